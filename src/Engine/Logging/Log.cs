@@ -1,0 +1,97 @@
+namespace PantrySiege.Engine.Logging;
+
+/// <summary>
+/// The engine's log: info, warning and error lines with a category, written to every registered
+/// sink. Counts of warnings and errors are kept for the run report. While a <see cref="LogCapture"/>
+/// is open on a thread, lines logged on that thread go to the capture only, so tests stay quiet and
+/// parallel tests do not see each other's lines.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static ILogSink[] _sinks = [];
+    private static int _errorCount;
+    private static int _warningCount;
+
+    [ThreadStatic]
+    private static LogCapture? _capture;
+
+    /// <summary>Number of error lines logged in this process outside captures.</summary>
+    public static int ErrorCount => Volatile.Read(ref _errorCount);
+
+    /// <summary>Number of warning lines logged in this process outside captures.</summary>
+    public static int WarningCount => Volatile.Read(ref _warningCount);
+
+    /// <summary>Adds a sink; lines logged from now on reach it.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
+    /// <summary>Removes a sink added earlier.</summary>
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    /// <summary>Starts recording the lines this thread logs (see <see cref="LogCapture"/>).</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(_capture);
+        _capture = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture, LogCapture? outer)
+    {
+        if (ReferenceEquals(_capture, capture))
+        {
+            _capture = outer;
+        }
+    }
+
+    /// <summary>Writes a plain line.</summary>
+    public static void Info(string message, string category = "Game") => Write(LogLevel.Info, category, message);
+
+    /// <summary>Writes a warning.</summary>
+    public static void Warning(string message, string category = "Game") => Write(LogLevel.Warning, category, message);
+
+    /// <summary>Writes an error.</summary>
+    public static void Error(string message, string category = "Game") => Write(LogLevel.Error, category, message);
+
+    /// <summary>Writes an error carrying the exception's type, message and stack trace.</summary>
+    public static void Exception(Exception exception, string category = "Game") =>
+        Write(LogLevel.Error, category, exception.ToString());
+
+    /// <summary>Writes a line of any level.</summary>
+    public static void Write(LogLevel level, string category, string message)
+    {
+        var entry = new LogEntry(level, category, message);
+        var capture = _capture;
+        if (capture is not null)
+        {
+            capture.Record(entry);
+            return;
+        }
+
+        if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref _errorCount);
+        }
+        else if (level == LogLevel.Warning)
+        {
+            Interlocked.Increment(ref _warningCount);
+        }
+
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            sink.Write(entry);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Engine.Routines;
+
+/// <summary>
+/// A running routine: an iterator that a behaviour started and the frame loop advances.
+/// </summary>
+/// <remarks>
+/// What a routine may yield: <c>null</c> (next frame), <see cref="WaitForSeconds"/>,
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>, <see cref="WaitForFixedUpdate"/>,
+/// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another <see cref="Routine"/> (resume once it
+/// ends) or an <see cref="IEnumerator"/> (run it as a nested routine, then go on). Anything else
+/// counts as "next frame". A routine stops when its iterator ends, when <see cref="Stop"/> is called,
+/// when its object is deactivated or when its behaviour is destroyed; its iterator is then disposed,
+/// so <c>finally</c> blocks run. An exception inside it is logged and stops it.
+/// </remarks>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new(2);
+
+    internal Routine(Behaviour owner, IEnumerator root)
+    {
+        Owner = owner;
+        _stack.Push(root);
+    }
+
+    /// <summary>The behaviour that started it.</summary>
+    public Behaviour Owner { get; }
+
+    /// <summary>True until the routine ends or is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitKind Wait { get; set; }
+
+    internal double ResumeAt { get; set; }
+
+    internal long IssuedFrame { get; set; }
+
+    internal object? WaitObject { get; set; }
+
+    internal IEnumerator Top => _stack.Peek();
+
+    internal int Depth => _stack.Count;
+
+    internal void Push(IEnumerator nested) => _stack.Push(nested);
+
+    internal void PopFinished()
+    {
+        var finished = _stack.Pop();
+        (finished as IDisposable)?.Dispose();
+    }
+
+    /// <summary>Stops the routine; it will not resume. Stopping a finished routine does nothing.</summary>
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        WaitObject = null;
+        while (_stack.Count > 0)
+        {
+            var iterator = _stack.Pop();
+            try
+            {
+                (iterator as IDisposable)?.Dispose();
+            }
+            catch (Exception exception)
+            {
+                Logging.Log.Exception(exception, "Routine");
+            }
+        }
+
+        if (!Owner.IsDestroyed)
+        {
+            Owner.Routines.Remove(this);
+        }
+    }
+
+    internal enum WaitKind
+    {
+        None,
+        NextFrame,
+        Seconds,
+        RealSeconds,
+        EndOfFrame,
+        FixedStep,
+        Until,
+        While,
+        Routine,
+    }
+}
