@@ -1,8 +1,36 @@
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Desktop.Hosting;
+
 namespace PantrySiege.Desktop;
 
-/// <summary>The executable's entry point.</summary>
+/// <summary>The executable: parses the command line and runs the game headless or in a window.</summary>
 public static class Program
 {
-    /// <summary>Runs the game.</summary>
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    /// <summary>Entry point. Exit codes: 0 ok, 1 runtime or content error, 2 bad command line.</summary>
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLineParser.Parse(args);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine($"PantrySiege: {parsed.Error}.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLineParser.Usage);
+            return 0;
+        }
+
+        using var logging = GameBootstrap.StartLogging();
+        if (options.Headless)
+        {
+            return HeadlessRunner.Run(options);
+        }
+
+        Console.Error.WriteLine("PantrySiege: window mode is not wired into this build yet; run with --headless.");
+        return 1;
+    }
 }

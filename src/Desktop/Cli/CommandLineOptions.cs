@@ -1,0 +1,38 @@
+namespace PantrySiege.Desktop.Cli;
+
+/// <summary>What the command line asked for. Unset options keep their defaults.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>Run without a window, simulating only.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes (or Ctrl+C when headless).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Game speed multiplier. Default value: 1.</summary>
+    public float TimeScale { get; init; } = 1f;
+
+    /// <summary>Where to save a PNG of the last frame (window mode only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Where to write the JSON run report at exit.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>The preferences file to use instead of the one in the user data folder.</summary>
+    public string? PrefsPath { get; init; }
+
+    /// <summary>Clear saved progress before starting.</summary>
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Start at this level index without saving it.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The random seed; null picks one from the clock (the report records it).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Check every content file and exit.</summary>
+    public bool ValidateContent { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+}

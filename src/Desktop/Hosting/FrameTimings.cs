@@ -1,0 +1,42 @@
+namespace PantrySiege.Desktop.Hosting;
+
+/// <summary>
+/// Frame-time samples of one phase (simulation or drawing) in milliseconds, with the mean and the
+/// 99th percentile the run report shows. Pre-sized so recording a frame does not allocate.
+/// </summary>
+public sealed class FrameTimings
+{
+    private readonly List<double> _samples;
+
+    /// <summary>Creates an empty set with room for <paramref name="capacity"/> frames before it grows.</summary>
+    public FrameTimings(int capacity = 1 << 16)
+    {
+        _samples = new List<double>(capacity);
+    }
+
+    /// <summary>Number of frames recorded.</summary>
+    public int Count => _samples.Count;
+
+    /// <summary>Records one frame.</summary>
+    public void Add(double milliseconds) => _samples.Add(milliseconds);
+
+    /// <summary>The mean in ms, 0 without samples.</summary>
+    public double Mean => _samples.Count == 0 ? 0 : _samples.Average();
+
+    /// <summary>The 99th percentile in ms (nearest rank), 0 without samples.</summary>
+    public double P99
+    {
+        get
+        {
+            if (_samples.Count == 0)
+            {
+                return 0;
+            }
+
+            var sorted = _samples.ToArray();
+            Array.Sort(sorted);
+            var rank = (int)Math.Ceiling(0.99 * sorted.Length) - 1;
+            return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+        }
+    }
+}

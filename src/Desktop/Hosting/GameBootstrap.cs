@@ -1,0 +1,57 @@
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Platform;
+using PantrySiege.Game.Frame;
+
+namespace PantrySiege.Desktop.Hosting;
+
+/// <summary>Sets up the process (log sinks) and a runtime (the game's scenes) for both hosts.</summary>
+public static class GameBootstrap
+{
+    /// <summary>The log file's name in the user data folder.</summary>
+    public const string LogFileName = "pantry-siege.log";
+
+    /// <summary>Adds the console sink and the log file; dispose the result at exit.</summary>
+    public static IDisposable StartLogging()
+    {
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(UserDataFolder.File(LogFileName));
+            Log.AddSink(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The log file cannot be written ({exception.Message}); logging to the console only.", "Host");
+        }
+
+        return new Sinks(console, file);
+    }
+
+    /// <summary>The seed to use: the one asked for, else one from the clock.</summary>
+    public static int ChooseSeed(CommandLineOptions options) => options.Seed ?? Environment.TickCount;
+
+    /// <summary>Registers the game's scenes and starts the start-up scene at the end of the first frame.</summary>
+    public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
+    {
+        runtime.Clock.TimeScale = options.TimeScale;
+        GameScenes.Register(runtime.Scenes);
+        runtime.Scenes.LoadScene(GameScenes.StartupIndex);
+    }
+
+    private sealed class Sinks(ConsoleLogSink console, FileLogSink? file) : IDisposable
+    {
+        public void Dispose()
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+}

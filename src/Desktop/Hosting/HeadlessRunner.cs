@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
+
+namespace PantrySiege.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game without a window: a fixed frame time of 1/60 s, frames as fast as the machine
+/// allows, until <c>--frames</c> is reached or Ctrl+C is pressed; then the runtime quits (saving
+/// what it saves on quit) and the report is written.
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>Real seconds per simulated frame.</summary>
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Runs and returns the exit code.</summary>
+    public static int Run(CommandLineOptions options)
+    {
+        var seed = GameBootstrap.ChooseSeed(options);
+        using var host = new HeadlessHost(seed, FrameTime);
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var timings = new FrameTimings();
+        var allocations = new AllocationMeter(options.Frames);
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            GameBootstrap.StartGame(host.Runtime, options);
+            var frame = Stopwatch.StartNew();
+            for (long i = 1; !stop && (options.Frames is not { } limit || i <= limit); i++)
+            {
+                frame.Restart();
+                host.RunFrame();
+                timings.Add(frame.Elapsed.TotalMilliseconds);
+                allocations.AfterFrame(i);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"The game stopped: {exception.Message}", "Host");
+            Console.Error.WriteLine(exception);
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
+        host.Dispose();
+        var report = new RunReport
+        {
+            Frames = host.Runtime.Clock.FrameCount,
+            GameSeconds = host.Runtime.Clock.FrameTime,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            MeanFrameMs = timings.Mean,
+            P99FrameMs = timings.P99,
+            BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Errors = Log.ErrorCount,
+            Warnings = Log.WarningCount,
+            Seed = seed,
+        };
+        return ReportWriter.Write(report, options.ReportPath);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace PantrySiege.Desktop.Hosting;
+
+/// <summary>
+/// The JSON run report written by <c>--report PATH</c> at exit. Field names are camelCase and never
+/// renamed; new fields are added as the game grows (<see cref="Extra"/> carries the game's own).
+/// </summary>
+public sealed class RunReport
+{
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    /// <summary>Frames run.</summary>
+    public long Frames { get; set; }
+
+    /// <summary>Scaled game seconds simulated.</summary>
+    public double GameSeconds { get; set; }
+
+    /// <summary>Real seconds the run took.</summary>
+    public double WallSeconds { get; set; }
+
+    /// <summary>Mean simulation ms per frame.</summary>
+    public double MeanFrameMs { get; set; }
+
+    /// <summary>99th-percentile simulation ms per frame.</summary>
+    public double P99FrameMs { get; set; }
+
+    /// <summary>Mean ms per drawn frame (window mode only).</summary>
+    public double? MeanDrawFrameMs { get; set; }
+
+    /// <summary>99th-percentile ms per drawn frame (window mode only).</summary>
+    public double? P99DrawFrameMs { get; set; }
+
+    /// <summary>Bytes the main thread allocated per frame in the steady state.</summary>
+    public double BytesAllocatedPerFrame { get; set; }
+
+    /// <summary>Error lines logged.</summary>
+    public int Errors { get; set; }
+
+    /// <summary>Warning lines logged.</summary>
+    public int Warnings { get; set; }
+
+    /// <summary>The random seed of the run.</summary>
+    public int Seed { get; set; }
+
+    /// <summary>Fields the game adds (level, wallet, …), written beside the engine's.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, JsonElement> Extra { get; } = [];
+
+    /// <summary>Adds or replaces a game field.</summary>
+    public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
+
+    /// <summary>Writes the report to <paramref name="path"/>, creating its folder.</summary>
+    public void WriteTo(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        File.WriteAllText(path, ToJson());
+    }
+
+    /// <summary>The report as indented JSON.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+}
