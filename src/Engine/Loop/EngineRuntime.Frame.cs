@@ -55,12 +55,12 @@ public sealed partial class EngineRuntime
             }
 
             RunStarts();
-            RunBehaviours(_update, static b => b.Update(), "Update");
+            RunBehaviours(_update, static b => b.CallUpdate(), "Update");
             Routines.RunFrameWaits();
             Delays.RunDue();
             SynchronizationContext.Drain();
             RunPhase(FramePhase.Tweens);
-            RunBehaviours(_lateUpdate, static b => b.LateUpdate(), "LateUpdate");
+            RunBehaviours(_lateUpdate, static b => b.CallLateUpdate(), "LateUpdate");
             RunPhase(FramePhase.AfterLateUpdate);
             RunPhase(FramePhase.Draw);
             RunEndOfFrame();
@@ -79,7 +79,7 @@ public sealed partial class EngineRuntime
         Clock.BeginFixedStep();
         try
         {
-            RunBehaviours(_fixedUpdate, static b => b.FixedUpdate(), "FixedUpdate");
+            RunBehaviours(_fixedUpdate, static b => b.CallFixedUpdate(), "FixedUpdate");
             RunPhase(FramePhase.PhysicsStep);
             Routines.RunFixedStepWaits();
         }
@@ -104,7 +104,7 @@ public sealed partial class EngineRuntime
 
                 _pendingStart.Remove(behaviour);
                 behaviour.IsStarted = true;
-                Invoke(behaviour, static b => b.Start(), "Start");
+                Invoke(behaviour, static b => b.CallStart(), "Start");
                 if (behaviour.IsEnableCalled)
                 {
                     Schedule(behaviour);

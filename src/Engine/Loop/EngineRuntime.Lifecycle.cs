@@ -190,7 +190,7 @@ public sealed partial class EngineRuntime
             component.IsAwoken = true;
             try
             {
-                component.Awake();
+                component.CallAwake();
             }
             catch (Exception exception)
             {
@@ -212,7 +212,7 @@ public sealed partial class EngineRuntime
         }
 
         behaviour.IsEnableCalled = true;
-        Invoke(behaviour, static b => b.OnEnable(), "OnEnable");
+        Invoke(behaviour, static b => b.CallOnEnable(), "OnEnable");
         if (!behaviour.IsEnableCalled)
         {
             return;
@@ -237,7 +237,7 @@ public sealed partial class EngineRuntime
 
         behaviour.IsEnableCalled = false;
         Unschedule(behaviour);
-        Invoke(behaviour, static b => b.OnDisable(), "OnDisable");
+        Invoke(behaviour, static b => b.CallOnDisable(), "OnDisable");
     }
 
     internal void DestroyDeferred(GameObject gameObject)
@@ -352,7 +352,7 @@ public sealed partial class EngineRuntime
         {
             try
             {
-                component.OnDestroy();
+                component.CallOnDestroy();
             }
             catch (Exception exception)
             {
@@ -388,7 +388,7 @@ public sealed partial class EngineRuntime
         MakeCurrent();
         foreach (var behaviour in Scenes.FindObjectsOfType<Behaviour>(false))
         {
-            Invoke(behaviour, b => b.OnApplicationPause(paused), "OnApplicationPause");
+            Invoke(behaviour, b => b.CallOnApplicationPause(paused), "OnApplicationPause");
         }
 
         ApplicationPaused?.Invoke(paused);
@@ -400,7 +400,7 @@ public sealed partial class EngineRuntime
         MakeCurrent();
         foreach (var behaviour in Scenes.FindObjectsOfType<Behaviour>(false))
         {
-            Invoke(behaviour, b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+            Invoke(behaviour, b => b.CallOnApplicationFocus(focused), "OnApplicationFocus");
         }
 
         ApplicationFocusChanged?.Invoke(focused);
@@ -420,7 +420,7 @@ public sealed partial class EngineRuntime
         MakeCurrent();
         foreach (var behaviour in Scenes.FindObjectsOfType<Behaviour>(false))
         {
-            Invoke(behaviour, static b => b.OnApplicationQuit(), "OnApplicationQuit");
+            Invoke(behaviour, static b => b.CallOnApplicationQuit(), "OnApplicationQuit");
         }
 
         try

@@ -23,17 +23,17 @@ internal static class BehaviourCallbackCache
     private static BehaviourCallbacks Inspect(Type type)
     {
         var result = BehaviourCallbacks.None;
-        if (Overrides(type, nameof(Behaviour.Update)))
+        if (Overrides(type, "Update"))
         {
             result |= BehaviourCallbacks.Update;
         }
 
-        if (Overrides(type, nameof(Behaviour.FixedUpdate)))
+        if (Overrides(type, "FixedUpdate"))
         {
             result |= BehaviourCallbacks.FixedUpdate;
         }
 
-        if (Overrides(type, nameof(Behaviour.LateUpdate)))
+        if (Overrides(type, "LateUpdate"))
         {
             result |= BehaviourCallbacks.LateUpdate;
         }

@@ -74,14 +74,18 @@ public abstract class Component
     public void DestroyImmediate() => GameObject.Runtime.DestroyNow(this);
 
     /// <summary>Creation call. Runs once, before the first enable call.</summary>
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
     /// <summary>Destruction call. Runs once, for awoken components, after their disable call.</summary>
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
+
+    internal void CallAwake() => Awake();
+
+    internal void CallOnDestroy() => OnDestroy();
 
     /// <inheritdoc />
     public override string ToString() => _gameObject is null ? GetType().Name : $"{_gameObject.Name} ({GetType().Name})";

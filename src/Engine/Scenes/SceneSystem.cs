@@ -228,6 +228,17 @@ public sealed class SceneSystem
                     return true;
                 }
 
+                if (load.Steps.Current >= 1f)
+                {
+                    // The builder says it is done: run what is left of it now instead of a frame later.
+                    while (load.Steps.MoveNext())
+                    {
+                    }
+
+                    load.Steps.Dispose();
+                    return true;
+                }
+
                 load.Operation.Progress = Math.Clamp(load.Steps.Current, 0f, 0.99f);
             }
             while (all);
