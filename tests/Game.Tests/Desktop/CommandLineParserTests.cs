@@ -1,0 +1,53 @@
+using PantrySiege.Desktop.Cli;
+
+namespace PantrySiege.Game.Tests.Desktop;
+
+public sealed class CommandLineParserTests
+{
+    [Theory]
+    [InlineData("--frames", null)]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames ten", "whole number")]
+    [InlineData("--time-scale 0", "above 0")]
+    [InlineData("--time-scale 500", "at most 100")]
+    [InlineData("--time-scale NaN", "needs a number")]
+    [InlineData("--level -1", "at least 0")]
+    [InlineData("--report", "needs a value")]
+    [InlineData("--report --headless", "'--report' needs a value")]
+    [InlineData("--fly", "unknown option '--fly'")]
+    [InlineData("level2", "unexpected argument 'level2'")]
+    [InlineData("--headless --headless", "given twice")]
+    [InlineData("--headless --screenshot a.png", "needs a window")]
+    public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string? fragment)
+    {
+        var result = CommandLineParser.Parse(line.Split(' '));
+
+        Assert.False(result.IsValid);
+        Assert.Contains(fragment ?? "'--frames' needs a value", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_command_line_is_understood()
+    {
+        var result = CommandLineParser.Parse(
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7".Split(' '));
+
+        Assert.True(result.IsValid);
+        Assert.Equal(
+            new CommandLineOptions
+            {
+                Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
+                ResetProgress = true, Level = 3, Seed = -7,
+            },
+            result.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--nope" }, 2)]
+    [InlineData(new[] { "--frames", "-3" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void Exit_codes_follow_the_command_line(string[] args, int exitCode)
+    {
+        Assert.Equal(exitCode, PantrySiege.Desktop.Program.Main(args));
+    }
+}
