@@ -1,0 +1,8 @@
+namespace PantrySiege.Game.Frame.Events;
+
+/// <summary>The current level is about to be replaced (continue or restart).</summary>
+public interface ILevelUnloadHandler : IGlobalSubscriber
+{
+    /// <summary>The level is being unloaded.</summary>
+    void HandleLevelUnload();
+}
