@@ -1,0 +1,69 @@
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Routines;
+using PantrySiege.Engine.Timing;
+using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Tests.Toolkit;
+
+public sealed class ToolkitHelperTests : GameTest
+{
+    private sealed class Owner : Behaviour;
+
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(0.5f, 31)]
+    public void Delay_calls_back_after_the_game_time_and_never_in_the_same_frame(float delay, long expectedFrame)
+    {
+        Host.RunFrames(1);
+        var owner = new GameObject("O").AddComponent<Owner>();
+        long calledAt = -1;
+
+        owner.Delay(delay, () => calledAt = Time.FrameCount);
+        Assert.Equal(-1, calledAt);
+        Host.RunFrames(40);
+
+        Assert.Equal(expectedFrame, calledAt);
+    }
+
+    [Fact]
+    public void TryStopRoutine_stops_and_clears_its_owners_running_routine_and_ignores_an_empty_handle()
+    {
+        var owner = new GameObject("O").AddComponent<Owner>();
+        Routine? handle = null;
+        owner.TryStopRoutine(ref handle);
+        handle = owner.Delay(10f, null);
+
+        owner.TryStopRoutine(ref handle);
+
+        Assert.Null(handle);
+    }
+
+    [Theory]
+    [InlineData(0, 8, false)]
+    [InlineData(-1, 8, true)]
+    [InlineData(-1, 31, true)]
+    [InlineData(1 << 9, 9, true)]
+    [InlineData(1 << 9, 10, false)]
+    public void IsInLayer_tests_the_bit_of_the_layer(int mask, int layer, bool expected)
+    {
+        var target = new GameObject("T") { Layer = layer };
+        Assert.Equal(expected, target.IsInLayer(mask));
+    }
+
+    [Fact]
+    public void Disposables_run_their_callback_once_and_in_order()
+    {
+        var calls = new List<string>();
+        var first = new ActionDisposable(() => calls.Add("first"));
+        var composite = new CompositeDisposable();
+        composite.Retain(first);
+        composite.Retain(new ActionDisposable(() => calls.Add("second")));
+
+        composite.Dispose();
+        composite.Dispose();
+        first.Dispose();
+
+        Assert.Equal(["first", "second"], calls);
+    }
+}
