@@ -1,0 +1,140 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Engine.Rendering;
+
+/// <summary>
+/// Everything one runtime shows: the enabled renderers, particle systems, outlines, cameras, camera
+/// rigs and lights, registered while enabled and active, and the screen size. The drawing backend
+/// reads it once per frame. After the late per-frame calls it moves the camera rigs and then steps
+/// the particle systems, so both see every pose the frame settled.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly List<LineRenderer> _lineRenderers = [];
+    private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly List<Outline> _outlines = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<StateDrivenCamera> _rigs = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly EngineRuntime _runtime;
+    private ParticleSystem[] _stepping = [];
+    private Vector2 _screenSize = new(1280f, 720f);
+
+    private RenderWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddPhaseCallback(FramePhase.AfterLateUpdate, Settle);
+    }
+
+    /// <summary>The render world of <paramref name="runtime"/>, created on first use.</summary>
+    public static RenderWorld Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new RenderWorld(r));
+
+    /// <summary>Size of the drawing area in pixels; the window sets it every frame. Default value: 1280 × 720.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value.X, 1f, nameof(value));
+            ArgumentOutOfRangeException.ThrowIfLessThan(value.Y, 1f, nameof(value));
+            _screenSize = value;
+        }
+    }
+
+    /// <summary>Enabled mesh renderers on active objects, in the order they were enabled.</summary>
+    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_meshRenderers);
+
+    /// <summary>Enabled line renderers on active objects.</summary>
+    public ReadOnlySpan<LineRenderer> LineRenderers => CollectionsMarshal.AsSpan(_lineRenderers);
+
+    /// <summary>Enabled particle systems on active objects.</summary>
+    public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(_particleSystems);
+
+    /// <summary>Enabled outlines on active objects.</summary>
+    public ReadOnlySpan<Outline> Outlines => CollectionsMarshal.AsSpan(_outlines);
+
+    /// <summary>Enabled cameras on active objects.</summary>
+    public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
+
+    /// <summary>
+    /// The camera the frame is drawn from: the first enabled camera tagged "MainCamera", else the
+    /// first enabled camera, else null.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in _cameras)
+            {
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+            }
+
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first enabled directional light, or null (the backend then uses a default light).</summary>
+    public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
+
+    internal void Add(MeshRenderer renderer) => _meshRenderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _meshRenderers.Remove(renderer);
+
+    internal void Add(LineRenderer renderer) => _lineRenderers.Add(renderer);
+
+    internal void Remove(LineRenderer renderer) => _lineRenderers.Remove(renderer);
+
+    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+
+    internal void Add(Outline outline) => _outlines.Add(outline);
+
+    internal void Remove(Outline outline) => _outlines.Remove(outline);
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(StateDrivenCamera rig) => _rigs.Add(rig);
+
+    internal void Remove(StateDrivenCamera rig) => _rigs.Remove(rig);
+
+    internal void Add(DirectionalLight light) => _lights.Add(light);
+
+    internal void Remove(DirectionalLight light) => _lights.Remove(light);
+
+    private void Settle()
+    {
+        var deltaTime = _runtime.Clock.FrameDeltaTime;
+        for (var i = 0; i < _rigs.Count; i++)
+        {
+            _rigs[i].Step(deltaTime);
+        }
+
+        // Stop actions may disable or destroy systems (and so unregister them) mid-loop: step a copy.
+        var count = _particleSystems.Count;
+        if (_stepping.Length < count)
+        {
+            _stepping = new ParticleSystem[Math.Max(count, _stepping.Length * 2)];
+        }
+
+        _particleSystems.CopyTo(_stepping);
+        for (var i = 0; i < count; i++)
+        {
+            var system = _stepping[i];
+            _stepping[i] = null!;
+            if (system.IsActiveAndEnabled)
+            {
+                system.Step(deltaTime);
+            }
+        }
+    }
+}

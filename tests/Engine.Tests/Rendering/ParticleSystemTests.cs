@@ -1,0 +1,113 @@
+using System.Numerics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Tests.Support;
+
+namespace PantrySiege.Engine.Tests.Rendering;
+
+public sealed class ParticleSystemTests : EngineTest
+{
+    private static ParticleSystem MakeSystem(Action<ParticleSystem> setUp)
+    {
+        var gameObject = new GameObject("Effect");
+        gameObject.SetActive(false);
+        var system = gameObject.AddComponent<ParticleSystem>();
+        setUp(system);
+        gameObject.SetActive(true);
+        return system;
+    }
+
+    [Fact]
+    public void A_burst_lives_its_lifetime_then_the_stop_callback_reaches_the_object_once()
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 6;
+            s.EmissionRate = 0f;
+            s.Duration = 0.2f;
+            s.Lifetime = 0.5f;
+            s.Randomness = 0f;
+            s.StopAction = ParticleStopAction.Callback;
+        });
+        var handler = system.GameObject.AddComponent<StopCounter>();
+        var events = 0;
+        system.Stopped += () => events++;
+
+        Assert.Equal(6, system.ParticleCount);
+        Host.RunSeconds(0.25f);
+        Assert.False(system.IsPlaying);
+        Assert.Equal(6, system.ParticleCount);
+        Assert.Equal(0, handler.Calls);
+
+        Host.RunSeconds(0.3f);
+        Host.RunFrames(30);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.Equal(1, handler.Calls);
+        Assert.Equal(1, events);
+    }
+
+    [Theory]
+    [InlineData(ParticleStopAction.Disable)]
+    [InlineData(ParticleStopAction.Destroy)]
+    public void A_looping_system_runs_until_stopped_and_its_last_particle_dies(ParticleStopAction action)
+    {
+        var system = MakeSystem(s =>
+        {
+            s.Looping = true;
+            s.EmissionRate = 30f;
+            s.Lifetime = 0.4f;
+            s.StopAction = action;
+        });
+
+        Host.RunSeconds(3f);
+        Assert.True(system.IsPlaying);
+        Assert.InRange(system.ParticleCount, 8, 16);
+
+        system.Stop();
+        Host.RunFrame();
+        Assert.True(system.IsAlive);
+        Assert.True(system.GameObject.ActiveSelf);
+
+        Host.RunSeconds(0.6f);
+        Assert.Equal(action == ParticleStopAction.Destroy, system.GameObject.IsDestroyed);
+        Assert.False(system.GameObject.ActiveSelf && !system.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Particles_start_on_the_emitter_shape_and_fall_with_gravity()
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 50;
+            s.EmissionRate = 0f;
+            s.Shape = ParticleShape.Cone;
+            s.ConeAngle = 20f;
+            s.Radius = 0.2f;
+            s.Speed = 3f;
+            s.Gravity = 1f;
+            s.Lifetime = 5f;
+        });
+        system.Transform.EulerAnglesDegrees = new Vector3(-90f, 0f, 0f);
+        system.Clear();
+        system.Emit(50);
+
+        foreach (var p in system.Particles)
+        {
+            Assert.True(Vector3.Distance(p.Position, system.Transform.Position) <= 0.2001f);
+            Assert.True(p.Velocity.Y >= 3f * 0.8f * MathF.Cos(20f * MathF.PI / 180f) - 1e-3f, "a particle left the cone pointing up");
+        }
+
+        Host.RunSeconds(1f);
+        foreach (var p in system.Particles)
+        {
+            Assert.True(p.Velocity.Y < 0f, "gravity did not pull the particle down");
+        }
+    }
+
+    private sealed class StopCounter : Component, IParticleSystemStoppedHandler
+    {
+        public int Calls { get; private set; }
+
+        public void OnParticleSystemStopped() => Calls++;
+    }
+}
