@@ -1,0 +1,333 @@
+using System.Numerics;
+using PantrySiege.Engine.Input;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: its enabled canvases, event systems and joysticks, the layout of every
+/// canvas for the current screen (a flat list of graphics in drawing order) and pointer hit-tests.
+/// The host tells it the screen size and how to project world points (the camera's job, so the UI
+/// needs no camera); the layout is rebuilt at the input phase, before the pointer is routed, and
+/// again by the renderer before it draws.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly EngineRuntime _runtime;
+    private readonly InputSystem _input;
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _roots = [];
+    private readonly List<EventSystem> _eventSystems = [];
+    private readonly List<FloatingJoystick> _joysticks = [];
+    private UiDrawItem[] _items = new UiDrawItem[128];
+    private int _itemCount;
+
+    private UiSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _input = InputSystem.Of(runtime);
+        _input.InputReady += Route;
+    }
+
+    /// <summary>The screen size in pixels. Default value: 1920 × 1080 until the host sets it.</summary>
+    public Vector2 ScreenSize { get; set; } = CanvasScaler.DefaultReferenceResolution;
+
+    /// <summary>
+    /// Projects a world point to screen pixels (top left origin, Y down), or gives null when the
+    /// point is behind the camera. Without it world-space canvases are not shown.
+    /// </summary>
+    public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
+
+    /// <summary>Screen pixels per reference pixel for the default scaler (1920 × 1080, width and height matched evenly).</summary>
+    public float DefaultScaleFactor =>
+        CanvasScaler.ComputeScaleFactor(ScreenSize, CanvasScaler.DefaultReferenceResolution, CanvasScaler.DefaultMatch);
+
+    /// <summary>The graphics of the last layout, back to front.</summary>
+    public ReadOnlySpan<UiDrawItem> Items => _items.AsSpan(0, _itemCount);
+
+    /// <summary>The enabled joysticks, in the order they were enabled.</summary>
+    public IReadOnlyList<FloatingJoystick> Joysticks => _joysticks;
+
+    /// <summary>The event system that routes the pointer: the first one enabled, or null.</summary>
+    public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
+
+    /// <summary>The UI of <paramref name="runtime"/>, created on first use.</summary>
+    public static UiSystem Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new UiSystem(r));
+
+    /// <summary>Lays out every enabled root canvas for <see cref="ScreenSize"/> and <see cref="WorldToScreen"/>.</summary>
+    public void UpdateLayout()
+    {
+        _itemCount = 0;
+        CollectRoots();
+        foreach (var canvas in _roots)
+        {
+            LayoutCanvas(canvas);
+        }
+    }
+
+    /// <summary>The topmost graphic of the last layout that the pointer at <paramref name="point"/> hits, or null.</summary>
+    public Graphic? Raycast(Vector2 point)
+    {
+        for (var i = _itemCount - 1; i >= 0; i--)
+        {
+            if (_items[i].IsHitBy(point))
+            {
+                return _items[i].Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The topmost primary button of the last layout that is shown, on screen and interactable, or null.</summary>
+    public Button? FindPrimaryButton()
+    {
+        var screen = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        for (var i = _itemCount - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref _items[i];
+            if (item.Alpha <= 0.01f || !item.BlocksRaycasts || !item.Rect.Overlaps(screen))
+            {
+                continue;
+            }
+
+            var button = item.Graphic.GetComponentInParent<Button>();
+            if (button is { IsPrimary: true, IsInteractableInHierarchy: true })
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Register(Canvas canvas) => AddOnce(_canvases, canvas);
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(EventSystem eventSystem) => AddOnce(_eventSystems, eventSystem);
+
+    internal void Unregister(EventSystem eventSystem) => _eventSystems.Remove(eventSystem);
+
+    internal void Register(FloatingJoystick joystick) => AddOnce(_joysticks, joystick);
+
+    internal void Unregister(FloatingJoystick joystick) => _joysticks.Remove(joystick);
+
+    private static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+
+    private void Route()
+    {
+        UpdateLayout();
+        var pressClaimed = EventSystem?.Process(_input, this) ?? false;
+        for (var i = 0; i < _joysticks.Count; i++)
+        {
+            _joysticks[i].Refresh(_input, this, pressClaimed);
+        }
+    }
+
+    private void CollectRoots()
+    {
+        _roots.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            {
+                _roots.Add(canvas);
+            }
+            else
+            {
+                canvas.IsVisible = canvas.IsActiveAndEnabled;
+            }
+        }
+
+        var scenes = _runtime.Scenes.LoadedScenes;
+        for (var i = 1; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            var j = i - 1;
+            while (j >= 0 && CompareCanvases(_roots[j], canvas, scenes) > 0)
+            {
+                _roots[j + 1] = _roots[j];
+                j--;
+            }
+
+            _roots[j + 1] = canvas;
+        }
+    }
+
+    private static int CompareCanvases(Canvas a, Canvas b, IReadOnlyList<Scenes.Scene> scenes)
+    {
+        var mode = ModeOrder(a).CompareTo(ModeOrder(b));
+        if (mode != 0)
+        {
+            return mode;
+        }
+
+        var sort = a.SortOrder.CompareTo(b.SortOrder);
+        return sort != 0 ? sort : HierarchyOrder.Compare(a.Transform, b.Transform, scenes);
+    }
+
+    private static int ModeOrder(Canvas canvas) => canvas.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
+
+    private void LayoutCanvas(Canvas canvas)
+    {
+        var transform = canvas.Transform;
+        ScreenRect rect;
+        float scale;
+        if (canvas.RenderMode == CanvasRenderMode.ScreenSpace)
+        {
+            scale = canvas.GetComponent<CanvasScaler>()?.ScaleFactorFor(ScreenSize) ?? 1f;
+            rect = new ScreenRect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+            canvas.GetComponent<RectTransform>()?.SetRootRect(rect, scale);
+        }
+        else if (!TryPlaceInWorld(canvas, out rect, out scale))
+        {
+            canvas.IsVisible = false;
+            return;
+        }
+
+        canvas.ScaleFactor = scale;
+        canvas.IsVisible = true;
+        var state = GroupsAbove(transform.Parent);
+        Visit(transform, canvas, rect, new Vector2(scale), state);
+    }
+
+    private bool TryPlaceInWorld(Canvas canvas, out ScreenRect rect, out float scale)
+    {
+        rect = default;
+        scale = 0f;
+        var project = WorldToScreen;
+        var transform = canvas.Transform;
+        var origin = transform.Position;
+        if (project is null || project(origin) is not { } pivot)
+        {
+            return false;
+        }
+
+        var reach = MathF.Max(ProjectedLength(project, origin, transform.Right, pivot), ProjectedLength(project, origin, transform.Up, pivot));
+        scale = reach * MathF.Abs(transform.LossyScale.X);
+        if (scale <= 0f)
+        {
+            return false;
+        }
+
+        var layout = canvas.GetComponent<RectTransform>();
+        rect = layout?.LayoutAt(pivot, scale) ?? new ScreenRect(pivot.X, pivot.Y, 0f, 0f);
+        return true;
+    }
+
+    private static float ProjectedLength(Func<Vector3, Vector2?> project, Vector3 origin, Vector3 axis, Vector2 pivot) =>
+        project(origin + axis) is { } end ? Vector2.Distance(end, pivot) : 0f;
+
+    private static VisitState GroupsAbove(Transform? parent)
+    {
+        var state = new VisitState(1f, true, default, false);
+        for (var t = parent; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { } group)
+            {
+                state = state.With(group);
+            }
+        }
+
+        return state;
+    }
+
+    private void Visit(Transform transform, Canvas canvas, ScreenRect rect, Vector2 scale, VisitState state)
+    {
+        var components = transform.GameObject.ComponentList;
+        Button? button = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup group:
+                    state = state.With(group);
+                    break;
+                case Button { IsActiveAndEnabled: true } found:
+                    button = found;
+                    break;
+                case RectMask { IsActiveAndEnabled: true }:
+                    state = state.ClippedTo(rect);
+                    break;
+            }
+        }
+
+        if (button is not null)
+        {
+            if (button.IsPressed)
+            {
+                rect = rect.ScaledAboutCenter(button.PressedScale);
+                scale *= button.PressedScale;
+            }
+
+            if (button.TargetGraphic is { } target)
+            {
+                target.Tint = button.CurrentTint(state.Interactable);
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                Add(new UiDrawItem(graphic, canvas, rect, scale, state.Alpha, state.BlocksRaycasts, state.Clip, state.IsClipped));
+            }
+        }
+
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                continue;
+            }
+
+            var localScale = new Vector2(child.LocalScale.X, child.LocalScale.Y);
+            var childRect = child.GameObject.GetComponent<RectTransform>() is { } layout
+                ? layout.Layout(rect, scale, localScale, out var childScale)
+                : Fill(rect, scale, localScale, out childScale);
+            Visit(child, canvas, childRect, childScale, state);
+        }
+    }
+
+    private static ScreenRect Fill(ScreenRect parent, Vector2 parentScale, Vector2 localScale, out Vector2 scale)
+    {
+        scale = parentScale * localScale;
+        var size = parent.Size * localScale;
+        var min = parent.Center - (size * 0.5f);
+        return ScreenRect.FromCorners(min, min + size);
+    }
+
+    private void Add(in UiDrawItem item)
+    {
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        _items[_itemCount++] = item;
+    }
+
+    private readonly record struct VisitState(float Alpha, bool BlocksRaycasts, ScreenRect Clip, bool IsClipped)
+    {
+        public bool Interactable { get; init; } = true;
+
+        public VisitState With(CanvasGroup group) => this with
+        {
+            Alpha = Alpha * group.Alpha,
+            BlocksRaycasts = BlocksRaycasts && group.BlocksRaycasts,
+            Interactable = Interactable && group.Interactable,
+        };
+
+        public VisitState ClippedTo(ScreenRect rect) => this with { Clip = IsClipped ? Clip.Intersect(rect) : rect, IsClipped = true };
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Tests.Support;
+using PantrySiege.Engine.UI;
+
+namespace PantrySiege.Engine.Tests.UI;
+
+public sealed class HitTestTests : EngineTest
+{
+    private static readonly Vector2 Screen = new(1920f, 1080f);
+    private static readonly Vector2 Middle = Screen / 2f;
+
+    [Theory]
+    [InlineData(1f, true, true, true, "front")]
+    [InlineData(1f, false, true, true, "none")]
+    [InlineData(1f, true, false, true, "back")]
+    [InlineData(0f, true, true, true, "front")]
+    [InlineData(1f, true, true, false, "back")]
+    public void A_tap_reaches_the_topmost_element_the_canvas_group_lets_through(float alpha, bool interactable, bool blocksRaycasts, bool frontActive, string expected)
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var canvas = ui.Canvas("Canvas").Transform;
+        var (_, backClicks) = UiScene.Button("Back", canvas, new Vector2(1920f, 1080f));
+        var window = UiScene.Element("Window", canvas, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var group = window.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
+        group.Interactable = interactable;
+        group.BlocksRaycasts = blocksRaycasts;
+        var (_, frontClicks) = UiScene.Button("Front", window.Transform, new Vector2(300f, 120f));
+        window.GameObject.SetActive(frontActive);
+
+        ui.Tap(Middle, Host);
+
+        var clicked = (frontClicks(), backClicks()) switch
+        {
+            (1, 0) => "front",
+            (0, 1) => "back",
+            (0, 0) => "none",
+            var other => $"both {other}",
+        };
+        Assert.Equal(expected, clicked);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "second")]
+    [InlineData(5, 0, "first")]
+    [InlineData(0, 5, "second")]
+    public void Overlapping_canvases_are_hit_by_sort_order_then_hierarchy_order(int firstOrder, int secondOrder, string expected)
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var (_, firstClicks) = UiScene.Button("A", ui.Canvas("First", firstOrder).Transform, new Vector2(400f, 400f));
+        var (_, secondClicks) = UiScene.Button("B", ui.Canvas("Second", secondOrder).Transform, new Vector2(400f, 400f));
+
+        ui.Tap(Middle, Host);
+
+        Assert.Equal(expected == "first" ? (1, 0) : (0, 1), (firstClicks(), secondClicks()));
+    }
+
+    [Fact]
+    public void A_disabled_inner_canvas_hides_its_elements_from_the_pointer()
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var root = ui.Canvas("Root").Transform;
+        var (_, backClicks) = UiScene.Button("Back", root, new Vector2(1920f, 1080f));
+        var window = ui.Canvas("Window", scaled: false, parent: root);
+        UiScene.Button("Front", window.Transform, new Vector2(300f, 120f));
+        window.GetComponent<Canvas>()!.Enabled = false;
+
+        ui.Tap(Middle, Host);
+
+        Assert.Equal(1, backClicks());
+    }
+
+    [Fact]
+    public void A_world_space_canvas_sits_where_the_camera_projects_it_and_hides_behind_the_camera()
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var bubble = ui.Canvas("Bubble", scaled: false);
+        bubble.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+        bubble.Transform.Position = new Vector3(2f, 1f, 5f);
+        bubble.Transform.LocalScale = new Vector3(0.01f);
+        var size = bubble.AddComponent<RectTransform>();
+        size.SizeDelta = new Vector2(200f, 100f);
+        bubble.AddComponent<Image>();
+        // 100 pixels per world unit, the world origin at the screen centre; nothing behind z = 0 shows.
+        ui.Ui.WorldToScreen = p => p.Z <= 0f ? null : Middle + new Vector2(p.X, -p.Y) * 100f;
+
+        ui.Ui.UpdateLayout();
+        var drawn = Assert.Single(ui.Ui.Items.ToArray());
+        Assert.Equal(new ScreenRect(1060f, 390f, 200f, 100f), drawn.Rect);
+
+        bubble.Transform.Position = new Vector3(2f, 1f, -5f);
+        ui.Ui.UpdateLayout();
+        Assert.Equal(0, ui.Ui.Items.Length);
+        Assert.False(bubble.GetComponent<Canvas>()!.IsVisible);
+    }
+}
