@@ -5,6 +5,8 @@ namespace PantrySiege.Engine.Loop;
 
 public sealed partial class EngineRuntime
 {
+    private static readonly string[] PhaseNames = Enum.GetNames<FramePhase>();
+
     private readonly BehaviourList _pendingStart = new();
     private readonly BehaviourList _update = new();
     private readonly BehaviourList _fixedUpdate = new();
@@ -159,7 +161,7 @@ public sealed partial class EngineRuntime
         var callbacks = _phaseCallbacks[(int)phase];
         for (var i = 0; i < callbacks.Count; i++)
         {
-            InvokeSafely(callbacks[i], phase.ToString());
+            InvokeSafely(callbacks[i], PhaseNames[(int)phase]);
         }
     }
 

@@ -1,0 +1,473 @@
+using System.Numerics;
+using PantrySiege.Engine.Loop;
+
+namespace PantrySiege.Engine.Navigation;
+
+/// <summary>
+/// The navigation of one runtime: the surfaces, obstacles and agents that are enabled, the queue of
+/// path requests and the per-frame work. At the start of every frame (before the physics steps, so
+/// that the game's movers see fresh paths) it re-carves obstacles that moved, re-plans the agents
+/// whose way may have changed, plans queued paths within <see cref="PlanningBudget"/> and works out
+/// each agent's separation from its neighbours. Steady-state frames allocate nothing.
+/// </summary>
+public sealed class NavigationSystem
+{
+    /// <summary>Default of <see cref="PlanningBudget"/>.</summary>
+    public const int DefaultPlanningBudget = 6000;
+
+    // Each request also costs its snapping and smoothing; charging a fixed share keeps a flood of
+    // short requests within the budget too.
+    private const int RequestCost = 64;
+
+    private const float MaxHeightOffset = 2f;
+    private const int MaxNeighbours = 8;
+
+    private readonly List<NavigationSurface> _surfaces = [];
+    private readonly List<NavigationObstacle> _obstacles = [];
+    private readonly List<NavigationAgent> _agents = [];
+    private readonly Queue<NavigationAgent> _requests = new();
+    private readonly List<int> _cells = [];
+    private readonly List<Vector2> _waypoints = [];
+    private readonly int[] _neighbourIndex = new int[MaxNeighbours];
+    private readonly float[] _neighbourDistance = new float[MaxNeighbours];
+    private NavigationAgent? _searchAgent;
+    private NavigationGrid? _searchGrid;
+    private int _searchPlanVersion;
+    private int _searchGridVersion;
+    private Vector2 _searchStart;
+    private Vector2 _searchEnd;
+    private bool _walkabilityChanged;
+    private int _planningBudget = DefaultPlanningBudget;
+
+    /// <summary>Creates the navigation of <paramref name="runtime"/> and hooks it into its frame; use <see cref="Of"/>.</summary>
+    public NavigationSystem(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.AddPhaseCallback(FramePhase.Input, Tick);
+    }
+
+    /// <summary>
+    /// Cell expansions of path search allowed per frame, plus a fixed share for each request. A
+    /// search that does not finish goes on in the next frame. Default value: <see cref="DefaultPlanningBudget"/>.
+    /// </summary>
+    public int PlanningBudget
+    {
+        get => _planningBudget;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _planningBudget = value;
+        }
+    }
+
+    /// <summary>Path requests waiting or being searched.</summary>
+    public int PendingPathCount => _requests.Count + (_searchAgent is null ? 0 : 1);
+
+    /// <summary>The navigation of <paramref name="runtime"/>, created on first use.</summary>
+    public static NavigationSystem Of(EngineRuntime runtime) =>
+        runtime.GetOrAddService(static r => new NavigationSystem(r));
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> on the surface under it (baking the
+    /// surface if needed), at the surface's height. False when no enabled surface lies under the point.
+    /// </summary>
+    public bool TryFindNearestWalkable(Vector3 point, out Vector3 nearest)
+    {
+        nearest = point;
+        var grid = FindGrid(point);
+        if (grid is null)
+        {
+            return false;
+        }
+
+        var flat = grid.ClampInside(Flat(point));
+        var cell = grid.CellOf(flat);
+        if (!grid.IsWalkable(cell))
+        {
+            cell = grid.FindNearestWalkable(flat, 0);
+            if (cell < 0)
+            {
+                return false;
+            }
+
+            flat = grid.CellCenter(cell);
+        }
+
+        nearest = new Vector3(flat.X, grid.Height, flat.Y);
+        return true;
+    }
+
+    internal static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
+
+    internal void Register(NavigationSurface surface)
+    {
+        _surfaces.Add(surface);
+        _walkabilityChanged = true;
+    }
+
+    internal void Unregister(NavigationSurface surface)
+    {
+        _surfaces.Remove(surface);
+        _walkabilityChanged = true;
+    }
+
+    /// <summary>Stamps every carved obstacle into a freshly baked grid.</summary>
+    internal void CarveAll(NavigationGrid grid)
+    {
+        foreach (var obstacle in _obstacles)
+        {
+            if (obstacle.CarvedFootprint is { } footprint)
+            {
+                grid.Stamp(footprint, 1);
+            }
+        }
+    }
+
+    internal void SurfaceChanged() => _walkabilityChanged = true;
+
+    internal void Register(NavigationObstacle obstacle)
+    {
+        _obstacles.Add(obstacle);
+        RefreshCarving(obstacle);
+    }
+
+    internal void Unregister(NavigationObstacle obstacle)
+    {
+        SetCarved(obstacle, null);
+        _obstacles.Remove(obstacle);
+    }
+
+    internal void Register(NavigationAgent agent) => _agents.Add(agent);
+
+    internal void Unregister(NavigationAgent agent) => _agents.Remove(agent);
+
+    internal void RequestPath(NavigationAgent agent)
+    {
+        if (!agent.IsQueued)
+        {
+            agent.IsQueued = true;
+            _requests.Enqueue(agent);
+        }
+    }
+
+    /// <summary>Whether an enabled surface lies under <paramref name="point"/> (without baking it).</summary>
+    internal bool IsOnSurface(Vector3 point) => FindSurface(point) is not null;
+
+    private NavigationSurface? FindSurface(Vector3 point)
+    {
+        foreach (var surface in _surfaces)
+        {
+            if (surface.Covers(point, MaxHeightOffset))
+            {
+                return surface;
+            }
+        }
+
+        return null;
+    }
+
+    private NavigationGrid? FindGrid(Vector3 point) => FindSurface(point)?.Grid;
+
+    private void Tick()
+    {
+        foreach (var obstacle in _obstacles)
+        {
+            RefreshCarving(obstacle);
+        }
+
+        if (_walkabilityChanged)
+        {
+            _walkabilityChanged = false;
+            ReplanWalkingAgents();
+        }
+
+        Plan();
+        Separate();
+    }
+
+    internal void RefreshCarving(NavigationObstacle obstacle)
+    {
+        if (!obstacle.Carve)
+        {
+            SetCarved(obstacle, null);
+            return;
+        }
+
+        var footprint = obstacle.ComputeFootprint();
+        if (obstacle.CarvedFootprint is not { } carved || !carved.IsSameAs(footprint))
+        {
+            SetCarved(obstacle, footprint);
+        }
+    }
+
+    private void SetCarved(NavigationObstacle obstacle, ObstacleFootprint? footprint)
+    {
+        if (obstacle.CarvedFootprint is null && footprint is null)
+        {
+            return;
+        }
+
+        foreach (var surface in _surfaces)
+        {
+            if (surface.BakedGrid is not { } grid)
+            {
+                continue;
+            }
+
+            if (obstacle.CarvedFootprint is { } old)
+            {
+                grid.Stamp(old, -1);
+            }
+
+            if (footprint is { } added)
+            {
+                grid.Stamp(added, 1);
+            }
+        }
+
+        obstacle.CarvedFootprint = footprint;
+        _walkabilityChanged = true;
+    }
+
+    private void ReplanWalkingAgents()
+    {
+        foreach (var agent in _agents)
+        {
+            if (agent.IsWalking)
+            {
+                agent.MarkReplanning();
+                RequestPath(agent);
+            }
+        }
+    }
+
+    private void Plan()
+    {
+        var budget = _planningBudget;
+        while (budget > 0)
+        {
+            if (_searchAgent is null)
+            {
+                if (!_requests.TryDequeue(out var agent))
+                {
+                    return;
+                }
+
+                agent.IsQueued = false;
+                if (agent.WantsPath)
+                {
+                    budget -= RequestCost;
+                    BeginSearch(agent);
+                }
+
+                continue;
+            }
+
+            var grid = _searchGrid!;
+            if (grid.Version != _searchGridVersion)
+            {
+                BeginSearch(_searchAgent);
+                continue;
+            }
+
+            var status = grid.Pathfinder.Step(ref budget);
+            if (status != PathSearchStatus.Running)
+            {
+                CompleteSearch(status == PathSearchStatus.Found);
+            }
+        }
+    }
+
+    private void BeginSearch(NavigationAgent agent)
+    {
+        _searchAgent = null;
+        var position = agent.Transform.Position;
+        var grid = FindGrid(position);
+        if (grid is null)
+        {
+            agent.FailPath();
+            return;
+        }
+
+        var from = Flat(position);
+        var start = FindStartCell(grid, from);
+        if (start < 0)
+        {
+            agent.FailPath();
+            return;
+        }
+
+        var region = grid.RegionOf(start);
+        var end = grid.ClampInside(Flat(agent.Destination));
+        var goal = grid.CellOf(end);
+        if (!grid.IsWalkable(goal) || grid.RegionOf(goal) != region)
+        {
+            goal = grid.FindNearestWalkable(end, region);
+            if (goal < 0)
+            {
+                agent.FailPath();
+                return;
+            }
+
+            end = grid.CellCenter(goal);
+        }
+
+        _searchAgent = agent;
+        _searchGrid = grid;
+        _searchGridVersion = grid.Version;
+        _searchPlanVersion = agent.PlanVersion;
+        _searchStart = from;
+        _searchEnd = end;
+        grid.Pathfinder.Begin(start, goal);
+    }
+
+    private static int FindStartCell(NavigationGrid grid, Vector2 from)
+    {
+        var inside = grid.ClampInside(from);
+        var cell = grid.CellOf(inside);
+        return grid.IsWalkable(cell) ? cell : grid.FindNearestWalkable(inside, 0);
+    }
+
+    private void CompleteSearch(bool found)
+    {
+        var agent = _searchAgent!;
+        var grid = _searchGrid!;
+        _searchAgent = null;
+        _searchGrid = null;
+        if (agent.PlanVersion != _searchPlanVersion)
+        {
+            if (agent.WantsPath)
+            {
+                RequestPath(agent);
+            }
+
+            return;
+        }
+
+        if (!agent.WantsPath)
+        {
+            return;
+        }
+
+        if (!found)
+        {
+            agent.FailPath();
+            return;
+        }
+
+        grid.Pathfinder.CopyPath(_cells);
+        PathSmoother.Build(grid, _cells, _searchStart, _searchEnd, _waypoints, agent.CornerBuffer);
+        agent.AcceptPath(new Vector3(_searchStart.X, grid.Height, _searchStart.Y));
+    }
+
+    private void Separate()
+    {
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            agent.Separation = agent.IsWalking && agent.AvoidanceQuality != AvoidanceQuality.None
+                ? SeparationOf(i) * agent.Speed
+                : Vector3.Zero;
+        }
+    }
+
+    private Vector3 SeparationOf(int index)
+    {
+        var agent = _agents[index];
+        var position = Flat(agent.Transform.Position);
+        var push = Vector2.Zero;
+        var count = CollectNeighbours(index, position, NeighbourLimit(agent.AvoidanceQuality));
+        for (var n = 0; n < count; n++)
+        {
+            var other = _agents[_neighbourIndex[n]];
+            var weight = YieldWeight(agent.AvoidancePriority, other.AvoidancePriority);
+            var reach = agent.Radius + other.Radius;
+            var away = position - Flat(other.Transform.Position);
+            var distance = _neighbourDistance[n];
+            var direction = distance > 1e-4f ? away / distance : TieBreakDirection(index, _neighbourIndex[n]);
+            push += direction * ((1f - distance / reach) * weight);
+        }
+
+        foreach (var obstacle in _obstacles)
+        {
+            if (obstacle.Carve)
+            {
+                continue;
+            }
+
+            var footprint = obstacle.ComputeFootprint();
+            var closest = footprint.ClosestPoint(position);
+            var away = position - closest;
+            var distance = away.Length();
+            if (distance < agent.Radius && distance > 1e-4f)
+            {
+                push += away / distance * (1f - distance / agent.Radius);
+            }
+        }
+
+        return new Vector3(push.X, 0f, push.Y);
+    }
+
+    private int CollectNeighbours(int index, Vector2 position, int limit)
+    {
+        var agent = _agents[index];
+        var count = 0;
+        for (var j = 0; j < _agents.Count; j++)
+        {
+            if (j == index)
+            {
+                continue;
+            }
+
+            var other = _agents[j];
+            var distance = Vector2.Distance(position, Flat(other.Transform.Position));
+            if (distance >= agent.Radius + other.Radius)
+            {
+                continue;
+            }
+
+            int slot;
+            if (count < limit)
+            {
+                slot = count++;
+            }
+            else if (distance < _neighbourDistance[limit - 1])
+            {
+                slot = limit - 1;
+            }
+            else
+            {
+                continue;
+            }
+
+            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+            {
+                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
+                slot--;
+            }
+
+            _neighbourDistance[slot] = distance;
+            _neighbourIndex[slot] = j;
+        }
+
+        return count;
+    }
+
+    private static int NeighbourLimit(AvoidanceQuality quality) => quality switch
+    {
+        AvoidanceQuality.Low => 1,
+        AvoidanceQuality.Medium => 2,
+        AvoidanceQuality.Good => 4,
+        _ => MaxNeighbours,
+    };
+
+    /// <summary>An agent gives way fully to a more important neighbour (lower priority number), half to an equal one, not at all to a lesser one.</summary>
+    private static float YieldWeight(int own, int other) => other < own ? 1f : other == own ? 0.5f : 0f;
+
+    private static Vector2 TieBreakDirection(int self, int other)
+    {
+        var angle = (self < other ? 0f : MathF.PI) + 0.5f;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+}
