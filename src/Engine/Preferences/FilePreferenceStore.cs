@@ -25,11 +25,17 @@ public sealed class FilePreferenceStore : PreferenceStore
     private const string Category = "Preferences";
     private readonly bool _canWrite;
 
-    /// <summary>Opens the store kept in <paramref name="path"/>, reading the file if it exists.</summary>
+    /// <summary>Opens the store kept in <paramref name="path"/>, reading the file if it exists (its folder need not exist yet).</summary>
+    /// <exception cref="ArgumentException"><paramref name="path"/> is empty or names a folder.</exception>
     public FilePreferenceStore(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
+        if (Directory.Exists(FilePath))
+        {
+            throw new ArgumentException($"The preferences path '{FilePath}' is a folder; give the path of a file.", nameof(path));
+        }
+
         TempPath = FilePath + ".tmp";
         _canWrite = Load();
     }

@@ -109,6 +109,31 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Path_OfAFolder_IsRejectedAndTheFolderIsLeftAlone()
+    {
+        var folder = _folder.File("saves");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "keep.txt"), "keep");
+
+        var error = Assert.Throws<ArgumentException>(() => new FilePreferenceStore(folder));
+
+        Assert.Contains("is a folder", error.Message, StringComparison.Ordinal);
+        Assert.Equal(["keep.txt"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Save_IntoAFolderThatDoesNotExistYet_CreatesIt()
+    {
+        var path = Path.Combine(_folder.Path, "new", "deeper", "prefs.json");
+        var store = new FilePreferenceStore(path);
+        store.SetInt("Level", 2);
+
+        store.Save();
+
+        Assert.Equal(2, new FilePreferenceStore(path).GetInt("Level"));
+    }
+
+    [Fact]
     public void Save_WithoutChanges_DoesNotWrite()
     {
         var store = new FilePreferenceStore(PrefsPath);

@@ -1,0 +1,251 @@
+using System.Numerics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Tests.Support;
+using PantrySiege.Engine.Tweening;
+
+namespace PantrySiege.Engine.Tests.Tweening;
+
+public sealed class TweenControlTests : EngineTest
+{
+    private readonly List<string> _events = [];
+    private readonly Transform _subject;
+
+    public TweenControlTests()
+    {
+        _subject = new GameObject("Subject").Transform;
+    }
+
+    [Fact]
+    public void Sequence_RunsAppendedStepsInTurnAndJoinedStepsTogether()
+    {
+        var sequence = Tweens.Sequence()
+            .Append(Step("a", 0.5f))
+            .Join(Step("b", 0.25f))
+            .AppendInterval(0.25f)
+            .AppendCallback(() => Record("callback"))
+            .Append(Step("c", 0.5f))
+            .Insert(0.1f, Step("d", 0.1f));
+        sequence.OnComplete(() => Record("sequence"));
+        Assert.Equal(1.25f, sequence.Duration, 5);
+
+        Host.RunFrames(90);
+
+        Assert.Equal(["d@12", "b@15", "a@30", "callback@45", "c@75", "sequence@75"], OrderedByFrame());
+    }
+
+    [Fact]
+    public void Sequence_StepStartsFromWhereThePreviousStepLeftTheTarget()
+    {
+        _subject.LocalScale = Vector3.One;
+        Tweens.Sequence()
+            .Append(_subject.TweenScale(1.25f, 0.25f).SetEase(Ease.Linear))
+            .Append(_subject.TweenScale(0f, 0.25f).SetEase(Ease.Linear));
+
+        Host.RunFrames(15);
+        Assert.Equal(1.25f, _subject.LocalScale.X, 4);
+        Host.RunFrames(8);
+        Assert.Equal(0.625f, _subject.LocalScale.X, 1);
+        Host.RunFrames(7);
+        Assert.Equal(0f, _subject.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void Sequence_InsideASequence_KeepsItsTimeline()
+    {
+        var inner = Tweens.Sequence().AppendInterval(0.25f).Append(Step("inner", 0.25f));
+        Tweens.Sequence().Append(Step("first", 0.25f)).Append(inner).Append(Step("last", 0.25f));
+
+        Host.RunFrames(60);
+
+        Assert.Equal(["first@15", "inner@45", "last@60"], OrderedByFrame());
+    }
+
+    [Theory]
+    [InlineData("handle", false)]
+    [InlineData("handle", true)]
+    [InlineData("target", false)]
+    [InlineData("target", true)]
+    [InlineData("all", false)]
+    [InlineData("all", true)]
+    public void Kill_CompletesOnlyWhenAsked(string by, bool complete)
+    {
+        _subject.LocalPosition = Vector3.Zero;
+        var tween = _subject.TweenLocalPosition(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => Record("complete"));
+        Host.RunFrames(30);
+
+        if (by == "handle")
+        {
+            tween.Kill(complete);
+        }
+        else
+        {
+            Assert.Equal(1, by == "target" ? Tweens.Kill(_subject, complete) : Tweens.KillAll(complete));
+        }
+
+        Host.RunFrames(60);
+        tween.Kill(complete: true);
+
+        Assert.False(tween.IsActive);
+        Assert.False(Tweens.IsTweening(_subject));
+        Assert.Equal(complete ? 10f : 5f, _subject.LocalPosition.X, 4);
+        Assert.Equal(complete ? ["complete@30"] : [], _events);
+    }
+
+    [Fact]
+    public void KillWithCompletion_OfASequence_RunsEverythingStillAheadInOrder()
+    {
+        var sequence = Tweens.Sequence()
+            .Append(Step("a", 0.25f))
+            .AppendCallback(() => Record("callback"))
+            .Append(Step("b", 0.25f));
+        sequence.OnComplete(() => Record("sequence"));
+        Host.RunFrames(20);
+
+        sequence.Kill(complete: true);
+
+        Assert.Equal(["a@15", "callback@15", "b@20", "sequence@20"], _events);
+    }
+
+    [Fact]
+    public void Kill_FromTheTweensOwnCallback_EndsItWithoutCompletion()
+    {
+        var tween = default(Tween);
+        tween = Tweens.Float(0f, 1f, 1f, _ => { })
+            .OnUpdate(() => tween.Kill())
+            .OnComplete(() => Record("complete"));
+
+        Host.RunFrames(90);
+
+        Assert.False(tween.IsActive);
+        Assert.Empty(_events);
+    }
+
+    [Fact]
+    public void DestroyedTarget_StopsItsTweensSilently()
+    {
+        var doomed = new GameObject("Doomed").Transform;
+        var alone = doomed.TweenScale(2f, 1f).OnComplete(() => Record("alone"));
+        var sequence = Tweens.Sequence()
+            .Append(doomed.TweenPosition(Vector3.One, 1f).OnComplete(() => Record("inside")))
+            .Join(Step("survivor", 1f));
+        sequence.OnComplete(() => Record("sequence"));
+        Host.RunFrames(10);
+
+        doomed.GameObject.Destroy();
+        Host.RunFrames(90);
+
+        Assert.False(alone.IsActive);
+        Assert.False(Tweens.IsTweening(doomed));
+        Assert.Equal(["survivor@60", "sequence@60"], _events);
+    }
+
+    [Fact]
+    public void PauseAndPlay_ResumeWhereTheTweenStopped()
+    {
+        var tween = _subject.TweenScale(2f, 0.5f).OnComplete(() => Record("a")).Pause();
+        Host.RunFrames(30);
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsPlaying);
+        Assert.True(Tweens.IsTweening(_subject));
+        Assert.False(Tweens.IsTweening(_subject, playingOnly: true));
+
+        tween.Play();
+        Host.RunFrames(30);
+
+        Assert.Equal(["a@60"], _events);
+    }
+
+    [Fact]
+    public void TimeScaleZero_HoldsGameTimeTweensButNotUnscaledOnes()
+    {
+        Step("scaled", 0.25f);
+        Step("unscaled", 0.25f).SetUnscaledTime();
+        Runtime.Clock.TimeScale = 0f;
+
+        Host.RunFrames(30);
+
+        Assert.Equal(["unscaled@15"], _events);
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, 3, 2f / 3f, 90)]
+    [InlineData(LoopType.Yoyo, 2, 0f, 60)]
+    [InlineData(LoopType.Yoyo, 3, 1f, 90)]
+    public void Loops_RepeatTheRoundsAndEndWhereTheLastRoundEnds(LoopType loopType, int loops, float endValue, int endFrame)
+    {
+        var value = 0f;
+        Tweens.Float(0f, 1f, 0.5f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, loopType).OnComplete(() => Record("done"));
+
+        Host.RunFrames(endFrame - 20);
+        Assert.Empty(_events);
+        Host.RunFrames(20);
+
+        Assert.Equal([$"done@{endFrame}"], OrderedByFrame());
+        Assert.Equal(loopType == LoopType.Restart ? 1f : endValue, value, 4);
+    }
+
+    [Fact]
+    public void Delay_CallsBackInALaterFrameEvenWhenZero()
+    {
+        Host.RunFrames(3);
+        Tweens.Delay(0f, () => Record("zero"));
+        Tweens.Delay(0.5f, () => Record("half"));
+
+        Host.RunFrames(40);
+
+        Assert.Equal(["zero@4", "half@33"], OrderedByFrame());
+    }
+
+    [Fact]
+    public void OldHandle_DoesNotReachTheTweenThatReusesItsSlot()
+    {
+        var old = Step("old", 0.1f);
+        Host.RunFrames(10);
+        var reused = Step("new", 0.1f);
+        Host.RunFrames(1);
+
+        old.Kill();
+        old.Pause();
+        Host.RunFrames(10);
+
+        Assert.Equal(["old@6", "new@16"], _events);
+        Assert.False(reused.IsActive);
+    }
+
+    [Theory]
+    [InlineData("append a moving tween", typeof(ArgumentException))]
+    [InlineData("append to itself", typeof(ArgumentException))]
+    [InlineData("append a nested tween", typeof(ArgumentException))]
+    [InlineData("append to a moving sequence", typeof(InvalidOperationException))]
+    [InlineData("kill a nested tween", typeof(InvalidOperationException))]
+    [InlineData("delay a nested tween", typeof(InvalidOperationException))]
+    public void Sequence_RefusesChangesThatWouldBreakItsTimeline(string change, Type error)
+    {
+        var moving = Step("moving", 1f);
+        var started = Tweens.Sequence().AppendInterval(1f);
+        Host.RunFrames(1);
+        var fresh = Tweens.Sequence();
+        var nested = Step("nested", 1f);
+        Tweens.Sequence().Append(nested);
+
+        Action act = change switch
+        {
+            "append a moving tween" => () => fresh.Append(moving),
+            "append to a moving sequence" => () => started.Append(Step("late", 1f)),
+            "append to itself" => () => fresh.Append(fresh),
+            "append a nested tween" => () => fresh.Append(nested),
+            "kill a nested tween" => () => nested.Kill(),
+            _ => () => nested.SetDelay(1f),
+        };
+
+        Assert.IsType(error, Xunit.Record.Exception(act));
+    }
+
+    private Tween Step(string name, float duration) =>
+        Tweens.Float(0f, 1f, duration, _ => { }).OnComplete(() => Record(name));
+
+    private void Record(string name) => _events.Add($"{name}@{Runtime.Clock.FrameCount}");
+
+    private List<string> OrderedByFrame() =>
+        [.. _events.OrderBy(e => int.Parse(e[(e.IndexOf('@', StringComparison.Ordinal) + 1)..], System.Globalization.CultureInfo.InvariantCulture))];
+}
