@@ -2,6 +2,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
+using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Hosting;
@@ -34,9 +35,14 @@ public static class GameBootstrap
     /// <summary>The seed to use: the one asked for, else one from the clock.</summary>
     public static int ChooseSeed(CommandLineOptions options) => options.Seed ?? Environment.TickCount;
 
-    /// <summary>Registers the game's scenes and starts the start-up scene at the end of the first frame.</summary>
+    /// <summary>
+    /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; cleared first with
+    /// <c>--reset-progress</c>), registers the game's scenes and starts the start-up scene at the end
+    /// of the first frame.
+    /// </summary>
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
+        Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
         runtime.Clock.TimeScale = options.TimeScale;
         GameScenes.Register(runtime.Scenes);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);

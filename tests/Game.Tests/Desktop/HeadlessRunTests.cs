@@ -9,6 +9,8 @@ public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("pantry-siege-test-").FullName;
 
+    private string PrefsPath => Path.Combine(_folder, "preferences.json");
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
@@ -17,7 +19,7 @@ public sealed class HeadlessRunTests : IDisposable
         using var log = Log.Capture();
         var reportPath = Path.Combine(_folder, "nested", "report.json");
 
-        var exitCode = HeadlessRunner.Run(new CommandLineOptions { Headless = true, Frames = 240, ReportPath = reportPath, Seed = 5 });
+        var exitCode = HeadlessRunner.Run(new CommandLineOptions { Headless = true, Frames = 240, ReportPath = reportPath, Seed = 5, PrefsPath = PrefsPath });
 
         Assert.Equal(0, exitCode);
         Assert.Empty(log.OfLevel(LogLevel.Error));
@@ -39,7 +41,7 @@ public sealed class HeadlessRunTests : IDisposable
         var blocker = Path.Combine(_folder, "file");
         File.WriteAllText(blocker, "x");
 
-        var exitCode = HeadlessRunner.Run(new CommandLineOptions { Headless = true, Frames = 2, ReportPath = Path.Combine(blocker, "r.json") });
+        var exitCode = HeadlessRunner.Run(new CommandLineOptions { Headless = true, Frames = 2, ReportPath = Path.Combine(blocker, "r.json"), PrefsPath = PrefsPath });
 
         Assert.Equal(1, exitCode);
         Assert.Contains(log.OfLevel(LogLevel.Error), e => e.Message.Contains("could not be written", StringComparison.Ordinal));
