@@ -79,18 +79,27 @@ public sealed partial class EngineRuntime
             CollectComponents(root, members, components);
         }
 
+        if (roots.Count > 0 && _creationHooks.Count > 0)
+        {
+            // Hooks see the objects still being built, so lookups such as GetComponentsInChildren find them.
+            var built = new BuiltObjects(loadedScene ?? roots[0].Scene, loadedScene is not null, roots, components);
+            try
+            {
+                foreach (var hook in _creationHooks.ToArray())
+                {
+                    hook.OnObjectsBuilt(built);
+                }
+            }
+            catch
+            {
+                DiscardBatch(batch, roots);
+                throw;
+            }
+        }
+
         foreach (var gameObject in batch.Objects)
         {
             gameObject.IsPendingCreation = false;
-        }
-
-        if (roots.Count > 0 && _creationHooks.Count > 0)
-        {
-            var built = new BuiltObjects(loadedScene ?? roots[0].Scene, loadedScene is not null, roots, components);
-            foreach (var hook in _creationHooks.ToArray())
-            {
-                hook.OnObjectsBuilt(built);
-            }
         }
 
         if (loadedScene is not null)
@@ -103,6 +112,23 @@ public sealed partial class EngineRuntime
             if (!root.IsDestroyed)
             {
                 root.RefreshActiveInHierarchy();
+            }
+        }
+    }
+
+    /// <summary>Destroys a batch that failed before going live; its objects never had a creation call.</summary>
+    private static void DiscardBatch(CreationBatch batch, List<GameObject> roots)
+    {
+        foreach (var gameObject in batch.Objects)
+        {
+            gameObject.IsPendingCreation = false;
+        }
+
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed)
+            {
+                root.DestroyImmediate();
             }
         }
     }
