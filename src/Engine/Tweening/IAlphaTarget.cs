@@ -1,8 +1,8 @@
 namespace PantrySiege.Engine.Tweening;
 
 /// <summary>
-/// Anything with an opacity that a fade can drive (a canvas group, a material). When the
-/// implementer is a component, a fade of it stops once the component is destroyed.
+/// Anything with an opacity that a fade can drive (a canvas group, a material). When it is a
+/// component, a fade of it stops once the component is destroyed.
 /// </summary>
 public interface IAlphaTarget
 {
