@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Tweening;
 
 namespace PantrySiege.Engine.UI;
 
@@ -8,9 +9,9 @@ namespace PantrySiege.Engine.UI;
 /// multiply; the subtree is interactable and blocks the pointer only while every group above says
 /// so. A group at alpha 0 that still blocks raycasts keeps catching the pointer (and hides what
 /// is behind it from the pointer), which is why fading windows switch off
-/// <see cref="BlocksRaycasts"/> as they hide.
+/// <see cref="BlocksRaycasts"/> as they hide. Tweens fade it through <see cref="IAlphaTarget"/>.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     [SerializeField]
     private float _alpha = 1f;

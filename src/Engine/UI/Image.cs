@@ -11,7 +11,7 @@ namespace PantrySiege.Engine.UI;
 public sealed class Image : Graphic
 {
     [SerializeField]
-    private string? _icon;
+    private IconDefinition? _icon;
 
     [SerializeField]
     private ImageFillMethod _fillMethod = ImageFillMethod.None;
@@ -25,11 +25,19 @@ public sealed class Image : Graphic
     [SerializeField]
     private float _cornerRadius;
 
-    /// <summary>The icon id ("icon:coin"), or null for a plain rectangle. Default value: null.</summary>
-    public string? Icon
+    /// <summary>The icon, or null for a plain rectangle. Content names it as <c>"icon:coin"</c>. Default value: null.</summary>
+    public IconDefinition? Icon
     {
         get => _icon;
         set => _icon = value;
+    }
+
+    /// <summary>The icon by id ("icon:coin"), or null for a plain rectangle.</summary>
+    /// <exception cref="KeyNotFoundException">No icon has that id.</exception>
+    public string? IconId
+    {
+        get => _icon?.Id;
+        set => _icon = value is null ? null : IconLibrary.Get(value);
     }
 
     /// <summary>How a fill amount below 1 is shown. Default value: none.</summary>
@@ -72,9 +80,9 @@ public sealed class Image : Graphic
     };
 
     /// <summary>Where the icon is drawn in <paramref name="rect"/>: all of it, or centred at the icon's proportions when <see cref="PreserveAspect"/>.</summary>
-    public ScreenRect GetIconRect(ScreenRect rect, IconDefinition icon)
+    public ScreenRect GetIconRect(ScreenRect rect)
     {
-        if (!_preserveAspect || icon.Size.X <= 0f || icon.Size.Y <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        if (_icon is not { } icon || !_preserveAspect || icon.Size.X <= 0f || icon.Size.Y <= 0f || rect.Width <= 0f || rect.Height <= 0f)
         {
             return rect;
         }
@@ -88,10 +96,9 @@ public sealed class Image : Graphic
     /// <summary>Sets <see cref="RectTransform.SizeDelta"/> to the icon's own size (canvas units, the size when the anchors meet); nothing without an icon or a rectangle.</summary>
     public void SetNativeSize()
     {
-        var rect = RectTransform;
-        if (rect is not null && _icon is not null && IconLibrary.TryGet(_icon, out var icon))
+        if (RectTransform is { } rect && _icon is not null)
         {
-            rect.SizeDelta = icon.Size;
+            rect.SizeDelta = _icon.Size;
         }
     }
 }

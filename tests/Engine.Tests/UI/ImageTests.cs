@@ -41,10 +41,10 @@ public sealed class ImageTests : EngineTest
     public void An_icon_keeps_its_proportions_centred_in_a_wide_rectangle()
     {
         var image = new GameObject("Coin").AddComponent<Image>();
-        image.Icon = BuiltInIcons.Coin;
+        image.IconId = BuiltInIcons.Coin;
 
-        Assert.Equal(new ScreenRect(280f, 50f, 40f, 40f), image.GetIconRect(Bar, IconLibrary.Get(BuiltInIcons.Coin)));
+        Assert.Equal(new ScreenRect(280f, 50f, 40f, 40f), image.GetIconRect(Bar));
         image.PreserveAspect = false;
-        Assert.Equal(Bar, image.GetIconRect(Bar, IconLibrary.Get(BuiltInIcons.Coin)));
+        Assert.Equal(Bar, image.GetIconRect(Bar));
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
+using PantrySiege.Engine.Content;
 
 namespace PantrySiege.Engine.UI.Icons;
 
@@ -30,6 +31,13 @@ public static class IconLibrary
         Icons.TryGetValue(id, out var icon)
             ? icon
             : throw new KeyNotFoundException($"There is no icon '{id}'. Known icons: {string.Join(", ", Icons.Keys.Order(StringComparer.Ordinal))}.");
+
+    /// <summary>Lets content files name icons: a field of type <see cref="IconDefinition"/> set to <c>"icon:coin"</c> gets that icon, and an unknown id is a content error.</summary>
+    public static void AddContentResolver(ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        content.AddResolver<IconDefinition>("icon", name => Icons.GetValueOrDefault("icon:" + name));
+    }
 
     private static ConcurrentDictionary<string, IconDefinition> CreateBuiltIns()
     {

@@ -1,0 +1,103 @@
+using System.Numerics;
+using PantrySiege.Engine.Input;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineButton = PantrySiege.Engine.Input.GamepadButton;
+using RaylibButton = Raylib_cs.GamepadButton;
+
+namespace PantrySiege.Desktop.Input;
+
+/// <summary>
+/// Feeds the window's input to a runtime at the start of each frame's input phase: the left mouse
+/// button as the touch pointer, the keyboard (WASD and the arrows steer, Escape goes back, Enter
+/// submits), and the first gamepad's left stick, A (submit), B (back) and Start. Needs an open
+/// window; attach it once after the window is created.
+/// </summary>
+public sealed class RaylibInputBackend : IInputSource
+{
+    private const int Gamepad = 0;
+
+    private static readonly (EngineButton Engine, RaylibButton Raylib)[] Buttons =
+    [
+        (EngineButton.A, RaylibButton.RightFaceDown),
+        (EngineButton.B, RaylibButton.RightFaceRight),
+        (EngineButton.Start, RaylibButton.MiddleRight),
+    ];
+
+    private UiSystem? _ui;
+
+    /// <summary>Makes this backend the input of <paramref name="runtime"/>: it is polled at every input phase from now on.</summary>
+    public void Attach(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _ui = UiSystem.Of(runtime);
+        InputSystem.Of(runtime).AddSource(this);
+    }
+
+    /// <inheritdoc />
+    public void Poll(InputSystem input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        if (_ui is not null)
+        {
+            _ui.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        }
+
+        PollPointer(input);
+        PollKeys(input);
+        PollGamepad(input);
+    }
+
+    private static void PollPointer(InputSystem input)
+    {
+        var position = GetMousePosition();
+        input.MovePointer(position);
+        if (IsMouseButtonPressed(MouseButton.Left) || (IsMouseButtonDown(MouseButton.Left) && !input.IsPointerHeld))
+        {
+            input.PressPointer(position);
+        }
+
+        if (IsMouseButtonReleased(MouseButton.Left) || (!IsMouseButtonDown(MouseButton.Left) && input.IsPointerHeld))
+        {
+            input.ReleasePointer(position);
+        }
+    }
+
+    private static void PollKeys(InputSystem input)
+    {
+        foreach (var (key, raylib) in KeyMap.Pairs)
+        {
+            var down = IsKeyDown(raylib);
+            if (!down && IsKeyPressed(raylib))
+            {
+                // Pressed and released between two frames: still a press.
+                input.SetKey(key, true);
+            }
+
+            input.SetKey(key, down);
+        }
+    }
+
+    private static void PollGamepad(InputSystem input)
+    {
+        if (!IsGamepadAvailable(Gamepad))
+        {
+            input.SetGamepad(false, Vector2.Zero);
+            foreach (var (button, _) in Buttons)
+            {
+                input.SetGamepadButton(button, false);
+            }
+
+            return;
+        }
+
+        var stick = new Vector2(GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        input.SetGamepad(true, stick);
+        foreach (var (button, raylib) in Buttons)
+        {
+            input.SetGamepadButton(button, IsGamepadButtonDown(Gamepad, raylib));
+        }
+    }
+}

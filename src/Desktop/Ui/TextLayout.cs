@@ -1,0 +1,85 @@
+using System.Text;
+using PantrySiege.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PantrySiege.Desktop.Ui;
+
+/// <summary>
+/// A text's runs as null-terminated UTF-8 with their measured widths at one pixel size, rebuilt
+/// only when the text, its size or its font changes, so drawing allocates nothing.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<byte[]> _runBytes = [];
+    private readonly List<float> _runWidths = [];
+    private readonly List<float> _lineWidths = [];
+    private int _version = -1;
+    private float _pixelSize;
+    private uint _fontTexture;
+
+    public float PixelSize => _pixelSize;
+
+    public int LineCount => _lineWidths.Count;
+
+    public byte[] RunBytes(int run) => _runBytes[run];
+
+    public float RunWidth(int run) => _runWidths[run];
+
+    public float LineWidth(int line) => _lineWidths[line];
+
+    public unsafe void Ensure(Text text, Font font, float pixelSize)
+    {
+        if (_version == text.Version && _pixelSize == pixelSize && _fontTexture == font.Texture.Id)
+        {
+            return;
+        }
+
+        _version = text.Version;
+        _pixelSize = pixelSize;
+        _fontTexture = font.Texture.Id;
+        _runBytes.Clear();
+        _runWidths.Clear();
+        _lineWidths.Clear();
+        var plain = text.PlainText;
+        var runs = text.Runs;
+        _lineWidths.Add(0f);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            while (_lineWidths.Count <= run.Line)
+            {
+                _lineWidths.Add(0f);
+            }
+
+            var bytes = Utf8(plain.AsSpan(run.Start, run.Length));
+            float width;
+            fixed (byte* pointer = bytes)
+            {
+                width = MeasureTextEx(font, (sbyte*)pointer, pixelSize, 0f).X;
+            }
+
+            _runBytes.Add(bytes);
+            _runWidths.Add(width);
+            _lineWidths[run.Line] += width;
+        }
+
+        var lines = 1;
+        foreach (var c in plain)
+        {
+            lines += c == '\n' ? 1 : 0;
+        }
+
+        while (_lineWidths.Count < lines)
+        {
+            _lineWidths.Add(0f);
+        }
+    }
+
+    private static byte[] Utf8(ReadOnlySpan<char> characters)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(characters) + 1];
+        Encoding.UTF8.GetBytes(characters, bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using PantrySiege.Engine.UI;
+using static Raylib_cs.Raylib;
+using EngineColor = PantrySiege.Engine.Mathematics.Color;
+
+namespace PantrySiege.Desktop.Ui;
+
+/// <summary>Draws texts: aligned lines of coloured runs, over an outline or shadow when asked.</summary>
+internal sealed class TextPainter(UiFonts fonts)
+{
+    private const float LineSpacing = 1.15f;
+
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    ];
+
+    private static readonly Vector2[] ShadowOffsets = [new(1.5f, 1.5f)];
+
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
+
+    public void Draw(Text text, in UiDrawItem item)
+    {
+        var pixelSize = MathF.Max(1f, text.FontSize * item.Scale.Y);
+        var font = fonts.Pick(text.Bold, pixelSize);
+        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        layout.Ensure(text, font, pixelSize);
+        var color = text.DrawColor(item.Alpha);
+        if (text.Effect != TextEffect.None)
+        {
+            var effect = ColorConversion.ToRaylib(text.EffectColor with { A = text.EffectColor.A * color.A });
+            var offsets = text.Effect == TextEffect.Outline ? OutlineOffsets : ShadowOffsets;
+            var reach = MathF.Max(1f, pixelSize * 0.06f);
+            foreach (var offset in offsets)
+            {
+                DrawRuns(text, layout, font, item.Rect, offset * reach, effect, color, useRunColors: false);
+            }
+        }
+
+        DrawRuns(text, layout, font, item.Rect, Vector2.Zero, ColorConversion.ToRaylib(color), color, useRunColors: true);
+    }
+
+    private static unsafe void DrawRuns(Text text, TextLayout layout, Raylib_cs.Font font, ScreenRect rect, Vector2 offset, Raylib_cs.Color plain, EngineColor textColor, bool useRunColors)
+    {
+        var runs = text.Runs;
+        var lineHeight = layout.PixelSize * LineSpacing;
+        var blockHeight = ((layout.LineCount - 1) * lineHeight) + layout.PixelSize;
+        var top = VerticalStart(text.Alignment, rect, blockHeight);
+        var line = -1;
+        var x = 0f;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            if (run.Line != line)
+            {
+                line = run.Line;
+                x = HorizontalStart(text.Alignment, rect, layout.LineWidth(line));
+            }
+
+            var color = useRunColors && run.HasColor
+                ? ColorConversion.ToRaylib(run.Color with { A = run.Color.A * textColor.A })
+                : plain;
+            var position = new Vector2(x, top + (line * lineHeight)) + offset;
+            fixed (byte* bytes = layout.RunBytes(i))
+            {
+                DrawTextEx(font, (sbyte*)bytes, position, layout.PixelSize, 0f, color);
+            }
+
+            x += layout.RunWidth(i);
+        }
+    }
+
+    private static float HorizontalStart(TextAlignment alignment, ScreenRect rect, float width) => alignment switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => rect.X,
+        TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => rect.X + rect.Width - width,
+        _ => rect.X + ((rect.Width - width) * 0.5f),
+    };
+
+    private static float VerticalStart(TextAlignment alignment, ScreenRect rect, float height) => alignment switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => rect.Y,
+        TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => rect.Y + rect.Height - height,
+        _ => rect.Y + ((rect.Height - height) * 0.5f),
+    };
+}
