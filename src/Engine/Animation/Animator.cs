@@ -1,0 +1,245 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Engine.Animation;
+
+/// <summary>
+/// The animation state of a model: named float, integer, bool and trigger parameters, layers with
+/// weights, and a playback speed. The animator moves nothing by itself; the animation drivers on the
+/// model (<see cref="AnimationDriver"/>) read it every frame and pose the model's parts.
+/// </summary>
+/// <remarks>
+/// Parameters are addressed by the hash of their name (<see cref="StringToHash"/>, computed once by
+/// the caller) or by the name. Setting a parameter that does not exist yet creates it with that kind;
+/// reading one that does not exist gives 0 or false. Setting a parameter with the wrong kind logs one
+/// warning and changes nothing. Layer 0 is the base layer, always at weight 1; the further layers are
+/// named in the content (<c>_layers</c>) or added with <see cref="AddLayer"/> and start at weight 0.
+/// </remarks>
+public sealed class Animator : Behaviour
+{
+    /// <summary>Name of layer 0.</summary>
+    public const string BaseLayerName = "Base Layer";
+
+    private const uint FnvOffset = 2166136261;
+    private const uint FnvPrime = 16777619;
+
+    [SerializeField] private string[] _layers = [];
+    [SerializeField] private float _speed = 1f;
+
+    private readonly Dictionary<int, AnimatorParameter> _parameters = [];
+    private readonly Dictionary<int, string> _names = [];
+    private readonly HashSet<int> _warned = [];
+    private float[]? _layerWeights;
+    private bool _warnedLayer;
+
+    /// <summary>Playback speed: drivers advance by game time × speed. Default value: 1.</summary>
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _speed = value;
+        }
+    }
+
+    /// <summary>Number of layers, the base layer included.</summary>
+    public int LayerCount => _layers.Length + 1;
+
+    /// <summary>
+    /// The stable hash of a parameter or layer name: 32-bit FNV-1a over the name's UTF-16 code
+    /// units, the same in every run and on every machine.
+    /// </summary>
+    public static int StringToHash(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var hash = FnvOffset;
+        foreach (var c in name)
+        {
+            hash = (hash ^ (c & 0xFFu)) * FnvPrime;
+            hash = (hash ^ (uint)(c >> 8)) * FnvPrime;
+        }
+
+        return unchecked((int)hash);
+    }
+
+    /// <summary>Creates the parameter <paramref name="name"/> with its starting value, unless it exists already.</summary>
+    public void AddParameter(string name, AnimatorParameterKind kind, float initialValue = 0f)
+    {
+        var id = Remember(name);
+        _parameters.TryAdd(id, new AnimatorParameter(kind, Normalise(kind, initialValue)));
+    }
+
+    /// <summary>Whether the parameter exists.</summary>
+    public bool HasParameter(int id) => _parameters.ContainsKey(id);
+
+    /// <summary>The value of a float parameter (0 when absent).</summary>
+    public float GetFloat(int id) => Read(id, AnimatorParameterKind.Float);
+
+    /// <summary>The value of a float parameter by name.</summary>
+    public float GetFloat(string name) => GetFloat(Remember(name));
+
+    /// <summary>Sets a float parameter.</summary>
+    public void SetFloat(int id, float value) => Write(id, AnimatorParameterKind.Float, value);
+
+    /// <summary>Sets a float parameter by name.</summary>
+    public void SetFloat(string name, float value) => SetFloat(Remember(name), value);
+
+    /// <summary>The value of an integer parameter (0 when absent).</summary>
+    public int GetInteger(int id) => (int)Read(id, AnimatorParameterKind.Integer);
+
+    /// <summary>The value of an integer parameter by name.</summary>
+    public int GetInteger(string name) => GetInteger(Remember(name));
+
+    /// <summary>Sets an integer parameter.</summary>
+    public void SetInteger(int id, int value) => Write(id, AnimatorParameterKind.Integer, value);
+
+    /// <summary>Sets an integer parameter by name.</summary>
+    public void SetInteger(string name, int value) => SetInteger(Remember(name), value);
+
+    /// <summary>The value of a bool parameter, or whether a trigger is set (false when absent).</summary>
+    public bool GetBool(int id) =>
+        _parameters.TryGetValue(id, out var parameter) && parameter.Kind == AnimatorParameterKind.Trigger
+            ? parameter.Value != 0f
+            : Read(id, AnimatorParameterKind.Bool) != 0f;
+
+    /// <summary>The value of a bool parameter by name.</summary>
+    public bool GetBool(string name) => GetBool(Remember(name));
+
+    /// <summary>Sets a bool parameter.</summary>
+    public void SetBool(int id, bool value) => Write(id, AnimatorParameterKind.Bool, value ? 1f : 0f);
+
+    /// <summary>Sets a bool parameter by name.</summary>
+    public void SetBool(string name, bool value) => SetBool(Remember(name), value);
+
+    /// <summary>Sets a trigger; it stays set until a driver consumes it or <see cref="ResetTrigger(int)"/> clears it.</summary>
+    public void SetTrigger(int id) => Write(id, AnimatorParameterKind.Trigger, 1f);
+
+    /// <summary>Sets a trigger by name.</summary>
+    public void SetTrigger(string name) => SetTrigger(Remember(name));
+
+    /// <summary>Clears a trigger that no driver has consumed yet.</summary>
+    public void ResetTrigger(int id) => Write(id, AnimatorParameterKind.Trigger, 0f);
+
+    /// <summary>Clears a trigger by name.</summary>
+    public void ResetTrigger(string name) => ResetTrigger(Remember(name));
+
+    /// <summary>True, once, for a trigger that is set: the trigger is cleared by the call.</summary>
+    public bool ConsumeTrigger(int id)
+    {
+        ref var parameter = ref CollectionsMarshal.GetValueRefOrNullRef(_parameters, id);
+        if (Unsafe.IsNullRef(ref parameter) || parameter.Kind != AnimatorParameterKind.Trigger || parameter.Value == 0f)
+        {
+            return false;
+        }
+
+        parameter.Value = 0f;
+        return true;
+    }
+
+    /// <summary>Adds a layer at weight 0 after the existing ones, unless one of that name exists; returns its index.</summary>
+    public int AddLayer(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var existing = GetLayerIndex(name);
+        if (existing >= 0)
+        {
+            return existing;
+        }
+
+        _layers = [.. _layers, name];
+        if (_layerWeights is not null)
+        {
+            Array.Resize(ref _layerWeights, LayerCount);
+        }
+
+        return LayerCount - 1;
+    }
+
+    /// <summary>The index of the layer called <paramref name="name"/>, or -1 when the model has none.</summary>
+    public int GetLayerIndex(string name)
+    {
+        if (name == BaseLayerName)
+        {
+            return 0;
+        }
+
+        var index = Array.IndexOf(_layers, name);
+        return index < 0 ? -1 : index + 1;
+    }
+
+    /// <summary>The name of layer <paramref name="index"/>.</summary>
+    public string GetLayerName(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LayerCount);
+        return index == 0 ? BaseLayerName : _layers[index - 1];
+    }
+
+    /// <summary>The weight of layer <paramref name="index"/>, 0 to 1; 0 for an index the model does not have.</summary>
+    public float GetLayerWeight(int index) => index == 0 ? 1f : index > 0 && index < LayerCount ? LayerWeights[index] : 0f;
+
+    /// <summary>
+    /// Sets the weight of layer <paramref name="index"/>, held to 0..1. The base layer stays at 1; an
+    /// index the model does not have logs one warning and is ignored.
+    /// </summary>
+    public void SetLayerWeight(int index, float weight)
+    {
+        if (index <= 0 || index >= LayerCount)
+        {
+            if (index != 0 && !_warnedLayer)
+            {
+                _warnedLayer = true;
+                Log.Warning($"Animator on '{Name}' has no layer {index} (it has {LayerCount}); the weight is ignored.", "Animation");
+            }
+
+            return;
+        }
+
+        LayerWeights[index] = Math.Clamp(weight, 0f, 1f);
+    }
+
+    private float[] LayerWeights => _layerWeights ??= new float[LayerCount];
+
+    private static float Normalise(AnimatorParameterKind kind, float value) => kind switch
+    {
+        AnimatorParameterKind.Integer => MathF.Truncate(value),
+        AnimatorParameterKind.Float => value,
+        _ => value != 0f ? 1f : 0f,
+    };
+
+    private int Remember(string name)
+    {
+        var id = StringToHash(name);
+        _names.TryAdd(id, name);
+        return id;
+    }
+
+    private float Read(int id, AnimatorParameterKind kind) =>
+        _parameters.TryGetValue(id, out var parameter) && parameter.Kind == kind ? parameter.Value : 0f;
+
+    private void Write(int id, AnimatorParameterKind kind, float value)
+    {
+        ref var parameter = ref CollectionsMarshal.GetValueRefOrAddDefault(_parameters, id, out var existed);
+        if (!existed)
+        {
+            parameter = new AnimatorParameter(kind, value);
+            return;
+        }
+
+        if (parameter.Kind == kind)
+        {
+            parameter.Value = value;
+            return;
+        }
+
+        if (_warned.Add(id))
+        {
+            var label = _names.TryGetValue(id, out var name) ? $"'{name}'" : $"#{id}";
+            Log.Warning($"Animator on '{Name}': parameter {label} is a {parameter.Kind}, not a {kind}; the value is ignored.", "Animation");
+        }
+    }
+}

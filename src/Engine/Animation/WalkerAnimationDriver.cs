@@ -1,0 +1,123 @@
+using System.Numerics;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Mathematics;
+
+namespace PantrySiege.Engine.Animation;
+
+/// <summary>
+/// Walk, aim, shoot and fall of a two-legged model. The walking speed parameter (0..1) swings the
+/// legs and arms and bobs the body; a death index of 0 or more lays the whole model down (0 on its
+/// back, 1 on its face, 2 on its side) and -1 stands it up again; the shot trigger kicks the weapon
+/// back; the aiming layer's weight (or, for a model without that layer, the ready flag) raises the arms.
+/// </summary>
+public sealed class WalkerAnimationDriver : AnimationDriver
+{
+    private const float FullTurn = MathF.PI * 2f;
+
+    [SerializeField] private string _speedParameter = "h-velocity";
+    [SerializeField] private string _deathParameter = "dead-index";
+    [SerializeField] private string _shotTrigger = "is-range-attack";
+    [SerializeField] private string _readyParameter = "is-range-attack-ready";
+    [SerializeField] private string _aimLayer = "FiringLayer";
+    [SerializeField] private string _fallingPart = "";
+    [SerializeField] private string _body = "";
+    [SerializeField] private string _leftLeg = "";
+    [SerializeField] private string _rightLeg = "";
+    [SerializeField] private string _leftArm = "";
+    [SerializeField] private string _rightArm = "";
+    [SerializeField] private string _weapon = "";
+    [SerializeField] private float _stridesPerSecond = 2f;
+    [SerializeField] private float _bobHeight = 0.06f;
+    [SerializeField] private float _legSwing = 35f;
+    [SerializeField] private float _armSwing = 20f;
+    [SerializeField] private float _armRaise = 80f;
+    [SerializeField] private float _recoilDistance = 0.12f;
+    [SerializeField] private float _recoilTime = 0.15f;
+    [SerializeField] private float _fallTime = 0.45f;
+    [SerializeField] private float _smoothTime = 0.1f;
+
+    private AnimatedPart? _fall;
+    private AnimatedPart? _bodyPart;
+    private AnimatedPart? _leftLegPart;
+    private AnimatedPart? _rightLegPart;
+    private AnimatedPart? _leftArmPart;
+    private AnimatedPart? _rightArmPart;
+    private AnimatedPart? _weaponPart;
+    private int _speedId;
+    private int _deathId;
+    private int _shotId;
+    private int _readyId;
+    private int _aimLayerIndex;
+    private float _speed;
+    private float _phase;
+    private float _aim;
+    private float _recoil;
+    private float _fallen;
+    private int _fallPose;
+
+    /// <summary>How far the model has fallen, 0 (standing) to 1 (lying).</summary>
+    public float Fallen => _fallen;
+
+    /// <inheritdoc />
+    protected override void Bind()
+    {
+        _speedId = Animator.StringToHash(_speedParameter);
+        _deathId = Animator.StringToHash(_deathParameter);
+        _shotId = Animator.StringToHash(_shotTrigger);
+        _readyId = Animator.StringToHash(_readyParameter);
+        Animator?.AddParameter(_speedParameter, AnimatorParameterKind.Float);
+        Animator?.AddParameter(_deathParameter, AnimatorParameterKind.Integer, -1f);
+        Animator?.AddParameter(_shotTrigger, AnimatorParameterKind.Trigger);
+        Animator?.AddParameter(_readyParameter, AnimatorParameterKind.Bool);
+        _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
+        _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
+        _bodyPart = FindPart(_body, nameof(_body));
+        _leftLegPart = FindPart(_leftLeg, nameof(_leftLeg));
+        _rightLegPart = FindPart(_rightLeg, nameof(_rightLeg));
+        _leftArmPart = FindPart(_leftArm, nameof(_leftArm));
+        _rightArmPart = FindPart(_rightArm, nameof(_rightArm));
+        _weaponPart = FindPart(_weapon, nameof(_weapon));
+    }
+
+    /// <inheritdoc />
+    protected override void Animate(float deltaTime)
+    {
+        var animator = Animator!;
+        var deathIndex = animator.GetInteger(_deathId);
+        var dead = deathIndex >= 0;
+        if (dead)
+        {
+            _fallPose = deathIndex;
+        }
+
+        _fallen = Advance(_fallen, dead ? 1f : 0f, _fallTime, deltaTime);
+        var walking = dead ? 0f : Math.Clamp(animator.GetFloat(_speedId), 0f, 1f);
+        _speed = Approach(_speed, walking, _smoothTime, deltaTime);
+        _phase = (_phase + deltaTime * _stridesPerSecond * _speed * FullTurn) % FullTurn;
+        var raised = _aimLayerIndex > 0 ? animator.GetLayerWeight(_aimLayerIndex) : animator.GetBool(_readyId) ? 1f : 0f;
+        _aim = Approach(_aim, dead ? 0f : raised, _smoothTime, deltaTime);
+        _recoil = animator.ConsumeTrigger(_shotId) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
+        Pose();
+    }
+
+    private void Pose()
+    {
+        var swing = MathF.Sin(_phase) * _speed;
+        _fall?.Pose(Vector3.Zero, FallRotation(SmoothStep(_fallen) * 90f));
+        _bodyPart?.Pose(new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * _bobHeight * _speed, 0f), Quaternion.Identity);
+        _leftLegPart?.Pose(Vector3.Zero, Pitch(swing * _legSwing));
+        _rightLegPart?.Pose(Vector3.Zero, Pitch(-swing * _legSwing));
+        _leftArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(-swing * _armSwing, -_armRaise, _aim)));
+        _rightArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(swing * _armSwing, -_armRaise, _aim)));
+        _weaponPart?.Pose(new Vector3(0f, 0f, -_recoilDistance * _recoil), Quaternion.Identity);
+    }
+
+    private Quaternion FallRotation(float degrees) => _fallPose switch
+    {
+        0 => Pitch(-degrees),
+        1 => Pitch(degrees),
+        _ => MathUtil.AngleAxis(degrees, Vector3.UnitZ),
+    };
+
+    private static Quaternion Pitch(float degrees) => MathUtil.AngleAxis(degrees, Vector3.UnitX);
+}
