@@ -9,7 +9,5 @@ internal static class ColorConversion
     public static RaylibColor ToRaylib(EngineColor color) =>
         new(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
 
-    public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
     private static byte Byte(float value) => (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
 }

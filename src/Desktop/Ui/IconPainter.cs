@@ -21,7 +21,7 @@ internal static class IconPainter
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var color = ColorConversion.ToRaylib(ColorConversion.Multiply(shape.Color, tint));
+            var color = ColorConversion.ToRaylib(Graphic.Multiply(shape.Color, tint));
             switch (shape.Kind)
             {
                 case IconShapeKind.Circle:

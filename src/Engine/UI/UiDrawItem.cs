@@ -5,10 +5,9 @@ namespace PantrySiege.Engine.UI;
 /// <summary>One graphic of the last layout, in drawing order, with everything needed to draw or hit it.</summary>
 public readonly struct UiDrawItem
 {
-    internal UiDrawItem(Graphic graphic, Canvas canvas, ScreenRect rect, Vector2 scale, float alpha, bool blocksRaycasts, ScreenRect clip, bool isClipped)
+    internal UiDrawItem(Graphic graphic, ScreenRect rect, Vector2 scale, float alpha, bool blocksRaycasts, ScreenRect clip, bool isClipped)
     {
         Graphic = graphic;
-        Canvas = canvas;
         Rect = rect;
         Scale = scale;
         Alpha = alpha;
@@ -19,9 +18,6 @@ public readonly struct UiDrawItem
 
     /// <summary>The graphic.</summary>
     public Graphic Graphic { get; }
-
-    /// <summary>The root canvas it is drawn with.</summary>
-    public Canvas Canvas { get; }
 
     /// <summary>Its rectangle in screen pixels.</summary>
     public ScreenRect Rect { get; }

@@ -196,7 +196,7 @@ public sealed class UiSystem
         canvas.ScaleFactor = scale;
         canvas.IsVisible = true;
         var state = GroupsAbove(transform.Parent);
-        Visit(transform, canvas, rect, new Vector2(scale), state);
+        Visit(transform, rect, new Vector2(scale), state);
     }
 
     private bool TryPlaceInWorld(Canvas canvas, out ScreenRect rect, out float scale)
@@ -240,7 +240,7 @@ public sealed class UiSystem
         return state;
     }
 
-    private void Visit(Transform transform, Canvas canvas, ScreenRect rect, Vector2 scale, VisitState state)
+    private void Visit(Transform transform, ScreenRect rect, Vector2 scale, VisitState state)
     {
         var components = transform.GameObject.ComponentList;
         Button? button = null;
@@ -278,7 +278,7 @@ public sealed class UiSystem
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
-                Add(new UiDrawItem(graphic, canvas, rect, scale, state.Alpha, state.BlocksRaycasts, state.Clip, state.IsClipped));
+                Add(new UiDrawItem(graphic, rect, scale, state.Alpha, state.BlocksRaycasts, state.Clip, state.IsClipped));
             }
         }
 
@@ -295,7 +295,7 @@ public sealed class UiSystem
             var childRect = child.GameObject.GetComponent<RectTransform>() is { } layout
                 ? layout.Layout(rect, scale, localScale, out var childScale)
                 : Fill(rect, scale, localScale, out childScale);
-            Visit(child, canvas, childRect, childScale, state);
+            Visit(child, childRect, childScale, state);
         }
     }
 
