@@ -21,9 +21,6 @@ public sealed class DoorAnimationDriver : AnimationDriver
     private int _openId;
     private float _open;
 
-    /// <summary>How far the door is open, 0 (shut) to 1 (open), before easing.</summary>
-    public float Openness => _open;
-
     /// <inheritdoc />
     protected override void Bind()
     {

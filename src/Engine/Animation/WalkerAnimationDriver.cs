@@ -55,9 +55,6 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private float _fallen;
     private int _fallPose;
 
-    /// <summary>How far the model has fallen, 0 (standing) to 1 (lying).</summary>
-    public float Fallen => _fallen;
-
     /// <inheritdoc />
     protected override void Bind()
     {

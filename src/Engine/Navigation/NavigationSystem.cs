@@ -8,7 +8,8 @@ namespace PantrySiege.Engine.Navigation;
 /// path requests and the per-frame work. At the start of every frame (before the physics steps, so
 /// that the game's movers see fresh paths) it re-carves obstacles that moved, re-plans the agents
 /// whose way may have changed, plans queued paths within <see cref="PlanningBudget"/> and works out
-/// each agent's separation from its neighbours. Steady-state frames allocate nothing.
+/// each agent's separation from its neighbours. Steady-state frames allocate nothing. Neighbours
+/// are found by a plain scan of the agents, which suits the few dozen units of a level.
 /// </summary>
 public sealed class NavigationSystem
 {
