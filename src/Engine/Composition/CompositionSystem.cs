@@ -11,7 +11,8 @@ namespace PantrySiege.Engine.Composition;
 /// is injected, all before the first creation call. When a template instance that brings installers
 /// (a level) is built, it gets a child container of the place it lands in. Every other batch of new
 /// objects is injected from the container of the place it lands in, or of the container it was
-/// instantiated through. Attach it once per runtime with <see cref="Attach"/>.
+/// instantiated through. Components added by code to objects that are live already are not
+/// injected; <see cref="Container.Inject"/> serves them. Attach it once per runtime with <see cref="Attach"/>.
 /// </summary>
 public sealed class CompositionSystem : ICreationHook
 {

@@ -9,7 +9,7 @@ namespace PantrySiege.Engine.Composition;
 /// <summary>
 /// The shared instances of one scene or one template instance (a level), registered by its
 /// installers, one instance per type. A container sees its parent's instances too (a level's
-/// container sees the game scene's). It resolves <see cref="Container"/> and
+/// container sees its scene's). It resolves <see cref="Container"/> and
 /// <see cref="IInstantiator"/> to itself.
 /// </summary>
 public sealed class Container : IInstantiator

@@ -6,7 +6,7 @@ namespace PantrySiege.Engine.Composition;
 /// <summary>A field or property marked <see cref="InjectAttribute"/>, and how to set it.</summary>
 internal sealed class InjectionPoint
 {
-    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> Cache = new();
+    private static readonly ConcurrentDictionary<Type, InjectionPoint[]> _cache = new();
 
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
@@ -26,7 +26,7 @@ internal sealed class InjectionPoint
     public string Name { get; }
 
     /// <summary>The injection points of <paramref name="type"/> and its base types, base types first.</summary>
-    public static InjectionPoint[] Of(Type type) => Cache.GetOrAdd(type, Collect);
+    public static InjectionPoint[] Of(Type type) => _cache.GetOrAdd(type, Collect);
 
     public void Set(object target, object value)
     {

@@ -15,7 +15,7 @@ public sealed class ContentException : Exception
         Problem = problem;
     }
 
-    /// <summary>The file, relative to the content folder, with '/' separators (e.g. <c>heaps/tray.json</c>).</summary>
+    /// <summary>The file, relative to the content folder, with '/' separators (e.g. <c>stacks/tray.json</c>).</summary>
     public string File { get; }
 
     /// <summary>Where in the file: <c>$</c> is the whole document.</summary>

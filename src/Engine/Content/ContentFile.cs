@@ -5,7 +5,7 @@ namespace PantrySiege.Engine.Content;
 /// <summary>One parsed content file; dispose it when its values are compiled.</summary>
 internal sealed class ContentFile : IDisposable
 {
-    private static readonly JsonDocumentOptions Options = new()
+    private static readonly JsonDocumentOptions _options = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -49,7 +49,7 @@ internal sealed class ContentFile : IDisposable
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(text, Options);
+            document = JsonDocument.Parse(text, _options);
         }
         catch (JsonException exception)
         {

@@ -5,7 +5,7 @@ namespace PantrySiege.Engine.Content;
 /// <summary>
 /// Loads the content files of one folder: assets (shared configuration objects, loaded once per
 /// id), templates (object trees to instantiate) and scenes. An id is a file's path in the folder
-/// without ".json", with '/' separators (<c>resources/seeds</c>). Every problem is a
+/// without ".json", with '/' separators (<c>configs/spawner</c>). Every problem is a
 /// <see cref="ContentException"/> naming the file, the JSON path and what was expected.
 /// Use it from the main thread.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed partial class ContentLibrary
 
     /// <summary>
     /// Lets fields name resources another module provides by id: with prefix "mesh", the value
-    /// <c>"mesh:mill"</c> becomes <c>find("mill")</c>. <paramref name="find"/> returns null for an unknown id.
+    /// <c>"mesh:press"</c> becomes <c>find("press")</c>. <paramref name="find"/> returns null for an unknown id.
     /// </summary>
     /// <exception cref="ArgumentException">The prefix is empty, has a ':', is "asset" or "template", or is taken.</exception>
     public void AddResolver<T>(string prefix, Func<string, T?> find) where T : class

@@ -5,7 +5,7 @@ namespace PantrySiege.Engine.Content;
 /// <summary>
 /// A scene content file as a scene source: <see cref="Build"/> creates one root object (with its
 /// subtree) per step, then sets every field in a last step, so an asynchronous load spreads the
-/// work over frames. References in the file start at the scene's root objects (<c>"@Level/Player"</c>).
+/// work over frames. References in the file start at the scene's root objects (<c>"@Level/Hero"</c>).
 /// </summary>
 public sealed class ContentScene : ISceneSource
 {
@@ -23,9 +23,6 @@ public sealed class ContentScene : ISceneSource
 
     /// <summary>The scene's file, relative to the content folder.</summary>
     public string File { get; }
-
-    /// <summary>Number of root objects the scene builds.</summary>
-    public int RootCount => _objects.Count;
 
     /// <inheritdoc />
     /// <exception cref="ContentException">A reference does not resolve or a component cannot be created.</exception>

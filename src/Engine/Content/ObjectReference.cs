@@ -4,8 +4,8 @@ namespace PantrySiege.Engine.Content;
 
 /// <summary>
 /// References to objects and components of the same file: <c>"@Input/Tray"</c> (an object by its
-/// path from the file's top), <c>"@"</c> (a template's root), <c>"@Input/Tray#Heap"</c> (a
-/// component of that object, by type name) and <c>"#Heap"</c> (a component of the object that
+/// path from the file's top), <c>"@"</c> (a template's root), <c>"@Input/Tray#Stack"</c> (a
+/// component of that object, by type name) and <c>"#Stack"</c> (a component of the object that
 /// holds the field). Without a type name a component field takes the first component of its own type.
 /// </summary>
 internal static class ObjectReference

@@ -9,9 +9,9 @@ namespace PantrySiege.Engine.Content;
 /// </summary>
 internal static class SerializedFields
 {
-    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> Cache = new();
+    private static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, FieldInfo>> _cache = new();
 
-    public static IReadOnlyDictionary<string, FieldInfo> Of(Type type) => Cache.GetOrAdd(type, Collect);
+    public static IReadOnlyDictionary<string, FieldInfo> Of(Type type) => _cache.GetOrAdd(type, Collect);
 
     /// <summary>The field named <paramref name="name"/>; an unknown name is an error that lists the known ones.</summary>
     public static FieldInfo Find(Type type, string name, ContentLocation at)

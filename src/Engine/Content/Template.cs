@@ -21,11 +21,11 @@ public sealed class Template
         File = id + ".json";
     }
 
-    /// <summary>The template's id: its path in the content folder without ".json" (e.g. <c>heaps/tray</c>).</summary>
+    /// <summary>The template's id: its path in the content folder without ".json" (e.g. <c>stacks/tray</c>).</summary>
     public string Id { get; }
 
     /// <summary>The name the root gets when the file gives none: the last part of the id.</summary>
-    public string DefaultName => Root.Name ?? Id[(Id.LastIndexOf('/') + 1)..];
+    internal string DefaultName => Root.Name ?? Id[(Id.LastIndexOf('/') + 1)..];
 
     internal string File { get; }
 
@@ -41,11 +41,13 @@ public sealed class Template
     /// the instance is left in the scene.
     /// </summary>
     /// <exception cref="ContentException">The file or one of its references is wrong.</exception>
+    /// <exception cref="Composition.CompositionException">Injecting the new objects failed (a missing registration).</exception>
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         InstantiateCore(parent, root => root.Transform.SetPositionAndRotation(position, rotation));
 
     /// <summary>Builds the template under <paramref name="parent"/>, keeping the local pose the file gives its root.</summary>
     /// <exception cref="ContentException">The file or one of its references is wrong.</exception>
+    /// <exception cref="Composition.CompositionException">Injecting the new objects failed (a missing registration).</exception>
     public GameObject Instantiate(Transform? parent = null) => InstantiateCore(parent, null);
 
     internal void Compile(NodeSpec root) => _root = root;

@@ -10,7 +10,7 @@ namespace PantrySiege.Engine.Content;
 /// </summary>
 internal sealed class TypeDirectory
 {
-    private static readonly Assembly EngineAssembly = typeof(Component).Assembly;
+    private static readonly Assembly _engineAssembly = typeof(Component).Assembly;
 
     private readonly Dictionary<string, List<Type>> _bySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
@@ -64,6 +64,7 @@ internal sealed class TypeDirectory
 
     private void Scan()
     {
+        LoadEngineDependents();
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
         _scannedAssemblyCount = assemblies.Length;
         _bySimpleName.Clear();
@@ -88,9 +89,42 @@ internal sealed class TypeDirectory
         }
     }
 
+    /// <summary>
+    /// Loads the not yet loaded assemblies that loaded engine users reference (the game assembly of
+    /// an executable that has not touched a game type yet), and theirs in turn.
+    /// </summary>
+    private static void LoadEngineDependents()
+    {
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).ToHashSet(StringComparer.Ordinal);
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies().Where(BuildsOnEngine));
+        while (pending.Count > 0)
+        {
+            foreach (var reference in pending.Dequeue().GetReferencedAssemblies())
+            {
+                if (reference.Name is null || !loaded.Add(reference.Name))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    var assembly = Assembly.Load(reference);
+                    if (BuildsOnEngine(assembly))
+                    {
+                        pending.Enqueue(assembly);
+                    }
+                }
+                catch (Exception exception) when (exception is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // An optional reference that is not deployed holds no content types.
+                }
+            }
+        }
+    }
+
     private static bool BuildsOnEngine(Assembly assembly) =>
-        !assembly.IsDynamic && (assembly == EngineAssembly
-            || assembly.GetReferencedAssemblies().Any(reference => reference.Name == EngineAssembly.GetName().Name));
+        !assembly.IsDynamic && (assembly == _engineAssembly
+            || assembly.GetReferencedAssemblies().Any(reference => reference.Name == _engineAssembly.GetName().Name));
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {

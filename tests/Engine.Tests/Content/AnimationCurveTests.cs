@@ -4,9 +4,9 @@ namespace PantrySiege.Engine.Tests.Content;
 
 public sealed class AnimationCurveTests
 {
-    private static readonly AnimationCurve Flat = new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 0, 0));
-    private static readonly AnimationCurve Smooth = new(new Keyframe(0, 0), new Keyframe(1, 1), new Keyframe(2, 0));
-    private static readonly AnimationCurve Line = AnimationCurve.Linear(0, 0, 2, 4);
+    private static readonly AnimationCurve _flat = new(new Keyframe(0, 0, 0, 0), new Keyframe(1, 1, 0, 0));
+    private static readonly AnimationCurve _smooth = new(new Keyframe(0, 0), new Keyframe(1, 1), new Keyframe(2, 0));
+    private static readonly AnimationCurve _line = AnimationCurve.Linear(0, 0, 2, 4);
 
     public static TheoryData<string, float, float> Cases => new()
     {
@@ -26,7 +26,7 @@ public sealed class AnimationCurveTests
     [MemberData(nameof(Cases))]
     public void Evaluate_interpolates_between_keys_and_clamps_at_the_ends(string curve, float time, float expected)
     {
-        var subject = curve switch { "flat" => Flat, "smooth" => Smooth, _ => Line };
+        var subject = curve switch { "flat" => _flat, "smooth" => _smooth, _ => _line };
         Assert.Equal(expected, subject.Evaluate(time), 5);
     }
 

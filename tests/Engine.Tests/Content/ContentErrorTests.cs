@@ -7,7 +7,7 @@ namespace PantrySiege.Engine.Tests.Content;
 
 public sealed class ContentErrorTests : EngineTest
 {
-    private static readonly (string, string)[] SupportFiles =
+    private static readonly (string, string)[] _supportFiles =
     [
         ("loop/a", """{ "template": { "instance": "loop/b" } }"""),
         ("loop/b", """{ "template": { "children": [ { "instance": "loop/a" } ] } }"""),
@@ -61,7 +61,7 @@ public sealed class ContentErrorTests : EngineTest
     [MemberData(nameof(Cases))]
     public void Bad_content_is_an_error_naming_the_file_the_path_and_the_problem(string json, string file, string path, string fragment)
     {
-        using var folder = new ContentFolder([.. SupportFiles, ("case", json)]);
+        using var folder = new ContentFolder([.. _supportFiles, ("case", json)]);
         var library = folder.Open();
 
         var error = Assert.Throws<ContentException>(() => Exercise(library, json));
