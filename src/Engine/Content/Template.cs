@@ -38,7 +38,8 @@ public sealed class Template
     /// when null), at world <paramref name="position"/> and <paramref name="rotation"/>. The objects
     /// are built in one creation batch: creation hooks (injection) run on all of them, then, if
     /// active, their creation and enable calls, all before this returns. On any error nothing of
-    /// the instance is left in the scene.
+    /// the instance is left in the scene. While a scene is being built, the objects join it instead
+    /// and go live with it.
     /// </summary>
     /// <exception cref="ContentException">The file or one of its references is wrong.</exception>
     /// <exception cref="Composition.CompositionException">Injecting the new objects failed (a missing registration).</exception>
@@ -67,7 +68,16 @@ public sealed class Template
     private GameObject InstantiateCore(Transform? parent, Action<GameObject>? place)
     {
         _ = Root;
-        var scope = EngineRuntime.RequireCurrent().DeferCreation();
+        var runtime = EngineRuntime.RequireCurrent();
+        if (!(parent?.GameObject.Scene ?? runtime.Scenes.SceneForNewObjects).IsLive)
+        {
+            // A scene being built: the objects join its batch and go live (injected) with the rest of it.
+            var built = Build(parent);
+            place?.Invoke(built);
+            return built;
+        }
+
+        var scope = runtime.DeferCreation();
         GameObject root;
         try
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Scenes;
 using PantrySiege.Engine.Tests.Content.Fixtures;
 using PantrySiege.Engine.Tests.Support;
 
@@ -60,6 +61,19 @@ public sealed class TemplateTests : EngineTest
         Assert.Equal((false, new Vector3(2, 2, 2)), (model.GameObject.ActiveSelf, model.LocalScale));
         Assert.Equal(new Vector3(0, 0.5f, 0), root.Transform.Find("Exit/Tray/Lid")!.LocalPosition);
         Assert.Equal(90f, root.Transform.Find("Exit/Tray")!.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_template_instantiated_while_a_scene_is_built_goes_live_with_the_scene()
+    {
+        var tray = _library.LoadTemplate("heaps/tray");
+        Runtime.Scenes.Register(1, new SceneSource("Yard", _ => tray.Instantiate()));
+
+        Runtime.Scenes.LoadScene(1);
+        Host.RunFrame();
+
+        var heap = GameObject.FindObjectOfType<SampleHeap>()!;
+        Assert.Equal((3, true), (heap.MaxCountAtAwake, heap.GameObject.ActiveInHierarchy));
     }
 
     private static SampleHeap Heap(GameObject root, string path) =>
