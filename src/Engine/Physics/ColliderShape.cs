@@ -1,0 +1,16 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>
+/// The shape a collider puts on its body: the collider's geometry placed (offset, turned and scaled)
+/// in the body's frame. It remembers its collider so contacts and queries can report it.
+/// </summary>
+internal sealed class ColliderShape(Collider owner, RigidBodyShape geometry)
+    : TransformedShape(geometry, JVector.Zero, JMatrix.Identity)
+{
+    public Collider Owner { get; } = owner;
+
+    public int Layer => Owner.GameObject.Layer;
+}

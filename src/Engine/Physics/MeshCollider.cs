@@ -1,0 +1,105 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>
+/// A convex collider made from a cloud of points in local units, typically a mesh's vertices: it
+/// collides as the convex hull of the points (hollows and dents are filled). Without points, or
+/// with points that span no volume, it has no shape.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private Vector3[] _points = [];
+
+    /// <summary>The points the hull is built from (a copy taken by <see cref="SetPoints"/>).</summary>
+    public IReadOnlyList<Vector3> Points => _points;
+
+    /// <summary>Replaces the points with a copy of <paramref name="points"/> and rebuilds the shape.</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> points)
+    {
+        _points = points.ToArray();
+        GeometryChanged();
+    }
+
+    /// <summary>Removes every point; the collider then has no shape.</summary>
+    public void ClearPoints()
+    {
+        _points = [];
+        GeometryChanged();
+    }
+
+    internal override RigidBodyShape? CreateGeometry()
+    {
+        if (!SpansVolume(_points))
+        {
+            return null;
+        }
+
+        var vertices = new JVector[_points.Length];
+        for (var i = 0; i < _points.Length; i++)
+        {
+            vertices[i] = _points[i];
+        }
+
+        return new PointCloudShape(vertices);
+    }
+
+    /// <summary>Whether some four of the points are not on one plane.</summary>
+    private static bool SpansVolume(Vector3[] points)
+    {
+        const float Epsilon = 1e-9f;
+        if (points.Length < 4)
+        {
+            return false;
+        }
+
+        var a = points[0];
+        var b = Farthest(points, a);
+        var ab = points[b] - a;
+        var normal = Vector3.Zero;
+        foreach (var p in points)
+        {
+            var n = Vector3.Cross(ab, p - a);
+            if (n.LengthSquared() > normal.LengthSquared())
+            {
+                normal = n;
+            }
+        }
+
+        if (normal.LengthSquared() <= Epsilon)
+        {
+            return false;
+        }
+
+        var unit = Vector3.Normalize(normal);
+        var scale = ab.Length();
+        foreach (var p in points)
+        {
+            if (MathF.Abs(Vector3.Dot(p - a, unit)) > 1e-5f * scale)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int Farthest(Vector3[] points, Vector3 from)
+    {
+        var best = 0;
+        var bestDistance = -1f;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(points[i], from);
+            if (d > bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+}

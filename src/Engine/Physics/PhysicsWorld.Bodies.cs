@@ -1,0 +1,419 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Objects;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace PantrySiege.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<Collider> _scratchColliders = [];
+    private readonly Action<Arbiter> _beginCollide;
+
+    internal void AddBody(Rigidbody rigidbody)
+    {
+        if (_world.IsDisposed || rigidbody.Body is not null)
+        {
+            return;
+        }
+
+        var transform = rigidbody.Transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.Position = transform.Position;
+        body.Orientation = transform.Rotation;
+        body.BeginCollide += _beginCollide;
+        rigidbody.Body = body;
+        rigidbody.WorldIndex = _bodies.Count;
+        _bodies.Add(rigidbody);
+        ApplySettings(rigidbody);
+        if (!rigidbody.IsKinematic)
+        {
+            body.Velocity = rigidbody.StoredVelocity;
+            body.AngularVelocity = rigidbody.StoredAngularVelocity;
+        }
+
+        ResetPoseRecord(rigidbody);
+        AdoptColliders(rigidbody);
+    }
+
+    internal void RemoveBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        if (!_world.IsDisposed)
+        {
+            rigidbody.KeepVelocities(body.Velocity, body.AngularVelocity);
+        }
+
+        rigidbody.Body = null;
+        RemoveFromBodyList(rigidbody);
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rigidbody.Colliders);
+        rigidbody.Colliders.Clear();
+        foreach (var collider in _scratchColliders)
+        {
+            collider.Body = null;
+        }
+
+        if (!_world.IsDisposed)
+        {
+            _world.Remove(body);
+        }
+
+        if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
+        {
+            // The colliders go out with their object; their own disable calls follow.
+            return;
+        }
+
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider.InWorld)
+            {
+                Place(collider, FindBody(collider, rigidbody));
+            }
+        }
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (_world.IsDisposed || collider.InWorld)
+        {
+            return;
+        }
+
+        collider.InWorld = true;
+        var geometry = collider.CreateGeometry();
+        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+        if (collider.IsTrigger)
+        {
+            _triggers.Add(collider);
+        }
+
+        Place(collider, FindBody(collider, null));
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.InWorld)
+        {
+            return;
+        }
+
+        Detach(collider);
+        if (collider.IsTrigger)
+        {
+            _triggers.Remove(collider);
+        }
+
+        collider.InWorld = false;
+        collider.Shape = null;
+    }
+
+    internal void RebuildCollider(Collider collider)
+    {
+        // The trigger flag may have changed already, so drop the collider from both lists.
+        _triggers.Remove(collider);
+        Detach(collider);
+        collider.InWorld = false;
+        AddCollider(collider);
+    }
+
+    /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world.</summary>
+    internal void ApplySettings(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        var kinematic = rigidbody.IsKinematic;
+        var motion = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+
+        var step = _runtime.Clock.FixedDeltaTime;
+        body.Damping = (DragToDamping(rigidbody.Drag, step), DragToDamping(rigidbody.AngularDrag, step));
+        body.AllowedMotion = ToMotionAxes(rigidbody.Constraints);
+        if (!kinematic)
+        {
+            body.AffectedByGravity = rigidbody.UseGravity;
+            ApplyMass(rigidbody);
+        }
+    }
+
+    internal void Teleport(Rigidbody rigidbody, Vector3 position, Quaternion rotation)
+    {
+        rigidbody.Transform.SetPositionAndRotation(position, rotation);
+        var body = rigidbody.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        body.Position = position;
+        body.Orientation = rotation;
+        ResetPoseRecord(rigidbody);
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or an ancestor, other than <paramref name="leaving"/>.</summary>
+    private static Rigidbody? FindBody(Collider collider, Rigidbody? leaving)
+    {
+        for (var t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody { IsDestroyed: false, Enabled: true } rigidbody && !ReferenceEquals(rigidbody, leaving))
+                {
+                    return rigidbody;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Puts a collider on <paramref name="owner"/>'s body, or on a static body of its own when there is no owner.</summary>
+    private void Place(Collider collider, Rigidbody? owner)
+    {
+        if (owner is null)
+        {
+            AttachStatic(collider);
+        }
+        else if (owner.Body is not null)
+        {
+            Attach(collider, owner);
+        }
+
+        // Otherwise the owner's enable call is still to come in this activation and adopts the collider.
+    }
+
+    private void AdoptColliders(Rigidbody rigidbody)
+    {
+        _scratchColliders.Clear();
+        rigidbody.GameObject.CollectInChildren(_scratchColliders, false);
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider.InWorld && !ReferenceEquals(collider.Body, rigidbody) && ReferenceEquals(FindBody(collider, null), rigidbody))
+            {
+                Detach(collider);
+                Attach(collider, rigidbody);
+            }
+        }
+    }
+
+    private void Attach(Collider collider, Rigidbody rigidbody)
+    {
+        collider.Body = rigidbody;
+        rigidbody.Colliders.Add(collider);
+        var shape = collider.Shape;
+        if (shape is null)
+        {
+            return;
+        }
+
+        collider.Placement = ComputePlacement(collider, rigidbody.Transform);
+        ApplyPlacement(shape, collider.Placement);
+        rigidbody.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ApplyMass(rigidbody);
+    }
+
+    private void AttachStatic(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (shape is null)
+        {
+            return;
+        }
+
+        var transform = collider.Transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = collider;
+        body.MotionType = MotionType.Static;
+        collider.SyncedPosition = transform.Position;
+        collider.SyncedRotation = transform.Rotation;
+        body.Position = collider.SyncedPosition;
+        body.Orientation = collider.SyncedRotation;
+        collider.Placement = ComputePlacement(collider, transform);
+        ApplyPlacement(shape, collider.Placement);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.StaticBody = body;
+        _staticColliders.Add(collider);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (collider.Body is { } rigidbody)
+        {
+            collider.Body = null;
+            rigidbody.Colliders.Remove(collider);
+            if (shape is not null && rigidbody.Body is { } body && ReferenceEquals(shape.RigidBody, body) && !_world.IsDisposed)
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                ApplyMass(rigidbody);
+            }
+        }
+        else if (collider.StaticBody is { } staticBody)
+        {
+            collider.StaticBody = null;
+            _staticColliders.Remove(collider);
+            if (!_world.IsDisposed)
+            {
+                _world.Remove(staticBody);
+            }
+        }
+    }
+
+    private void RemoveFromBodyList(Rigidbody rigidbody)
+    {
+        var index = rigidbody.WorldIndex;
+        var last = _bodies.Count - 1;
+        if (index < last)
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].WorldIndex = index;
+        }
+
+        _bodies.RemoveAt(last);
+        rigidbody.WorldIndex = -1;
+    }
+
+    private static void ResetPoseRecord(Rigidbody rigidbody)
+    {
+        var transform = rigidbody.Transform;
+        rigidbody.SyncedPosition = transform.Position;
+        rigidbody.SyncedRotation = transform.Rotation;
+        var body = rigidbody.Body!;
+        rigidbody.PreviousPosition = rigidbody.CurrentPosition = body.Position;
+        rigidbody.PreviousRotation = rigidbody.CurrentRotation = body.Orientation;
+    }
+
+    private void ApplyMass(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body is null || body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        try
+        {
+            body.SetMassInertia(rigidbody.Mass);
+        }
+        catch (InvalidOperationException exception)
+        {
+            // A shape without volume has no inertia; fall back to that of a solid ball of radius 0.5.
+            Log.Warning($"{rigidbody}: {exception.Message} It turns like a ball instead.", "Physics");
+            var inertia = JSymmetricMatrix.Identity;
+            body.SetMassInertia(inertia * (0.1f * rigidbody.Mass), rigidbody.Mass, false);
+        }
+    }
+
+    /// <summary>
+    /// The collider's geometry frame relative to its body's frame (the body frame is the pose of
+    /// <paramref name="bodyTransform"/> without scale), including the collider's centre and world scale.
+    /// </summary>
+    private static Matrix4x4 ComputePlacement(Collider collider, Transform bodyTransform)
+    {
+        var transform = collider.Transform;
+        Matrix4x4 relative;
+        if (ReferenceEquals(transform, bodyTransform))
+        {
+            relative = Matrix4x4.CreateScale(transform.LossyScale);
+        }
+        else
+        {
+            var toBody = Matrix4x4.CreateTranslation(-bodyTransform.Position)
+                * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(bodyTransform.Rotation));
+            relative = transform.LocalToWorldMatrix * toBody;
+        }
+
+        relative.Translation = Vector3.Transform(collider.LocalCenter, relative);
+        return relative;
+    }
+
+    private static void ApplyPlacement(ColliderShape shape, in Matrix4x4 placement)
+    {
+        // Row-vector matrix to Jitter's column-vector form: the linear part is transposed.
+        shape.Transformation = new JMatrix(
+            placement.M11, placement.M21, placement.M31,
+            placement.M12, placement.M22, placement.M32,
+            placement.M13, placement.M23, placement.M33);
+        shape.Translation = placement.Translation;
+    }
+
+    /// <summary>Refreshes a collider's placement after its transform moved relative to its body; true when it changed.</summary>
+    private static bool RefreshPlacement(Collider collider, Transform bodyTransform)
+    {
+        var shape = collider.Shape;
+        if (shape is null)
+        {
+            return false;
+        }
+
+        var placement = ComputePlacement(collider, bodyTransform);
+        if (placement == collider.Placement)
+        {
+            return false;
+        }
+
+        collider.Placement = placement;
+        ApplyPlacement(shape, placement);
+        return true;
+    }
+
+    private static float DragToDamping(float drag, float step) => drag * step / (1f + drag * step);
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
+    {
+        var axes = MotionAxes.All;
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            axes &= ~MotionAxes.LinearX;
+        }
+
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            axes &= ~MotionAxes.LinearY;
+        }
+
+        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            axes &= ~MotionAxes.LinearZ;
+        }
+
+        if ((constraints & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            axes &= ~MotionAxes.AngularX;
+        }
+
+        if ((constraints & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            axes &= ~MotionAxes.AngularY;
+        }
+
+        if ((constraints & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            axes &= ~MotionAxes.AngularZ;
+        }
+
+        return axes;
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Objects;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace PantrySiege.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = [];
+    private readonly List<(Collider Trigger, Collider Other)> _found = [];
+    private readonly List<TriggerPair> _exits = [];
+    private readonly List<TriggerPair> _current = [];
+    private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
+    private readonly List<PendingContact> _pendingContacts = [];
+    private readonly List<Vector3> _pendingPoints = [];
+
+    private enum TriggerCall
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private void BeginContactRecording()
+    {
+        _seenShapePairs.Clear();
+        _pendingContacts.Clear();
+        _pendingPoints.Clear();
+    }
+
+    /// <summary>Finds the trigger overlaps of this step and makes the exit, then the enter and stay calls.</summary>
+    private void UpdateTriggers()
+    {
+        var step = StepCount;
+        _found.Clear();
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            CollectOverlaps(_triggers[i], step);
+        }
+
+        _exits.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Step != step)
+            {
+                _exits.Add(pair);
+            }
+        }
+
+        foreach (var pair in _exits)
+        {
+            _pairs.Remove((pair.Trigger, pair.Other));
+        }
+
+        _current.Clear();
+        foreach (var key in _found)
+        {
+            _current.Add(_pairs[key]);
+        }
+
+        foreach (var pair in _exits)
+        {
+            SendTrigger(pair, TriggerCall.Exit);
+        }
+
+        foreach (var pair in _current)
+        {
+            SendTrigger(pair, pair.EnteredAt == step ? TriggerCall.Enter : TriggerCall.Stay);
+        }
+    }
+
+    private void CollectOverlaps(Collider trigger, long step)
+    {
+        var shape = trigger.Shape;
+        var body = shape?.RigidBody;
+        if (shape is null || body is null)
+        {
+            return;
+        }
+
+        _candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        _world.DynamicTree.Query(_candidates, box);
+        var position = body.Position;
+        var orientation = body.Orientation;
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape otherShape || ReferenceEquals(otherShape, shape) || otherShape.RigidBody is not { } otherBody)
+            {
+                continue;
+            }
+
+            var other = otherShape.Owner;
+            if (!TriggerPairCounts(trigger, other) || !LayersCollide(shape.Layer, otherShape.Layer))
+            {
+                continue;
+            }
+
+            var otherPosition = otherBody.Position;
+            var otherOrientation = otherBody.Orientation;
+            if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
+            {
+                continue;
+            }
+
+            var key = (trigger, other);
+            if (!_pairs.TryGetValue(key, out var pair))
+            {
+                pair = new TriggerPair(trigger, other) { EnteredAt = step };
+                _pairs.Add(key, pair);
+            }
+
+            pair.Step = step;
+            pair.TriggerBodyObject = trigger.Body?.GameObject;
+            pair.OtherBodyObject = other.Body?.GameObject;
+            _found.Add(key);
+        }
+    }
+
+    /// <summary>Whether an overlap of <paramref name="trigger"/> with <paramref name="other"/> is reported (from this side).</summary>
+    private static bool TriggerPairCounts(Collider trigger, Collider other)
+    {
+        if (trigger.Body is null && other.Body is null)
+        {
+            return false;
+        }
+
+        if (trigger.Body is not null && ReferenceEquals(trigger.Body, other.Body))
+        {
+            return false;
+        }
+
+        // Two triggers find each other twice; the older one reports the pair.
+        return !other.IsTrigger || trigger.CreationId < other.CreationId;
+    }
+
+    private static void SendTrigger(TriggerPair pair, TriggerCall call)
+    {
+        SendTrigger(pair.Trigger.GameObject, pair.TriggerBodyObject, call, pair.Other);
+        SendTrigger(pair.Other.GameObject, pair.OtherBodyObject, call, pair.Trigger);
+    }
+
+    private static void SendTrigger(GameObject target, GameObject? bodyObject, TriggerCall call, Collider other)
+    {
+        SendTrigger(target, call, other);
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, target))
+        {
+            SendTrigger(bodyObject, call, other);
+        }
+    }
+
+    private static void SendTrigger(GameObject target, TriggerCall call, Collider other)
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (call)
+                {
+                    case TriggerCall.Enter:
+                        behaviour.CallOnTriggerEnter(other);
+                        break;
+                    case TriggerCall.Stay:
+                        behaviour.CallOnTriggerStay(other);
+                        break;
+                    default:
+                        behaviour.CallOnTriggerExit(other);
+                        break;
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"OnTrigger{call} of {behaviour} threw: {exception}", "Physics");
+            }
+        }
+    }
+
+    /// <summary>Records a new contact of two solid shapes during the step; the calls are made after it.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_seenShapePairs.Add((data.Key.Key1, data.Key.Key2)))
+        {
+            return;
+        }
+
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var shape1 = FindShape(body1, data.Key.Key1) ?? FindShape(body1, data.Key.Key2);
+        var shape2 = FindShape(body2, data.Key.Key2) ?? FindShape(body2, data.Key.Key1);
+        if (shape1 is null || shape2 is null)
+        {
+            return;
+        }
+
+        var first = _pendingPoints.Count;
+        Vector3 normal = Vector3.Zero;
+        AddContactPoint(ref data.Contact0, data.UsageMask & 1, body1, ref normal);
+        AddContactPoint(ref data.Contact1, data.UsageMask & 2, body1, ref normal);
+        AddContactPoint(ref data.Contact2, data.UsageMask & 4, body1, ref normal);
+        AddContactPoint(ref data.Contact3, data.UsageMask & 8, body1, ref normal);
+        if (_pendingPoints.Count == first)
+        {
+            Vector3 p1 = body1.Position;
+            Vector3 p2 = body2.Position;
+            _pendingPoints.Add((p1 + p2) * 0.5f);
+            normal = p2 - p1;
+        }
+
+        normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
+        _pendingContacts.Add(new PendingContact(
+            shape1, shape2, normal, (Vector3)body2.Velocity - body1.Velocity, first, _pendingPoints.Count - first));
+    }
+
+    private void AddContactPoint(ref ContactData.Contact contact, uint used, JRigidBody body1, ref Vector3 normal)
+    {
+        if (used == 0)
+        {
+            return;
+        }
+
+        _pendingPoints.Add((Vector3)body1.Position + contact.RelativePosition1);
+        if (normal == Vector3.Zero)
+        {
+            normal = contact.Normal;
+        }
+    }
+
+    private static ColliderShape? FindShape(JRigidBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+            {
+                return shapes[i] as ColliderShape;
+            }
+        }
+
+        return null;
+    }
+
+    private void DispatchCollisions()
+    {
+        for (var i = 0; i < _pendingContacts.Count; i++)
+        {
+            var contact = _pendingContacts[i];
+            var a = contact.Shape1.Owner;
+            var b = contact.Shape2.Owner;
+            SendCollision(a, b, contact, -contact.Normal, contact.RelativeVelocity);
+            SendCollision(b, a, contact, contact.Normal, -contact.RelativeVelocity);
+        }
+    }
+
+    /// <summary>Tells <paramref name="self"/>'s side that it touched <paramref name="other"/>; the normal points towards <paramref name="self"/>.</summary>
+    private void SendCollision(Collider self, Collider other, in PendingContact contact, Vector3 normal, Vector3 relativeVelocity)
+    {
+        var points = new ContactPoint[contact.PointCount];
+        for (var p = 0; p < points.Length; p++)
+        {
+            points[p] = new ContactPoint(_pendingPoints[contact.FirstPoint + p], normal, self, other);
+        }
+
+        var collision = new Collision(other, relativeVelocity, points);
+        var target = self.GameObject;
+        SendCollision(target, collision);
+        var bodyObject = self.Body?.GameObject;
+        if (bodyObject is not null && !ReferenceEquals(bodyObject, target))
+        {
+            SendCollision(bodyObject, collision);
+        }
+    }
+
+    private static void SendCollision(GameObject target, Collision collision)
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour)
+            {
+                continue;
+            }
+
+            try
+            {
+                behaviour.CallOnCollisionEnter(collision);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"OnCollisionEnter of {behaviour} threw: {exception}", "Physics");
+            }
+        }
+    }
+
+    /// <summary>One trigger overlap: which step it began in and which step last saw it.</summary>
+    private sealed class TriggerPair(Collider trigger, Collider other)
+    {
+        public Collider Trigger { get; } = trigger;
+
+        public Collider Other { get; } = other;
+
+        public long EnteredAt { get; set; }
+
+        public long Step { get; set; }
+
+        public GameObject? TriggerBodyObject { get; set; }
+
+        public GameObject? OtherBodyObject { get; set; }
+    }
+
+    /// <summary>A contact begun during the step: the shapes, the normal that pushes shape 2, the velocity of 2 relative to 1, and its points.</summary>
+    private readonly record struct PendingContact(
+        ColliderShape Shape1, ColliderShape Shape2, Vector3 Normal, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace PantrySiege.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private void Step()
+    {
+        if (_world.IsDisposed)
+        {
+            return;
+        }
+
+        var step = _runtime.Clock.FixedDeltaTime;
+        TakeOverTransforms(step);
+        BeginContactRecording();
+        _world.Step(step, UseWorkerThreads);
+        StepCount++;
+        WriteBackPoses();
+        UpdateTriggers();
+        DispatchCollisions();
+    }
+
+    /// <summary>Moves bodies whose transforms the game changed, applies queued moves and forces, and refreshes collider placements.</summary>
+    private void TakeOverTransforms(float step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body!;
+            var transform = rigidbody.Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != rigidbody.SyncedPosition || rotation != rigidbody.SyncedRotation)
+            {
+                body.Position = position;
+                body.Orientation = rotation;
+                rigidbody.SyncedPosition = position;
+                rigidbody.SyncedRotation = rotation;
+                rigidbody.CurrentPosition = position;
+                rigidbody.CurrentRotation = rotation;
+            }
+
+            rigidbody.PreviousPosition = rigidbody.CurrentPosition;
+            rigidbody.PreviousRotation = rigidbody.CurrentRotation;
+            if (rigidbody.IsKinematic)
+            {
+                DriveKinematic(rigidbody, body, step);
+            }
+            else
+            {
+                DriveDynamic(rigidbody, body, step);
+            }
+
+            var placementChanged = false;
+            var colliders = rigidbody.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                placementChanged |= RefreshPlacement(colliders[c], transform);
+            }
+
+            if (placementChanged)
+            {
+                ApplyMass(rigidbody);
+            }
+        }
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            var collider = _staticColliders[i];
+            var transform = collider.Transform;
+            var position = transform.Position;
+            var rotation = transform.Rotation;
+            if (position != collider.SyncedPosition || rotation != collider.SyncedRotation)
+            {
+                var body = collider.StaticBody!;
+                body.Position = position;
+                body.Orientation = rotation;
+                collider.SyncedPosition = position;
+                collider.SyncedRotation = rotation;
+            }
+
+            RefreshPlacement(collider, transform);
+        }
+    }
+
+    private static void DriveKinematic(Rigidbody rigidbody, RigidBody body, float step)
+    {
+        var velocity = Vector3.Zero;
+        var angularVelocity = Vector3.Zero;
+        if (rigidbody.MoveTarget is { } target)
+        {
+            velocity = (target - (Vector3)body.Position) / step;
+            rigidbody.MoveTarget = null;
+        }
+
+        if (rigidbody.RotateTarget is { } turn)
+        {
+            angularVelocity = AngularVelocityBetween(body.Orientation, turn, step);
+            rigidbody.RotateTarget = null;
+        }
+
+        // Writing a velocity wakes the body, so a resting kinematic body is left alone and may sleep.
+        if ((Vector3)body.Velocity != velocity)
+        {
+            body.Velocity = velocity;
+        }
+
+        if ((Vector3)body.AngularVelocity != angularVelocity)
+        {
+            body.AngularVelocity = angularVelocity;
+        }
+    }
+
+    private static void DriveDynamic(Rigidbody rigidbody, RigidBody body, float step)
+    {
+        if (rigidbody.MoveTarget is { } target)
+        {
+            body.Position = target;
+            rigidbody.MoveTarget = null;
+        }
+
+        if (rigidbody.RotateTarget is { } turn)
+        {
+            body.Orientation = turn;
+            rigidbody.RotateTarget = null;
+        }
+
+        if (rigidbody.PendingAcceleration != Vector3.Zero)
+        {
+            body.Velocity += rigidbody.PendingAcceleration * step;
+            rigidbody.PendingAcceleration = Vector3.Zero;
+        }
+    }
+
+    /// <summary>The world angular velocity (radians/s) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="step"/> seconds, the short way.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float step)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / step);
+    }
+
+    private void WriteBackPoses()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body!;
+            Vector3 position = body.Position;
+            Quaternion rotation = body.Orientation;
+            if (position == rigidbody.CurrentPosition && rotation == rigidbody.CurrentRotation)
+            {
+                continue;
+            }
+
+            rigidbody.CurrentPosition = position;
+            rigidbody.CurrentRotation = rotation;
+            var transform = rigidbody.Transform;
+            transform.SetPositionAndRotation(position, rotation);
+            rigidbody.SyncedPosition = transform.Position;
+            rigidbody.SyncedRotation = transform.Rotation;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using PantrySiege.Engine.Loop;
+using JWorld = Jitter2.World;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>
+/// The physics world of one engine runtime: rigid bodies and colliders of its scenes, the layer
+/// collision matrix, contact and trigger calls, and ray and overlap queries.
+/// </summary>
+/// <remarks>
+/// <para>It steps once per physics step of the frame loop (<see cref="FramePhase.PhysicsStep"/>, after
+/// the per-step calls) by <c>Time.FixedDeltaTime</c> (0.02 s) in two substeps: transform changes made
+/// by the game are taken over, the world steps, poses are written back to the transforms, then the
+/// trigger calls (exits first, then enters and stays) and collision-enter calls run.</para>
+/// <para>Stepping runs on the calling thread by default, so runs with the same inputs give the same
+/// results; <see cref="UseWorkerThreads"/> trades that for speed in big scenes.</para>
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The mask of every layer.</summary>
+    public const int AllLayers = -1;
+
+    /// <summary>The mask rays use unless told otherwise: every layer but 2, the layer that rays skip.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    private readonly EngineRuntime _runtime;
+    private readonly JWorld _world;
+    private readonly uint[] _layerCollisions = new uint[32];
+
+    /// <summary>Creates the world of <paramref name="runtime"/> and hooks it into the frame loop; use <see cref="Of"/> instead.</summary>
+    public PhysicsWorld(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _runtime = runtime;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        _world = new JWorld { SubstepCount = 2 };
+        _world.Gravity = new Vector3(0f, -9.81f, 0f);
+        _world.BroadPhaseFilter = new ContactFilter(this);
+        _rayFilter = RayFilter;
+        _beginCollide = OnBeginCollide;
+        runtime.AddPhaseCallback(FramePhase.PhysicsStep, Step);
+        runtime.Quitting += Dispose;
+    }
+
+    /// <summary>Gravity in units/s². Default value: (0, -9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Whether the world steps on worker threads: faster with many bodies, but not bit-for-bit repeatable. Default value: false.</summary>
+    public bool UseWorkerThreads { get; set; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Number of rigid bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>The world of <paramref name="runtime"/>, created on first use.</summary>
+    public static PhysicsWorld Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetOrAddService(static r => new PhysicsWorld(r));
+    }
+
+    /// <summary>
+    /// The fraction of a physics step by which the frame time has passed the last step, 0 to 1; the
+    /// renderer interpolates bodies by it.
+    /// </summary>
+    public float InterpolationFactor
+    {
+        get
+        {
+            var clock = _runtime.Clock;
+            return Math.Clamp((float)((clock.FrameTime - clock.FixedTime) / clock.FixedDeltaTime), 0f, 1f);
+        }
+    }
+
+    /// <summary>Makes layers <paramref name="layerA"/> and <paramref name="layerB"/> (0–31) ignore each other (or collide again): no contacts, no trigger calls.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1u << layerB);
+            _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1u << layerB;
+            _layerCollisions[layerB] |= 1u << layerA;
+        }
+    }
+
+    /// <summary>Whether the two layers ignore each other.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return !LayersCollide(layerA, layerB);
+    }
+
+    /// <summary>The mask of the layers that <paramref name="layer"/> collides with (one row of the matrix).</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return (int)_layerCollisions[layer];
+    }
+
+    /// <summary>Sets the layers <paramref name="layer"/> collides with; the matrix stays symmetric.</summary>
+    public void SetLayerCollisionMask(int layer, int mask)
+    {
+        CheckLayer(layer);
+        for (var other = 0; other < 32; other++)
+        {
+            IgnoreLayerCollision(layer, other, (mask & (1 << other)) == 0);
+        }
+    }
+
+    internal bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA] & (1u << layerB)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= 32)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+        }
+    }
+
+    private void Dispose()
+    {
+        _runtime.RemovePhaseCallback(FramePhase.PhysicsStep, Step);
+        _world.Dispose();
+    }
+
+    /// <summary>Keeps triggers and pairs of ignoring layers out of contact generation.</summary>
+    private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+            {
+                return true;
+            }
+
+            return !a.Owner.IsTrigger && !b.Owner.IsTrigger && owner.LayersCollide(a.Layer, b.Layer);
+        }
+    }
+}

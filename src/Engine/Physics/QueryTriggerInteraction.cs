@@ -1,0 +1,11 @@
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>Whether a ray or overlap query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Triggers are skipped (the default of every query).</summary>
+    Ignore,
+
+    /// <summary>Triggers are reported like solid colliders.</summary>
+    Collide,
+}

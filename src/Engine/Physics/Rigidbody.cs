@@ -1,0 +1,280 @@
+using System.Numerics;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>
+/// Puts its object under physics. A dynamic body is moved by gravity, contacts, forces and its
+/// velocity; a kinematic body is moved only by the game (<see cref="MovePosition"/>,
+/// <see cref="MoveRotation"/> or its transform), pushes dynamic bodies and is not pushed. The
+/// colliders of the object and of its children (down to the next rigid body) form the body's shape.
+/// </summary>
+/// <remarks>
+/// <para>Each physics step the world first takes over transform changes the game made since the last
+/// step (a moved transform teleports the body), steps, and writes the body's pose back to the
+/// transform. Units: metres, kilograms, seconds; angular values in radians per second.</para>
+/// <para>Disabling the body (or deactivating its object) takes it out of the world; its velocity is
+/// kept for when it comes back. Its colliders, if still enabled, become static colliders (or join an
+/// enclosing rigid body) meanwhile.</para>
+/// </remarks>
+public sealed class Rigidbody : Behaviour
+{
+    [SerializeField]
+    private float _mass = 1f;
+
+    [SerializeField]
+    private float _drag;
+
+    [SerializeField]
+    private float _angularDrag = 0.05f;
+
+    [SerializeField]
+    private bool _useGravity = true;
+
+    [SerializeField]
+    private bool _isKinematic;
+
+    [SerializeField]
+    private RigidbodyConstraints _constraints;
+
+    [SerializeField]
+    private RigidbodyInterpolation _interpolation;
+
+    private PhysicsWorld? _world;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    /// <summary>Mass in kilograms, above 0. Default value: 1.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _mass = value;
+            World.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Linear drag per second: the velocity shrinks by the factor 1 / (1 + drag × step) each step. Default value: 0.</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _drag = value;
+            World.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Angular drag per second, like <see cref="Drag"/> for turning. Default value: 0.05.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _angularDrag = value;
+            World.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Whether gravity pulls the body (dynamic bodies only). Default value: true.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            World.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Whether the body is kinematic: moved only by the game, never by contacts or gravity. Default value: false.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic != value)
+            {
+                _isKinematic = value;
+                World.ApplySettings(this);
+            }
+        }
+    }
+
+    /// <summary>Axes the body may not move along or turn about. Default value: <see cref="RigidbodyConstraints.None"/>.</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            World.ApplySettings(this);
+        }
+    }
+
+    /// <summary>Shorthand for <see cref="RigidbodyConstraints.FreezeRotation"/>: contacts never turn the body (walkers).</summary>
+    public bool FreezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Whether the renderer shows the body between its last two step poses. Default value: <see cref="RigidbodyInterpolation.None"/>.</summary>
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set => _interpolation = value;
+    }
+
+    /// <summary>
+    /// Velocity in units per second. Setting it moves a dynamic body from the next step on; a
+    /// kinematic body ignores it (its velocity comes from <see cref="MovePosition"/>).
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity ?? _velocity;
+        set
+        {
+            _velocity = value;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.Velocity = value;
+            }
+        }
+    }
+
+    /// <summary>Angular velocity in radians per second about the world axes; like <see cref="Velocity"/> for kinematic bodies.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity ?? _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.AngularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>World position of the body. Setting it teleports the body and its transform at once.</summary>
+    public Vector3 Position
+    {
+        get => Body?.Position ?? Transform.Position;
+        set => World.Teleport(this, value, Rotation);
+    }
+
+    /// <summary>World rotation of the body. Setting it teleports the body and its transform at once.</summary>
+    public Quaternion Rotation
+    {
+        get => Body?.Orientation ?? Transform.Rotation;
+        set => World.Teleport(this, Position, Quaternion.Normalize(value));
+    }
+
+    /// <summary>Where the renderer should draw the body this frame (see <see cref="Interpolation"/>); the transform position otherwise.</summary>
+    public Vector3 InterpolatedPosition =>
+        UsesInterpolation ? Vector3.Lerp(PreviousPosition, CurrentPosition, World.InterpolationFactor) : Transform.Position;
+
+    /// <summary>The rotation that goes with <see cref="InterpolatedPosition"/>.</summary>
+    public Quaternion InterpolatedRotation =>
+        UsesInterpolation ? Quaternion.Slerp(PreviousRotation, CurrentRotation, World.InterpolationFactor) : Transform.Rotation;
+
+    internal JRigidBody? Body { get; set; }
+
+    internal List<Collider> Colliders { get; } = [];
+
+    internal int WorldIndex { get; set; } = -1;
+
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    internal Vector3 PreviousPosition { get; set; }
+
+    internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+
+    internal Vector3 CurrentPosition { get; set; }
+
+    internal Quaternion CurrentRotation { get; set; } = Quaternion.Identity;
+
+    internal Vector3? MoveTarget { get; set; }
+
+    internal Quaternion? RotateTarget { get; set; }
+
+    /// <summary>Acceleration from <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/>, applied over the next step.</summary>
+    internal Vector3 PendingAcceleration { get; set; }
+
+    internal Vector3 StoredVelocity => _velocity;
+
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Keeps the body's velocities for when it returns to the world.</summary>
+    internal void KeepVelocities(Vector3 velocity, Vector3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
+
+    private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && Body is not null;
+
+    private PhysicsWorld World => _world ??= PhysicsWorld.Of(Runtime);
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> over the next physics step. A kinematic body
+    /// travels there with the matching velocity, so it pushes what is in its way; a dynamic body is
+    /// placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position) => MoveTarget = position;
+
+    /// <summary>Turns the body to <paramref name="rotation"/> over the next physics step, like <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion rotation) => RotateTarget = Quaternion.Normalize(rotation);
+
+    /// <summary>
+    /// Pushes a dynamic body (kinematic bodies ignore it). <see cref="ForceMode.Impulse"/> and
+    /// <see cref="ForceMode.VelocityChange"/> change <see cref="Velocity"/> at once;
+    /// <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the next step.
+    /// </summary>
+    /// <param name="force">The vector in world axes; its unit depends on <paramref name="mode"/>.</param>
+    /// <param name="mode">How to read <paramref name="force"/>. Default value: <see cref="ForceMode.Force"/>.</param>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (_isKinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                PendingAcceleration += force / _mass;
+                break;
+            case ForceMode.Acceleration:
+                PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                Velocity += force / _mass;
+                break;
+            case ForceMode.VelocityChange:
+                Velocity += force;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    /// <summary>Like <see cref="AddForce"/> with <paramref name="force"/> in the body's local axes.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <inheritdoc />
+    protected override void OnEnable() => World.AddBody(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => World.RemoveBody(this);
+}

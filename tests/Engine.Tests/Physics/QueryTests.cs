@@ -1,0 +1,89 @@
+using System.Numerics;
+using PantrySiege.Engine.Physics;
+
+namespace PantrySiege.Engine.Tests.Physics;
+
+public sealed class QueryTests : PhysicsTest
+{
+    /// <summary>Twelve unit spheres on a ring of radius 3, alternately on layers 9 and 10, plus a trigger on layer 9 in the middle.</summary>
+    private void Ring()
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.Tau / 12f;
+            Add<SphereCollider>($"Unit {i}", new Vector3(MathF.Cos(angle) * 3, 0, MathF.Sin(angle) * 3), layer: i % 2 == 0 ? 9 : 10);
+        }
+
+        Add<SphereCollider>("Volume", Vector3.Zero, s => s.IsTrigger = true, layer: 9);
+    }
+
+    [Theory]
+    [InlineData(10, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, 10)]
+    [InlineData(16, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, 12)]
+    [InlineData(16, 1 << 9, QueryTriggerInteraction.Ignore, 6)]
+    [InlineData(16, (1 << 9) | (1 << 10), QueryTriggerInteraction.Ignore, 12)]
+    [InlineData(4, 1 << 10, QueryTriggerInteraction.Ignore, 4)]
+    [InlineData(16, 1 << 9, QueryTriggerInteraction.Collide, 7)]
+    [InlineData(16, 1 << 3, QueryTriggerInteraction.Ignore, 0)]
+    public void Overlap_fills_at_most_the_buffer_with_the_masked_layers(int capacity, int mask, QueryTriggerInteraction triggers, int expected)
+    {
+        Ring();
+        var buffer = new Collider[capacity];
+
+        var count = World.OverlapSphereNonAlloc(Vector3.Zero, 3f, buffer, mask, triggers);
+
+        Assert.Equal(expected, count);
+        var found = buffer.Take(count).ToList();
+        Assert.Equal(count, found.Distinct().Count());
+        Assert.All(found, c => Assert.True((mask & (1 << c.GameObject.Layer)) != 0));
+        Assert.All(buffer.Skip(count), Assert.Null);
+    }
+
+    [Fact]
+    public void Overlap_tests_the_shape_not_its_box_and_allocates_nothing()
+    {
+        // The corner of this box lies inside the query's bounding box but 0.1 outside the sphere.
+        Add<BoxCollider>("Crate", new Vector3(1.5f, 0, 1.5f));
+        var far = new Collider[4];
+        Assert.Equal(0, World.OverlapSphereNonAlloc(Vector3.Zero, MathF.Sqrt(2f) - 0.1f, far));
+        Ring();
+        var buffer = new Collider[10];
+        World.OverlapSphereNonAlloc(Vector3.Zero, 3.2f, buffer, 1 << 9);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            World.OverlapSphereNonAlloc(new Vector3(i * 0.01f, 0, 0), 3.2f, buffer, 1 << 9);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, 100f, "Shelf", 2f)]
+    [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Collide, 100f, "Mist", 4f)]
+    [InlineData(1 << 14, QueryTriggerInteraction.Ignore, 100f, "Ground", 0f)]
+    [InlineData(PhysicsWorld.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, 7f, null, 0f)]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, 100f, "Glass", 6f)]
+    public void A_ray_reports_the_first_matching_collider(int mask, QueryTriggerInteraction triggers, float length, string? expected, float height)
+    {
+        Ground(layer: 14);
+        var shelf = Add<BoxCollider>("Shelf", new Vector3(0, 1.5f, 8));
+        Add<BoxCollider>("Mist", new Vector3(0, 3.5f, 0), b => b.IsTrigger = true);
+        Add<BoxCollider>("Glass", new Vector3(0, 5.5f, 0), layer: 2);
+        // A static collider follows its transform from the next step on.
+        shelf.Transform.Position = new Vector3(0, 1.5f, 0);
+        Host.RunFrame();
+
+        var hitSomething = World.Raycast(new Vector3(0, 10, 0), new Vector3(0, -3, 0), out var hit, length, mask, triggers);
+
+        Assert.Equal(expected is not null, hitSomething);
+        if (expected is not null)
+        {
+            Assert.Equal(expected, hit.Collider.GameObject.Name);
+            Assert.Equal(height, hit.Point.Y, 3);
+            Assert.Equal(10f - height, hit.Distance, 3);
+            Near(Vector3.UnitY, hit.Normal, 1e-3f);
+        }
+    }
+}

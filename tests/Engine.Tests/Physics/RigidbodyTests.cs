@@ -1,0 +1,280 @@
+using System.Numerics;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+
+namespace PantrySiege.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests : PhysicsTest
+{
+    [Theory]
+    [InlineData(ForceMode.Impulse, 2f, 2f, 2f)]
+    [InlineData(ForceMode.Impulse, 0.5f, 8f, 8f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 4f, 4f)]
+    [InlineData(ForceMode.Force, 2f, 0f, 1f)]
+    [InlineData(ForceMode.Acceleration, 2f, 0f, 2f)]
+    public void Force_modes_change_velocity_by_mass_and_time(ForceMode mode, float mass, float atOnce, float afterStep)
+    {
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 5, 0));
+        var body = Body(ball, gravity: false);
+        body.Mass = mass;
+        var push = mode is ForceMode.Force or ForceMode.Acceleration ? new Vector3(100, 0, 0) : new Vector3(4, 0, 0);
+
+        body.AddForce(push, mode);
+        var immediate = body.Velocity.X;
+        Host.RunFrame();
+
+        Assert.Equal(atOnce, immediate, 3);
+        Assert.Equal(afterStep, body.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_forces_and_gravity()
+    {
+        var body = Body(Add<SphereCollider>("Ball", new Vector3(0, 5, 0)), kinematic: true);
+        body.AddForce(new Vector3(10, 0, 0), ForceMode.VelocityChange);
+        body.Velocity = new Vector3(3, 0, 0);
+        Host.RunFrames(20);
+
+        Near(new Vector3(0, 5, 0), body.Transform.Position, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rotation_lock_keeps_a_walker_upright(bool locked)
+    {
+        Ground();
+        var wall = Add<BoxCollider>("Wall", new Vector3(1.5f, 1, 0), b => b.Size = new Vector3(1, 2, 1));
+        var walker = Add<CapsuleCollider>("Walker", new Vector3(0, 1, 0.6f));
+        var body = Body(walker);
+        body.Mass = 70f;
+        body.FreezeRotation = locked;
+
+        for (var i = 0; i < 100; i++)
+        {
+            // Walk into the wall's edge the way a velocity-driven character does.
+            var v = body.Velocity;
+            body.Velocity = new Vector3(4, v.Y, 1);
+            Host.RunFrame();
+        }
+
+        var tilt = MathUtil.Angle(Quaternion.Identity, walker.Transform.Rotation);
+        if (locked)
+        {
+            Assert.True(tilt < 0.01f, $"tilted by {tilt}°");
+            Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        }
+        else
+        {
+            Assert.True(tilt > 5f, $"tilted by only {tilt}°");
+        }
+    }
+
+    [Fact]
+    public void Collision_enter_reaches_both_sides_once_with_the_contact()
+    {
+        var ground = Ground();
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 2, 0));
+        Body(ball);
+        var ballLog = Log(ball, []);
+        var groundLog = Log(ground, []);
+
+        Host.RunFrames(100);
+
+        var hit = Assert.Single(ballLog.Collisions);
+        var felt = Assert.Single(groundLog.Collisions);
+        Assert.Same(ground, hit.Collider);
+        Assert.Same(ground.GameObject, hit.GameObject);
+        Assert.Null(hit.Rigidbody);
+        Assert.Same(ball, felt.Collider);
+        Assert.Same(ball.AttachedRigidbody, felt.Rigidbody);
+        var contact = hit.GetContact(0);
+        Near(Vector3.UnitY, contact.Normal, 0.05f);
+        Near(-Vector3.UnitY, felt.GetContact(0).Normal, 0.05f);
+        Assert.InRange(contact.Point.Y, -0.1f, 0.1f);
+        Assert.Same(ball, contact.ThisCollider);
+        Assert.True(hit.RelativeVelocity.Y > 3f, $"relative velocity {hit.RelativeVelocity}");
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
+    public void Layers_that_ignore_each_other_pass_through()
+    {
+        Ground(layer: 14);
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 2, 0), layer: 12);
+        var log = Log(ball, []);
+        Body(ball);
+        World.IgnoreLayerCollision(12, 14);
+
+        Host.RunFrames(50);
+
+        Assert.Empty(log.Collisions);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Theory]
+    [InlineData("box", 0.5f)]
+    [InlineData("box scaled 2", 1f)]
+    [InlineData("sphere", 0.5f)]
+    [InlineData("capsule", 1f)]
+    [InlineData("capsule lying along x", 0.5f)]
+    [InlineData("box off centre", 1f)]
+    [InlineData("convex points", 0.5f)]
+    [InlineData("child box", 0.5f)]
+    public void Each_collider_rests_on_the_ground_at_its_own_height(string shape, float restHeight)
+    {
+        Ground();
+        var item = new GameObject("Item");
+        item.Transform.Position = new Vector3(0, 3, 0);
+        switch (shape)
+        {
+            case "box":
+                item.AddComponent<BoxCollider>();
+                break;
+            case "box scaled 2":
+                item.Transform.LocalScale = new Vector3(2, 2, 2);
+                item.AddComponent<BoxCollider>();
+                break;
+            case "sphere":
+                item.AddComponent<SphereCollider>();
+                break;
+            case "capsule":
+                item.AddComponent<CapsuleCollider>();
+                break;
+            case "capsule lying along x":
+                item.AddComponent<CapsuleCollider>().Direction = CapsuleDirection.X;
+                break;
+            case "box off centre":
+                item.AddComponent<BoxCollider>().Center = new Vector3(0, -0.5f, 0);
+                break;
+            case "convex points":
+                item.AddComponent<MeshCollider>().SetPoints(CubeCorners(0.5f));
+                break;
+            case "child box":
+                var child = new GameObject("Model", item.Transform);
+                child.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+                child.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+                break;
+        }
+
+        var body = item.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        Host.RunFrames(150);
+
+        Assert.InRange(item.Transform.Position.Y, restHeight - 0.03f, restHeight + 0.01f);
+    }
+
+    [Fact]
+    public void Points_that_span_no_volume_give_no_shape()
+    {
+        Ground();
+        var item = new GameObject("Flat");
+        item.Transform.Position = new Vector3(0, 1, 0);
+        var mesh = item.AddComponent<MeshCollider>();
+        mesh.SetPoints([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)]);
+        item.AddComponent<Rigidbody>();
+
+        Host.RunFrames(60);
+
+        Assert.True(item.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void A_kinematic_move_pushes_a_dynamic_body_and_ends_on_target()
+    {
+        Ground();
+        var crate = Add<BoxCollider>("Crate", new Vector3(1, 0.5f, 0));
+        var crateBody = Body(crate);
+        var pusher = Add<BoxCollider>("Pusher", new Vector3(-1, 0.5f, 0));
+        var pusherBody = Body(pusher, kinematic: true);
+
+        var start = pusherBody.Position;
+        for (var i = 1; i <= 25; i++)
+        {
+            pusherBody.MovePosition(start + new Vector3(0.1f * i, 0, 0));
+            Host.RunFrame();
+        }
+
+        Near(start + new Vector3(2.5f, 0, 0), pusher.Transform.Position, 1e-3f);
+        Assert.True(crate.Transform.Position.X > 2.4f, $"crate at {crate.Transform.Position}");
+        Assert.True(crateBody.Velocity.X > 1f || crate.Transform.Position.X > 2.5f);
+    }
+
+    [Fact]
+    public void The_game_moves_bodies_through_their_transforms()
+    {
+        Ground();
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 0.5f, 0));
+        var body = Body(ball);
+        var holder = new GameObject("Holder");
+        var held = Add<SphereCollider>("Held", new Vector3(0, 3, 0));
+        held.Transform.SetParent(holder.Transform);
+        Body(held, kinematic: true);
+        Host.RunFrames(5);
+
+        ball.Transform.Position = new Vector3(5, 0.5f, 0);
+        holder.Transform.Position = new Vector3(-4, 0, 0);
+        Host.RunFrames(5);
+
+        Near(new Vector3(5, 0.5f, 0), body.Position);
+        Near(new Vector3(-4, 3, 0), held.AttachedRigidbody!.Position, 1e-4f);
+        Assert.True(World.Raycast(new Vector3(-4, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(held, hit.Collider);
+    }
+
+    [Fact]
+    public void A_disabled_body_leaves_its_colliders_static_until_it_returns()
+    {
+        Ground();
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 3, 0));
+        var body = Body(ball);
+        Host.RunFrames(10);
+        var heldAt = ball.Transform.Position;
+
+        body.Enabled = false;
+        Host.RunFrames(20);
+        Assert.Equal(heldAt, ball.Transform.Position);
+        Assert.Null(ball.AttachedRigidbody);
+        Assert.True(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(ball, hit.Collider);
+
+        body.Enabled = true;
+        Host.RunFrames(100);
+        Assert.Same(body, ball.AttachedRigidbody);
+        Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
+    public void The_interpolated_pose_lies_between_the_last_two_steps()
+    {
+        Host.FrameTime = 0.01f;
+        var ball = Add<SphereCollider>("Ball", Vector3.Zero);
+        var body = Body(ball, gravity: false);
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
+        body.Velocity = new Vector3(10, 0, 0);
+        Host.RunFrames(5);
+
+        // Two steps of 0.2 have run; the last frame ran none, so the frame is half a step past the last one.
+        Assert.Equal(0.4f, ball.Transform.Position.X, 3);
+        Assert.Equal(0.5f, World.InterpolationFactor, 3);
+        Assert.Equal(0.3f, body.InterpolatedPosition.X, 3);
+    }
+
+    private static Vector3[] CubeCorners(float half)
+    {
+        var corners = new List<Vector3>();
+        foreach (var x in new[] { -half, half })
+        {
+            foreach (var y in new[] { -half, half })
+            {
+                foreach (var z in new[] { -half, half })
+                {
+                    corners.Add(new Vector3(x, y, z));
+                }
+            }
+        }
+
+        return [.. corners];
+    }
+}

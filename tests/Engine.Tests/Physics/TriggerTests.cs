@@ -1,0 +1,147 @@
+using System.Numerics;
+using PantrySiege.Engine.Physics;
+
+namespace PantrySiege.Engine.Tests.Physics;
+
+public sealed class TriggerTests : PhysicsTest
+{
+    private readonly List<string> _zoneLog = [];
+    private readonly List<string> _visitorLog = [];
+
+    public static TheoryData<string, string[], string[]> Scenarios => new()
+    {
+        { "kinematic visitor passes through", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…", "Exit Zone"] },
+        { "dynamic visitor falls through", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…", "Exit Zone"] },
+        { "dynamic visitor comes to rest inside", ["Enter Ball", "Stay Ball…"], ["Enter Zone", "Stay Zone…"] },
+        { "visitor collider disabled inside, then enabled", ["Enter Ball", "Stay Ball…", "Exit Ball", "Enter Ball", "Stay Ball…"], ["Enter Zone", "Stay Zone…", "Exit Zone", "Enter Zone", "Stay Zone…"] },
+        { "visitor deactivated inside", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…"] },
+        { "visitor destroyed inside", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…"] },
+        { "zone disabled over the visitor", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…", "Exit Zone"] },
+        { "layers ignore each other", [], [] },
+        { "static visitor inside a static zone", [], [] },
+        { "kinematic zone moves over a static visitor", ["Enter Ball", "Stay Ball…", "Exit Ball"], ["Enter Zone", "Stay Zone…", "Exit Zone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void Trigger_calls_reach_both_objects(string scenario, string[] zoneCalls, string[] visitorCalls)
+    {
+        var ground = Ground();
+        var zone = Add<BoxCollider>("Zone", new Vector3(0, 1.2f, 0), b =>
+        {
+            b.Size = new Vector3(2, 2, 2);
+            b.IsTrigger = true;
+        }, layer: 18);
+        var ball = Add<SphereCollider>("Ball", new Vector3(-3, 1, 0), s => s.Radius = 0.25f, layer: 8);
+        Log(zone, _zoneLog);
+        Log(ball, _visitorLog);
+
+        switch (scenario)
+        {
+            case "kinematic visitor passes through":
+                Body(ball, kinematic: true);
+                Sweep(ball.AttachedRigidbody!, new Vector3(-3, 1, 0), new Vector3(3, 1, 0), 60);
+                break;
+            case "dynamic visitor falls through":
+                ball.Transform.Position = new Vector3(0, 4, 0);
+                Body(ball);
+                ground.Enabled = false;
+                Host.RunFrames(80);
+                break;
+            case "dynamic visitor comes to rest inside":
+                ball.Transform.Position = new Vector3(0, 1.5f, 0);
+                Body(ball);
+                Host.RunFrames(150);
+                Assert.True(ball.AttachedRigidbody!.Position.Y < 0.3f);
+                break;
+            case "visitor collider disabled inside, then enabled":
+                PlaceInside(ball);
+                Host.RunFrames(5);
+                ball.Enabled = false;
+                Host.RunFrames(5);
+                ball.Enabled = true;
+                Host.RunFrames(5);
+                break;
+            case "visitor deactivated inside":
+                PlaceInside(ball);
+                Host.RunFrames(5);
+                ball.GameObject.SetActive(false);
+                Host.RunFrames(5);
+                break;
+            case "visitor destroyed inside":
+                PlaceInside(ball);
+                Host.RunFrames(5);
+                ball.GameObject.Destroy();
+                Host.RunFrames(5);
+                Assert.True(ball.GameObject.IsDestroyed);
+                break;
+            case "zone disabled over the visitor":
+                PlaceInside(ball);
+                Host.RunFrames(5);
+                zone.Enabled = false;
+                Host.RunFrames(5);
+                break;
+            case "layers ignore each other":
+                World.IgnoreLayerCollision(8, 18);
+                PlaceInside(ball);
+                Host.RunFrames(10);
+                break;
+            case "static visitor inside a static zone":
+                ball.Transform.Position = new Vector3(0, 1, 0);
+                Host.RunFrames(10);
+                break;
+            case "kinematic zone moves over a static visitor":
+                ball.Transform.Position = new Vector3(0, 1, 0);
+                zone.Transform.Position = new Vector3(-4, 1.2f, 0);
+                Body(zone, kinematic: true);
+                Sweep(zone.AttachedRigidbody!, new Vector3(-4, 1.2f, 0), new Vector3(4, 1.2f, 0), 80);
+                break;
+        }
+
+        Assert.Equal(zoneCalls, ContactLog.Fold(_zoneLog));
+        Assert.Equal(visitorCalls, ContactLog.Fold(_visitorLog));
+    }
+
+    [Fact]
+    public void A_stay_comes_every_step_and_the_calls_follow_the_world_step()
+    {
+        var zone = Add<SphereCollider>("Zone", Vector3.Zero, s => s.IsTrigger = true);
+        var ball = Add<SphereCollider>("Ball", new Vector3(-2, 0, 0), s => s.Radius = 0.25f);
+        Body(ball, gravity: false).Velocity = new Vector3(5, 0, 0);
+        var positions = new List<float>();
+        zone.GameObject.AddComponent<PositionProbe>().Seen = positions;
+
+        Host.RunFrames(40);
+
+        // The ball is inside (|x| < 0.75) on exactly the steps the zone hears about it, read after each step.
+        Assert.NotEmpty(positions);
+        Assert.All(positions, x => Assert.InRange(x, -0.75f, 0.75f));
+        Assert.Equal(15, positions.Count);
+    }
+
+    private void PlaceInside(SphereCollider ball)
+    {
+        ball.Transform.Position = new Vector3(0, 1, 0);
+        Body(ball, kinematic: true);
+    }
+
+    private void Sweep(Rigidbody body, Vector3 from, Vector3 to, int steps)
+    {
+        for (var i = 1; i <= steps; i++)
+        {
+            body.MovePosition(Vector3.Lerp(from, to, i / (float)steps));
+            Host.RunFrame();
+        }
+
+        Host.RunFrames(2);
+    }
+
+    private sealed class PositionProbe : Objects.Behaviour
+    {
+        public List<float> Seen { get; set; } = [];
+
+        protected override void OnTriggerEnter(Collider other) => Seen.Add(other.Transform.Position.X);
+
+        protected override void OnTriggerStay(Collider other) => Seen.Add(other.Transform.Position.X);
+    }
+}
