@@ -1,0 +1,82 @@
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Frame;
+
+/// <summary>
+/// The root of one playable level. It turns the bus's level-end events into its three callbacks
+/// (which the level manager listens to), resets the banked flour at the start of every level, and
+/// exposes the level's anchors: the flag, the respawn point and the starting resource block.
+/// </summary>
+public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
+{
+    [SerializeField]
+    private Transform? _rewardPlace;
+
+    [SerializeField]
+    private ResourceBlock _conveyorResource = new();
+
+    [SerializeField]
+    private Transform? _flagComponent;
+
+    [SerializeField]
+    private float _loseWindowDelay = 1.5f;
+
+    [SerializeField]
+    private Transform? _respawnPoint;
+
+    /// <summary>The level has started (raised on its first frame).</summary>
+    public event Action? OnLevelLoaded;
+
+    /// <summary>The level was won.</summary>
+    public event Action? OnLevelCompleted;
+
+    /// <summary>The level was lost (after the lose delay).</summary>
+    public event Action? OnLevelLosing;
+
+    /// <summary>Set after the tap to play; never returns to false.</summary>
+    public bool LevelStarted { get; set; }
+
+    /// <summary>The level's flag.</summary>
+    public Transform? FlagTransform => _flagComponent;
+
+    /// <summary>The starting coins of the level.</summary>
+    public ResourceBlock NeededInitResource => _conveyorResource;
+
+    /// <summary>Where the character comes back after a defeat.</summary>
+    public Transform? RespawnPoint => _respawnPoint;
+
+    /// <summary>Where the starting coins are laid out.</summary>
+    public Transform? RewardPlace => _rewardPlace;
+
+    /// <summary>Marks the level as started (for binding to a UI control).</summary>
+    public void StartGameProcess() => LevelStarted = true;
+
+    /// <inheritdoc />
+    public void HandleLevelWin() => OnLevelCompleted?.Invoke();
+
+    /// <inheritdoc />
+    public void HandleLevelLose() => this.Delay(_loseWindowDelay, () => OnLevelLosing?.Invoke());
+
+    /// <inheritdoc />
+    public void HandleAllZonesCaptured()
+    {
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        EventBus.Subscribe(this);
+        ResourceHandler.ResetResourceData(ResourceType.Flour);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => OnLevelLoaded?.Invoke();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => EventBus.Unsubscribe(this);
+}
