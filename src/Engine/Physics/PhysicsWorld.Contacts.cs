@@ -1,8 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -110,15 +109,8 @@ public sealed partial class PhysicsWorld
             }
 
             var key = (trigger, other);
-            if (!_pairs.TryGetValue(key, out var pair))
-            {
-                pair = new TriggerPair(trigger, other) { EnteredAt = step };
-                _pairs.Add(key, pair);
-            }
-
-            pair.Step = step;
-            pair.TriggerBodyObject = trigger.Body?.GameObject;
-            pair.OtherBodyObject = other.Body?.GameObject;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+            pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
             _found.Add(key);
         }
     }
@@ -160,7 +152,8 @@ public sealed partial class PhysicsWorld
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour)
+            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour
+                || (ContactListeners.Of(behaviour) & ContactListeners.ContactCalls.Trigger) == 0)
             {
                 continue;
             }
@@ -267,6 +260,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Tells <paramref name="self"/>'s side that it touched <paramref name="other"/>; the normal points towards <paramref name="self"/>.</summary>
     private void SendCollision(Collider self, Collider other, in PendingContact contact, Vector3 normal, Vector3 relativeVelocity)
     {
+        var target = self.GameObject;
+        var bodyObject = self.Body?.GameObject;
+        if (ReferenceEquals(bodyObject, target))
+        {
+            bodyObject = null;
+        }
+
+        const ContactListeners.ContactCalls Calls = ContactListeners.ContactCalls.Collision;
+        if (!ContactListeners.AnyOn(target, Calls) && (bodyObject is null || !ContactListeners.AnyOn(bodyObject, Calls)))
+        {
+            // Nobody listens: build nothing.
+            return;
+        }
+
         var points = new ContactPoint[contact.PointCount];
         for (var p = 0; p < points.Length; p++)
         {
@@ -274,10 +281,8 @@ public sealed partial class PhysicsWorld
         }
 
         var collision = new Collision(other, relativeVelocity, points);
-        var target = self.GameObject;
         SendCollision(target, collision);
-        var bodyObject = self.Body?.GameObject;
-        if (bodyObject is not null && !ReferenceEquals(bodyObject, target))
+        if (bodyObject is not null)
         {
             SendCollision(bodyObject, collision);
         }
@@ -288,7 +293,8 @@ public sealed partial class PhysicsWorld
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour)
+            if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour
+                || (ContactListeners.Of(behaviour) & ContactListeners.ContactCalls.Collision) == 0)
             {
                 continue;
             }
@@ -304,21 +310,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>One trigger overlap: which step it began in and which step last saw it.</summary>
-    private sealed class TriggerPair(Collider trigger, Collider other)
-    {
-        public Collider Trigger { get; } = trigger;
-
-        public Collider Other { get; } = other;
-
-        public long EnteredAt { get; set; }
-
-        public long Step { get; set; }
-
-        public GameObject? TriggerBodyObject { get; set; }
-
-        public GameObject? OtherBodyObject { get; set; }
-    }
+    /// <summary>
+    /// One trigger overlap: the step it began in, the last step that saw it, and the objects of the
+    /// two colliders' bodies then (still told of the exit when a collider has left its body since).
+    /// </summary>
+    private readonly record struct TriggerPair(
+        Collider Trigger, Collider Other, long EnteredAt, long Step, GameObject? TriggerBodyObject, GameObject? OtherBodyObject);
 
     /// <summary>A contact begun during the step: the shapes, the normal that pushes shape 2, the velocity of 2 relative to 1, and its points.</summary>
     private readonly record struct PendingContact(

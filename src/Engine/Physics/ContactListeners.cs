@@ -1,0 +1,59 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>Finds, once per behaviour type, which contact calls it overrides; only those are made.</summary>
+internal static class ContactListeners
+{
+    private static readonly ConcurrentDictionary<Type, ContactCalls> Cache = new();
+
+    [Flags]
+    public enum ContactCalls
+    {
+        None = 0,
+        Trigger = 1,
+        Collision = 2,
+    }
+
+    public static ContactCalls Of(Behaviour behaviour) => Cache.GetOrAdd(behaviour.GetType(), Inspect);
+
+    /// <summary>Whether some enabled behaviour of an active <paramref name="target"/> takes <paramref name="calls"/>.</summary>
+    public static bool AnyOn(GameObject target, ContactCalls calls)
+    {
+        var components = target.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour && (Of(behaviour) & calls) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static ContactCalls Inspect(Type type)
+    {
+        var calls = ContactCalls.None;
+        if (Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerStay", typeof(Collider))
+            || Overrides(type, "OnTriggerExit", typeof(Collider)))
+        {
+            calls |= ContactCalls.Trigger;
+        }
+
+        if (Overrides(type, "OnCollisionEnter", typeof(Collision)))
+        {
+            calls |= ContactCalls.Collision;
+        }
+
+        return calls;
+    }
+
+    private static bool Overrides(Type type, string name, Type parameter)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [parameter]);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}
