@@ -44,7 +44,8 @@ public static class GameBootstrap
     {
         Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
         runtime.Clock.TimeScale = options.TimeScale;
-        GameScenes.Register(runtime.Scenes);
+        var content = GameContent.Open(runtime);
+        GameScenes.Register(runtime.Scenes, content);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);
     }
 

@@ -1,0 +1,39 @@
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Rendering.Meshes;
+using PantrySiege.Engine.UI.Icons;
+
+namespace PantrySiege.Game.Frame;
+
+/// <summary>
+/// The game's content folder (<c>content/</c> beside the executable): opens it for a runtime with
+/// the mesh and icon names content files use, and attaches the composition container.
+/// </summary>
+public static class GameContent
+{
+    /// <summary>The content folder shipped beside the game's assemblies.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Lets <paramref name="library"/> resolve "mesh:" and "icon:" names against <paramref name="meshes"/> and the icon library.</summary>
+    public static void AddResolvers(ContentLibrary library, MeshLibrary meshes)
+    {
+        library.AddResolver<Mesh>("mesh", id => meshes.TryGet(id, out var mesh) ? mesh : null);
+        IconLibrary.AddContentResolver(library);
+    }
+
+    /// <summary>Opens the content of <paramref name="folder"/> for <paramref name="runtime"/> and makes it the runtime's content service.</summary>
+    public static ContentLibrary Open(EngineRuntime runtime, string? folder = null)
+    {
+        CompositionSystem.Attach(runtime);
+        var library = new ContentLibrary(folder ?? DefaultFolder);
+        AddResolvers(library, MeshLibrary.Of(runtime));
+        runtime.SetService(library);
+        return library;
+    }
+
+    /// <summary>Checks every content file of <paramref name="folder"/>; returns the problems found.</summary>
+    public static IReadOnlyList<ContentException> Validate(string? folder = null) =>
+        ContentValidator.Validate(folder ?? DefaultFolder, library => AddResolvers(library, new MeshLibrary()));
+}

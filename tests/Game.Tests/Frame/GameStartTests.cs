@@ -1,0 +1,43 @@
+using PantrySiege.Engine.Content;
+using PantrySiege.Game.Frame;
+using PantrySiege.Game.Tests.Support;
+
+namespace PantrySiege.Game.Tests.Frame;
+
+public sealed class GameStartTests : GameTest
+{
+    [Fact]
+    public void The_shipped_content_has_no_problems()
+    {
+        var problems = GameContent.Validate();
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Select(p => p.Message)));
+    }
+
+    [Fact]
+    public void The_start_up_scene_hands_over_to_the_game_scene_on_its_first_frame()
+    {
+        var content = GameContent.Open(Runtime);
+        GameScenes.Register(Runtime.Scenes, content);
+        Runtime.Scenes.LoadScene(GameScenes.StartupIndex);
+
+        Host.RunFrames(1);
+        Assert.Equal("Startup", Runtime.Scenes.ActiveScene.Name);
+        Host.RunFrames(1);
+
+        Assert.Equal("Game", Runtime.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(Runtime.Scenes.LoadedScenes, s => s.Name == "Startup");
+    }
+
+    [Fact]
+    public void A_build_list_with_one_scene_is_a_content_error_naming_the_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("pantry-siege-content-").FullName;
+        AtTearDown(() => Directory.Delete(folder, true));
+        File.WriteAllText(Path.Combine(folder, "build.json"), """{ "asset": "SceneBuildList", "_scenes": ["scenes/startup"] }""");
+
+        var error = Assert.Throws<ContentException>(() => GameScenes.Register(Runtime.Scenes, GameContent.Open(Runtime, folder)));
+
+        Assert.Contains("build.json", error.Message, StringComparison.Ordinal);
+        Assert.Contains("at least a start-up scene and a game scene", error.Message, StringComparison.Ordinal);
+    }
+}
