@@ -9,6 +9,9 @@ namespace PantrySiege.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>The smallest world scale a collider takes on any axis.</summary>
+    private const float MinimumScale = 1e-3f;
+
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _triggers = [];
@@ -327,27 +330,35 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The collider's geometry frame relative to its body's frame (the body frame is the pose of
-    /// <paramref name="bodyTransform"/> without scale), including the collider's centre and world scale.
+    /// The collider's geometry frame relative to its body's frame (the pose of
+    /// <paramref name="bodyTransform"/> without scale): the collider's centre, its rotation relative to
+    /// the body and its world scale, each axis held to at least <see cref="MinimumScale"/> so that an
+    /// object shrunk to nothing keeps a usable speck of a shape.
     /// </summary>
     private static Matrix4x4 ComputePlacement(Collider collider, Transform bodyTransform)
     {
         var transform = collider.Transform;
+        var scale = Matrix4x4.CreateScale(HoldScale(transform.LossyScale));
         Matrix4x4 relative;
         if (ReferenceEquals(transform, bodyTransform))
         {
-            relative = Matrix4x4.CreateScale(transform.LossyScale);
+            relative = scale;
         }
         else
         {
-            var toBody = Matrix4x4.CreateTranslation(-bodyTransform.Position)
-                * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(bodyTransform.Rotation));
-            relative = transform.LocalToWorldMatrix * toBody;
+            var toBody = Quaternion.Conjugate(bodyTransform.Rotation);
+            var rotation = Quaternion.Normalize(toBody * transform.Rotation);
+            var position = Vector3.Transform(transform.Position - bodyTransform.Position, toBody);
+            relative = scale * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         }
 
         relative.Translation = Vector3.Transform(collider.LocalCenter, relative);
         return relative;
     }
+
+    private static Vector3 HoldScale(Vector3 scale) => new(Hold(scale.X), Hold(scale.Y), Hold(scale.Z));
+
+    private static float Hold(float value) => MathF.Abs(value) >= MinimumScale ? value : MathF.CopySign(MinimumScale, value);
 
     private static void ApplyPlacement(ColliderShape shape, in Matrix4x4 placement)
     {
@@ -359,24 +370,24 @@ public sealed partial class PhysicsWorld
         shape.Translation = placement.Translation;
     }
 
-    /// <summary>Refreshes a collider's placement after its transform moved relative to its body; true when it changed.</summary>
-    private static bool RefreshPlacement(Collider collider, Transform bodyTransform)
+    /// <summary>
+    /// Refreshes a collider's placement after its transform moved, turned or scaled relative to its
+    /// body. The body's inertia stays as it was computed when its colliders joined it.
+    /// </summary>
+    private static void RefreshPlacement(Collider collider, Transform bodyTransform)
     {
         var shape = collider.Shape;
         if (shape is null)
         {
-            return false;
+            return;
         }
 
         var placement = ComputePlacement(collider, bodyTransform);
-        if (placement == collider.Placement)
+        if (placement != collider.Placement)
         {
-            return false;
+            collider.Placement = placement;
+            ApplyPlacement(shape, placement);
         }
-
-        collider.Placement = placement;
-        ApplyPlacement(shape, placement);
-        return true;
     }
 
     private static float DragToDamping(float drag, float step) => drag * step / (1f + drag * step);

@@ -53,16 +53,10 @@ public sealed partial class PhysicsWorld
                 DriveDynamic(rigidbody, body, step);
             }
 
-            var placementChanged = false;
             var colliders = rigidbody.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
-                placementChanged |= RefreshPlacement(colliders[c], transform);
-            }
-
-            if (placementChanged)
-            {
-                ApplyMass(rigidbody);
+                RefreshPlacement(colliders[c], transform);
             }
         }
 

@@ -86,4 +86,20 @@ public sealed class QueryTests : PhysicsTest
             Near(Vector3.UnitY, hit.Normal, 1e-3f);
         }
     }
+
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(0f, 0.0005f)]
+    public void A_collider_follows_the_scale_of_its_object(float scale, float top)
+    {
+        var crate = Add<BoxCollider>("Crate", Vector3.Zero);
+        Host.RunFrame();
+
+        crate.Transform.LocalScale = new Vector3(scale);
+        Host.RunFrame();
+
+        Assert.True(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(top, hit.Point.Y, 1e-4f);
+    }
 }
