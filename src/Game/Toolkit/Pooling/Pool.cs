@@ -1,0 +1,108 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Game.Toolkit.Pooling;
+
+/// <summary>
+/// The shared pool of scene objects made from templates that carry a <see cref="PoolItem"/>: released
+/// objects wait, inactive under the pool object, in first-in-first-out queues keyed by their template.
+/// The pool object is made on first use; when its scene goes away the next use makes a new one.
+/// </summary>
+public sealed class Pool : Behaviour
+{
+    /// <summary>The name of the pool object.</summary>
+    public const string ObjectName = "###_MAIN_POOL_###";
+
+    private static readonly ConditionalWeakTable<Template, object> TemplateIds = new();
+    private static int _nextTemplateId;
+    private static Pool? _instance;
+
+    private readonly Dictionary<int, Queue<PoolItem>> _items = [];
+
+    /// <summary>The shared pool, made on first use.</summary>
+    public static Pool Instance
+    {
+        get
+        {
+            if (_instance is { IsDestroyed: false })
+            {
+                return _instance;
+            }
+
+            _instance = new GameObject(ObjectName).AddComponent<Pool>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The id the pool keys <paramref name="template"/>'s objects by.</summary>
+    public static int IdOf(Template template) =>
+        (int)TemplateIds.GetValue(template, static _ => Interlocked.Increment(ref _nextTemplateId));
+
+    /// <summary>
+    /// An active object of <paramref name="template"/> at <paramref name="position"/>: the oldest
+    /// released one (restarted, moved under <paramref name="parent"/> when given), or a new one under
+    /// <paramref name="parent"/> (or the pool object) when none waits. A new object is not restarted.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public GameObject Get(Template template, Vector3 position, Transform? parent)
+    {
+        var id = IdOf(template);
+        var queue = RequireQueue(id);
+        if (queue.Count == 0)
+        {
+            var created = template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
+            created.SetActive(true);
+            var item = created.GetComponent<PoolItem>();
+            if (item is null)
+            {
+                created.Destroy();
+                throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
+            }
+
+            item.Retain(id, this);
+            return created;
+        }
+
+        var reused = queue.Dequeue();
+        if (parent is not null)
+        {
+            reused.Transform.SetParent(parent, true);
+        }
+
+        reused.Transform.Position = position;
+        reused.GameObject.SetActive(true);
+        reused.Restart();
+        return reused.GameObject;
+    }
+
+    /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
+    public void Release(int id, PoolItem item)
+    {
+        RequireQueue(id).Enqueue(item);
+        item.Transform.SetParent(Transform, true);
+        item.GameObject.SetActive(false);
+    }
+
+    /// <summary>The queue of <paramref name="id"/>, made on demand.</summary>
+    public Queue<PoolItem> RequireQueue(int id)
+    {
+        if (!_items.TryGetValue(id, out var queue))
+        {
+            queue = new Queue<PoolItem>();
+            _items[id] = queue;
+        }
+
+        return queue;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Game.Toolkit.Pooling;
+
+/// <summary>Instantiates templates under a shared container object when no parent is given.</summary>
+public static class SpawnUtils
+{
+    /// <summary>The name of the shared container object.</summary>
+    public const string ContainerName = "###_SPAWNED_###";
+
+    private static GameObject? _spawnContainer;
+
+    /// <summary>
+    /// Builds <paramref name="template"/> at <paramref name="position"/> with no rotation under
+    /// <paramref name="container"/>, or under the shared container (found by name, or made) when null.
+    /// </summary>
+    public static GameObject Spawn(Template template, Vector3 position, Transform? container)
+    {
+        container ??= SharedContainer().Transform;
+        return template.Instantiate(position, Quaternion.Identity, container);
+    }
+
+    private static GameObject SharedContainer()
+    {
+        if (_spawnContainer is { IsDestroyed: false })
+        {
+            return _spawnContainer;
+        }
+
+        _spawnContainer = GameObject.FindObjectsOfType<Transform>(includeInactive: true)
+            .Select(t => t.GameObject)
+            .FirstOrDefault(o => o.Name == ContainerName)
+            ?? new GameObject(ContainerName);
+        return _spawnContainer;
+    }
+}
