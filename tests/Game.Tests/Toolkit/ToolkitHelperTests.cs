@@ -66,4 +66,36 @@ public sealed class ToolkitHelperTests : GameTest
 
         Assert.Equal(["first", "second"], calls);
     }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void DestroyChildren_acts_at_the_end_of_the_frame_unless_immediate(bool immediate, int leftBeforeFrameEnd)
+    {
+        var parent = new GameObject("P");
+        for (var i = 0; i < 3; i++)
+        {
+            _ = new GameObject($"C{i}", parent.Transform);
+        }
+
+        var tweened = parent.Transform.GetChild(0);
+        Engine.Tweening.TweenExtensions.TweenScale(tweened, 2f, 1f);
+
+        parent.Transform.DestroyChildren(immediate);
+
+        Assert.Equal(leftBeforeFrameEnd, parent.Transform.ChildCount);
+        Assert.False(Engine.Tweening.Tweens.IsTweening(tweened));
+        Host.RunFrames(1);
+        Assert.Equal(0, parent.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void With_runs_its_action_only_when_the_condition_holds()
+    {
+        var calls = 0;
+        var value = new List<int>().With(_ => calls++).With(_ => calls++, false).With(_ => calls++, () => true);
+        Assert.NotNull(value);
+        Assert.Equal(2, calls);
+        Assert.Equal(new System.Numerics.Vector3(1, 0, 3), new System.Numerics.Vector3(1, 2, 3).XZOnly());
+    }
 }
