@@ -1,5 +1,6 @@
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
+using PantrySiege.Desktop.Window;
 
 namespace PantrySiege.Desktop;
 
@@ -30,7 +31,6 @@ public static class Program
             return HeadlessRunner.Run(options);
         }
 
-        Console.Error.WriteLine("PantrySiege: window mode is not wired into this build yet; run with --headless.");
-        return 1;
+        return WindowRunner.Run(options);
     }
 }

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Tweening;
 
 namespace PantrySiege.Engine.Rendering;
 
@@ -7,9 +8,10 @@ namespace PantrySiege.Engine.Rendering;
 /// opacity), an emission colour added after lighting, and named properties. The names the shader
 /// reads map onto the typed members: "_Color", "_MainColor" and "_BaseColor" are <see cref="Color"/>,
 /// "_EmissionColor" is <see cref="EmissionColor"/>, the float "_Alpha" is <see cref="Alpha"/>; any
-/// other name is kept for the game to read back and does not change the picture.
+/// other name is kept for the game to read back and does not change the picture. A fade tween
+/// drives <see cref="Alpha"/>.
 /// </summary>
-public sealed class Material
+public sealed class Material : IAlphaTarget
 {
     /// <summary>Name of the base colour property.</summary>
     public const string ColorProperty = "_Color";

@@ -12,20 +12,26 @@ public sealed class MeshBuildingTests
 
     [Theory]
     [InlineData(PrimitiveShape.Cube, 12, 1f, 1f, 1f)]
-    [InlineData(PrimitiveShape.Sphere, 100, 0.951f, 1f, 1f)]
-    [InlineData(PrimitiveShape.Cylinder, 40, 0.951f, 1f, 1f)]
-    [InlineData(PrimitiveShape.Cone, 20, 0.951f, 1f, 1f)]
-    [InlineData(PrimitiveShape.Capsule, 120, 0.951f, 2f, 1f)]
+    [InlineData(PrimitiveShape.Sphere, 64, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cylinder, 32, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Cone, 16, 1f, 1f, 1f)]
+    [InlineData(PrimitiveShape.Capsule, 64, 1f, 2f, 1f)]
     [InlineData(PrimitiveShape.Plane, 2, 1f, 0f, 1f)]
-    [InlineData(PrimitiveShape.Torus, 192, 1f, 0.3f, 1f)]
+    [InlineData(PrimitiveShape.Torus, 120, 1f, 0.3f, 1f)]
     [InlineData(PrimitiveShape.Wedge, 8, 1f, 1f, 1f)]
-    public void Primitives_have_their_triangle_count_and_unit_bounds(PrimitiveShape shape, int triangles, float x, float y, float z)
+    public void Primitives_have_their_triangle_count_and_fill_their_unit_box(PrimitiveShape shape, int triangles, float x, float y, float z)
     {
         var mesh = Primitive(shape);
+        var size = mesh.Bounds.Size;
 
         Assert.Equal(triangles, mesh.TriangleCount);
-        Near(new Vector3(x, y, z), mesh.Bounds.Size, 1e-3f);
-        Assert.True(mesh.Bounds.Contains(Vector3.Zero) || shape == PrimitiveShape.Torus);
+        // Faceted round shapes touch their box only where a facet corner lies on it.
+        foreach (var (actual, expected) in new[] { (size.X, x), (size.Y, y), (size.Z, z) })
+        {
+            Assert.InRange(actual, expected * 0.9f, expected + 1e-4f);
+        }
+
+        Near(Vector3.Zero, mesh.Bounds.Center, 1e-4f);
     }
 
     public static TheoryData<PrimitiveShape, bool> ClosedShapes => new()

@@ -10,11 +10,11 @@ namespace PantrySiege.Engine.Rendering.Meshes;
 /// </summary>
 public sealed partial class MeshBuilder
 {
-    private const int RoundSegments = 10;
-    private const int SphereRings = 6;
-    private const int CapsuleRingsPerCap = 3;
-    private const int TorusSegments = 12;
-    private const int TorusSides = 8;
+    private const int RoundSegments = 8;
+    private const int SphereRings = 5;
+    private const int CapsuleRingsPerCap = 2;
+    private const int TorusSegments = 10;
+    private const int TorusSides = 6;
     private const float TorusTubeRadius = 0.15f;
 
     private readonly List<Vector3> _vertices = [];
@@ -148,7 +148,8 @@ public sealed partial class MeshBuilder
 
     private static Vector3 Ring(Vector2 radiusHeight, int step, int segments)
     {
-        var angle = 2f * MathF.PI * step / segments;
+        // The last step lands exactly on the first, so the seam closes without a crack.
+        var angle = 2f * MathF.PI * (step % segments) / segments;
         return new Vector3(radiusHeight.X * MathF.Sin(angle), radiusHeight.Y, radiusHeight.X * MathF.Cos(angle));
     }
 

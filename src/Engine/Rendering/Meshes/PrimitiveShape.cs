@@ -11,22 +11,22 @@ public enum PrimitiveShape
     /// <summary>A box, 6 faces, 12 triangles.</summary>
     Cube,
 
-    /// <summary>A faceted ball, 10 segments by 6 rings, 100 triangles.</summary>
+    /// <summary>A faceted ball, 8 segments by 5 rings, 64 triangles.</summary>
     Sphere,
 
-    /// <summary>A 10-sided prism with both caps, 40 triangles.</summary>
+    /// <summary>An 8-sided prism with both caps, 32 triangles.</summary>
     Cylinder,
 
-    /// <summary>A 10-sided cone with its base at y = −0.5, 20 triangles.</summary>
+    /// <summary>An 8-sided cone with its base at y = −0.5, 16 triangles.</summary>
     Cone,
 
-    /// <summary>A 10-sided pill, 2 tall, 120 triangles.</summary>
+    /// <summary>An 8-sided pill, 2 tall, 64 triangles.</summary>
     Capsule,
 
     /// <summary>A single square facing up, 2 triangles.</summary>
     Plane,
 
-    /// <summary>A ring of 12 segments with an 8-sided tube, 192 triangles.</summary>
+    /// <summary>A ring of 10 segments with a 6-sided tube, 120 triangles.</summary>
     Torus,
 
     /// <summary>A ramp: base, back wall, slope and two side triangles, 8 triangles.</summary>

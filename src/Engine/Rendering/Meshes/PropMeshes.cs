@@ -148,9 +148,9 @@ public static class PropMeshes
         new MeshBuilder()
             .Add(PrimitiveShape.Sphere, new(0f, 0.24f, 0f), new(0.46f, 0.48f, 0.4f), Burlap)
             .Add(PrimitiveShape.Cylinder, new(0f, 0.5f, 0f), new(0.16f, 0.12f, 0.16f), Burlap)
-            .Add(PrimitiveShape.Torus, new(0f, 0.47f, 0f), new(0.22f, 0.3f, 0.22f), Twine)
+            .Add(PrimitiveShape.Cylinder, new(0f, 0.47f, 0f), new(0.2f, 0.05f, 0.2f), Twine)
             .Add(PrimitiveShape.Cone, new(0f, 0.62f, 0f), new(0.24f, 0.14f, 0.24f), Burlap, new(180f, 0f, 0f))
-            .Add(PrimitiveShape.Sphere, new(0f, 0.27f, -0.19f), new(0.14f, 0.18f, 0.05f), Sprout)
+            .Add(PrimitiveShape.Cube, new(0f, 0.27f, -0.2f), new(0.12f, 0.12f, 0.03f), Sprout, new(0f, 0f, 45f))
             .Build("seed-bag");
 
     private static Mesh FlourSack() =>

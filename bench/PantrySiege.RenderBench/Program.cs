@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Text.Json;
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Desktop.Window;
+
+namespace PantrySiege.RenderBench;
+
+/// <summary>
+/// The drawing benchmark: a window showing 400 lit meshes, 50 particle billboards, 3 line ribbons
+/// and a UI layer, run uncapped with vsync off, then the frame figures. Run it in Release under a
+/// display (or <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>):
+/// <c>dotnet run -c Release --project bench/PantrySiege.RenderBench -- [--frames N] [--msaa] [--screenshot PATH]</c>.
+/// </summary>
+public static class Program
+{
+    /// <summary>Entry point; exit code 0 when the run completed, 1 on error, 2 on a bad argument.</summary>
+    public static int Main(string[] args)
+    {
+        var frames = 900;
+        var msaa = false;
+        string? screenshot = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0:
+                    i++;
+                    break;
+                case "--msaa":
+                    msaa = true;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
+                default:
+                    Console.Error.WriteLine($"render bench: unexpected argument '{args[i]}' (known: --frames N, --msaa, --screenshot PATH)");
+                    return 2;
+            }
+        }
+
+        var report = Path.Combine(Path.GetTempPath(), $"render-bench-{Environment.ProcessId}.json");
+        var options = new CommandLineOptions { Frames = frames, ScreenshotPath = screenshot, ReportPath = report, Seed = 1 };
+        var settings = new WindowSettings { Title = "Pantry Siege render bench", VSync = false, Multisampling = msaa, DefaultFrameRate = 0 };
+        var code = WindowRunner.Run(options, settings, BenchScene.Build);
+        if (code == 0 && File.Exists(report))
+        {
+            Print(report, msaa);
+            File.Delete(report);
+        }
+
+        return code;
+    }
+
+    private static void Print(string reportPath, bool msaa)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = json.RootElement;
+        var simulation = root.GetProperty("meanFrameMs").GetDouble();
+        var drawing = root.GetProperty("meanDrawFrameMs").GetDouble();
+        var frames = root.GetProperty("frames").GetInt64();
+        var wall = root.GetProperty("wallSeconds").GetDouble();
+        Console.WriteLine($"render bench, 1280x720, vsync off, MSAA {(msaa ? "4x" : "off")}, {frames} frames");
+        Console.WriteLine($"  frame        {simulation + drawing,7:F2} ms mean  -> {1000.0 / (simulation + drawing),6:F1} fps");
+        Console.WriteLine($"  drawing      {drawing,7:F2} ms mean, {root.GetProperty("p99DrawFrameMs").GetDouble(),7:F2} ms p99");
+        Console.WriteLine($"  simulation   {simulation,7:F2} ms mean, {root.GetProperty("p99FrameMs").GetDouble(),7:F2} ms p99");
+        Console.WriteLine($"  allocated    {root.GetProperty("bytesAllocatedPerFrame").GetDouble(),7:F1} bytes per frame (steady state)");
+        Console.WriteLine($"  wall         {wall,7:F2} s ({frames / wall:F1} fps overall)");
+        foreach (var name in (string[])["drawnMeshes", "drawnTriangles", "drawnParticles", "drawnLines", "drawnOutlines"])
+        {
+            if (root.TryGetProperty(name, out var value))
+            {
+                Console.WriteLine($"  {name,-12} {value.GetInt32(),7}");
+            }
+        }
+    }
+}

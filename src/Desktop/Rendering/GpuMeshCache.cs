@@ -1,0 +1,217 @@
+using System.Numerics;
+using PantrySiege.Engine.Logging;
+using static Raylib_cs.Raylib;
+using Mesh = PantrySiege.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace PantrySiege.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's meshes, keyed by mesh. A mesh whose version changed is refreshed in
+/// place while it fits the buffers it has (run-time meshes are uploaded with room to spare) and
+/// re-uploaded larger otherwise. Copies unused for <see cref="EvictAfterFrames"/> frames are freed.
+/// Besides flat normals, every vertex carries in its tangent slot the mean normal of all vertices at
+/// its position, which the outline shell is pushed out along so that it has no cracks at corners.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>Frames a copy may go undrawn before it is freed.</summary>
+    public const int EvictAfterFrames = 600;
+
+    private const int MaxVertices = ushort.MaxValue;
+    private const float WeldGrid = 1e-4f;
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int, int), Vector3> _weld = [];
+    private readonly List<Mesh> _stale = [];
+    private readonly HashSet<Mesh> _tooLarge = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Number of meshes on the GPU.</summary>
+    public int Count => _meshes.Count;
+
+    /// <summary>The up-to-date GPU copy of <paramref name="mesh"/>, or null when it cannot be drawn.</summary>
+    public GpuMesh? Get(Mesh mesh, long frame)
+    {
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || mesh.VertexCount > MaxVertices)
+        {
+            if (mesh.VertexCount > MaxVertices && _tooLarge.Add(mesh))
+            {
+                Log.Error($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices; at most {MaxVertices} can be drawn.", "Rendering");
+            }
+
+            return null;
+        }
+
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh, mesh.VertexCount, mesh.TriangleCount);
+            _meshes.Add(mesh, gpu);
+        }
+        else if (gpu.Version != mesh.Version)
+        {
+            Refresh(mesh, gpu);
+        }
+
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    /// <summary>Frees the copies not drawn for <see cref="EvictAfterFrames"/> frames.</summary>
+    public void Evict(long frame)
+    {
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames)
+            {
+                _stale.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _stale)
+        {
+            UnloadMesh(_meshes[mesh].Handle);
+            _meshes.Remove(mesh);
+        }
+
+        _stale.Clear();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values)
+        {
+            UnloadMesh(gpu.Handle);
+        }
+
+        _meshes.Clear();
+    }
+
+    private GpuMesh Upload(Mesh mesh, int vertexCapacity, int triangleCapacity)
+    {
+        var handle = new RlMesh(vertexCapacity, triangleCapacity);
+        handle.AllocVertices();
+        handle.AllocTexCoords();
+        handle.AllocNormals();
+        handle.AllocColors();
+        handle.AllocTangents();
+        handle.AllocIndices();
+        Fill(mesh, ref handle);
+        UploadMesh(ref handle, !mesh.IsReadOnly);
+        return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
+    }
+
+    private void Refresh(Mesh mesh, GpuMesh gpu)
+    {
+        if (mesh.VertexCount > gpu.VertexCapacity || mesh.TriangleCount > gpu.TriangleCapacity)
+        {
+            UnloadMesh(gpu.Handle);
+            var grown = Upload(mesh, Math.Min(MaxVertices, Math.Max(mesh.VertexCount, gpu.VertexCapacity * 2)), Math.Max(mesh.TriangleCount, gpu.TriangleCapacity * 2));
+            gpu.Handle = grown.Handle;
+            gpu.VertexCapacity = grown.VertexCapacity;
+            gpu.TriangleCapacity = grown.TriangleCapacity;
+        }
+        else
+        {
+            Fill(mesh, ref gpu.Handle);
+            var h = gpu.Handle;
+            UpdateMeshBuffer(h, 0, new ReadOnlySpan<Vector3>(h.Vertices, gpu.VertexCapacity), 0);
+            UpdateMeshBuffer(h, 1, new ReadOnlySpan<Vector2>(h.TexCoords, gpu.VertexCapacity), 0);
+            UpdateMeshBuffer(h, 2, new ReadOnlySpan<Vector3>(h.Normals, gpu.VertexCapacity), 0);
+            UpdateMeshBuffer(h, 3, new ReadOnlySpan<RlColor>(h.Colors, gpu.VertexCapacity), 0);
+            UpdateMeshBuffer(h, 4, new ReadOnlySpan<Vector4>(h.Tangents, gpu.VertexCapacity), 0);
+            UpdateMeshBuffer(h, 6, new ReadOnlySpan<ushort>(h.Indices, gpu.TriangleCapacity * 3), 0);
+        }
+
+        gpu.Version = mesh.Version;
+    }
+
+    /// <summary>Writes the mesh into the CPU arrays (sized by their capacity) and sets the triangle count.</summary>
+    private void Fill(Mesh mesh, ref RlMesh handle)
+    {
+        var count = mesh.VertexCount;
+        var positions = new Span<Vector3>(handle.Vertices, handle.VertexCount);
+        var uvs = new Span<Vector2>(handle.TexCoords, handle.VertexCount);
+        var normals = new Span<Vector3>(handle.Normals, handle.VertexCount);
+        var colors = new Span<RlColor>(handle.Colors, handle.VertexCount);
+        var tangents = new Span<Vector4>(handle.Tangents, handle.VertexCount);
+        var indices = new Span<ushort>(handle.Indices, handle.TriangleCount * 3);
+        positions.Clear();
+        mesh.Vertices.CopyTo(positions);
+        uvs.Clear();
+        if (mesh.HasUvs)
+        {
+            mesh.Uvs.CopyTo(uvs);
+        }
+
+        normals.Clear();
+        if (mesh.HasNormals)
+        {
+            mesh.Normals.CopyTo(normals);
+        }
+        else
+        {
+            FaceNormals(mesh, normals);
+        }
+
+        colors.Fill(new RlColor(255, 255, 255, 255));
+        if (mesh.HasColors)
+        {
+            var source = mesh.Colors;
+            for (var i = 0; i < count; i++)
+            {
+                colors[i] = RaylibColors.From(source[i]);
+            }
+        }
+
+        SmoothNormals(mesh.Vertices, normals[..count], tangents);
+        indices.Clear();
+        var meshIndices = mesh.Indices;
+        for (var i = 0; i < meshIndices.Length; i++)
+        {
+            indices[i] = (ushort)meshIndices[i];
+        }
+
+        handle.TriangleCount = mesh.TriangleCount;
+    }
+
+    private static void FaceNormals(Mesh mesh, Span<Vector3> normals)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            normals[idx[i]] += face;
+            normals[idx[i + 1]] += face;
+            normals[idx[i + 2]] += face;
+        }
+
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            normals[i] = normals[i].LengthSquared() > 0f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        }
+    }
+
+    private void SmoothNormals(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, Span<Vector4> smooth)
+    {
+        _weld.Clear();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var key = Key(positions[i]);
+            _weld[key] = _weld.GetValueOrDefault(key) + normals[i];
+        }
+
+        smooth.Clear();
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var sum = _weld[Key(positions[i])];
+            var n = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : normals[i];
+            smooth[i] = new Vector4(n, 0f);
+        }
+    }
+
+    private static (int, int, int) Key(Vector3 p) =>
+        ((int)MathF.Round(p.X / WeldGrid), (int)MathF.Round(p.Y / WeldGrid), (int)MathF.Round(p.Z / WeldGrid));
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using PantrySiege.Engine.Rendering;
+using Raylib_cs;
+
+namespace PantrySiege.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private float[] _transparentKeys = new float[64];
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private int _transparentCount;
+
+    private void DrawOpaque(GlCamera view)
+    {
+        _transparentCount = 0;
+        foreach (var renderer in _world.MeshRenderers)
+        {
+            var mesh = renderer.Mesh;
+            var material = renderer.Material;
+            if (mesh is null || material.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            var model = renderer.Transform.LocalToWorldMatrix;
+            if (!InView(view, mesh, model, out var center))
+            {
+                _culled++;
+                continue;
+            }
+
+            if (material.IsTransparent)
+            {
+                QueueTransparent(renderer, Vector3.DistanceSquared(center, view.Pose.Position));
+                continue;
+            }
+
+            DrawLit(mesh, model, material);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0)
+        {
+            return;
+        }
+
+        // Farthest first: keys are negated distances, sorted ascending.
+        Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparentCount; i++)
+        {
+            var renderer = _transparent[i];
+            DrawLit(renderer.Mesh!, renderer.Transform.LocalToWorldMatrix, renderer.Material);
+            _transparent[i] = null!;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLit(Engine.Rendering.Mesh mesh, Matrix4x4 model, Engine.Rendering.Material material)
+    {
+        var gpu = _meshes.Get(mesh, _frame);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        _lit.Draw(gpu, model, material);
+        _meshCount++;
+        _triangles += gpu.Handle.TriangleCount;
+    }
+
+    private void QueueTransparent(MeshRenderer renderer, float distanceSquared)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparent.Length * 2);
+            Array.Resize(ref _transparentKeys, _transparentKeys.Length * 2);
+        }
+
+        _transparentKeys[_transparentCount] = -distanceSquared;
+        _transparent[_transparentCount++] = renderer;
+    }
+
+    private static bool InView(GlCamera view, Engine.Rendering.Mesh mesh, Matrix4x4 model, out Vector3 center)
+    {
+        var bounds = mesh.Bounds;
+        center = Vector3.Transform(bounds.Center, model);
+        var scale = MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        return view.MaySee(center, bounds.Extents.Length() * scale);
+    }
+}

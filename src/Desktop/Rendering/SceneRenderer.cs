@@ -1,0 +1,107 @@
+using System.Numerics;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = PantrySiege.Engine.Mathematics.Color;
+
+namespace PantrySiege.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's <see cref="RenderWorld"/> from its main camera: opaque meshes with the lit
+/// shader, outline shells, line ribbons, transparent meshes back to front (blended, not writing
+/// depth), then particles as billboards. Needs an open window; call <see cref="Draw"/> between
+/// <c>BeginDrawing</c> and <c>EndDrawing</c>. Drawing allocates nothing once every mesh is on the GPU.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int EvictEveryFrames = 300;
+
+    private static readonly EngineColor NoCameraBackground = new(0.12f, 0.13f, 0.16f);
+
+    private readonly RenderWorld _world;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly LitShader _lit = new();
+    private readonly OutlineShader _outline = new();
+    private long _frame;
+    private int _meshCount;
+    private int _triangles;
+    private int _culled;
+
+    /// <summary>Creates the renderer of <paramref name="runtime"/>'s render world and loads its shaders.</summary>
+    public SceneRenderer(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _world = RenderWorld.Of(runtime);
+        _particleTexture = LoadParticleTexture();
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStatistics LastFrame { get; private set; }
+
+    /// <summary>The camera the last frame was drawn from, or null when the scene had none.</summary>
+    public Engine.Rendering.Camera? LastCamera { get; private set; }
+
+    /// <summary>Clears the screen and draws the 3D scene for a screen of <paramref name="screenSize"/> pixels.</summary>
+    public void Draw(Vector2 screenSize)
+    {
+        _frame++;
+        _meshCount = _triangles = _culled = 0;
+        var camera = _world.MainCamera;
+        LastCamera = camera;
+        ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? NoCameraBackground));
+        if (camera is null)
+        {
+            LastFrame = default;
+            return;
+        }
+
+        var view = new GlCamera(camera.Pose, screenSize, camera.NearClip, camera.FarClip);
+        Begin3D(view);
+        _lit.SetLight(_world.Light);
+        DrawOpaque(view);
+        var outlines = DrawOutlines(view, screenSize);
+        var lines = DrawLines(view);
+        DrawTransparent();
+        var particles = DrawParticles(view);
+        End3D();
+        LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled);
+        if (_frame % EvictEveryFrames == 0)
+        {
+            _meshes.Evict(_frame);
+        }
+    }
+
+    /// <summary>Frees the GPU meshes, shaders and textures; call before the window closes.</summary>
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        _outline.Dispose();
+        UnloadTexture(_particleTexture);
+    }
+
+    private static void Begin3D(GlCamera view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        EndMode3D();
+    }
+}

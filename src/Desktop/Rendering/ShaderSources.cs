@@ -1,0 +1,83 @@
+namespace PantrySiege.Desktop.Rendering;
+
+/// <summary>The GLSL 330 sources of the renderer's shaders (attribute and uniform names are the ones raylib binds).</summary>
+internal static class ShaderSources
+{
+    /// <summary>Lit shader, vertex stage: world normal and vertex colour to the fragment stage.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Lit shader, fragment stage: one directional light plus an ambient term that is a little
+    /// brighter on faces turned to the sky, then the emission colour; alpha is the material's.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec4 base = colDiffuse * fragColor;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            finalColor = vec4(base.rgb * (sky + lightColor * diffuse) + emission, base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Outline shell, vertex stage: each vertex moves out along its smoothed normal (kept in the
+    /// tangent slot) by a fixed number of pixels on screen, whatever the distance.
+    /// </summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform vec2 screenSize;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec4 ahead = mvp * vec4(vertexPosition + vertexTangent.xyz * 0.01, 1.0);
+            vec2 along = ahead.xy / ahead.w - clip.xy / clip.w;
+            float len = length(along);
+            if (len > 1e-7)
+            {
+                clip.xy += along / len * outlineWidth * 2.0 / screenSize * clip.w;
+            }
+            gl_Position = clip;
+        }
+        """;
+
+    /// <summary>Outline shell, fragment stage: a flat colour.</summary>
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = outlineColor;
+        }
+        """;
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Desktop.Hosting;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
+
+namespace PantrySiege.Desktop.Window;
+
+/// <summary>
+/// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with 4× MSAA and
+/// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
+/// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
+/// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
+/// </summary>
+public static class WindowRunner
+{
+    /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
+    public static int Run(CommandLineOptions options) =>
+        Run(options, new WindowSettings(), runtime => GameBootstrap.StartGame(runtime, options));
+
+    /// <summary>
+    /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the
+    /// runtime, and runs it as the command line asks (benchmarks and tools pass their own scene).
+    /// </summary>
+    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(startScene);
+        var problem = DisplayCheck.FindProblem(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(DisplayCheck.Explain(problem));
+            return 1;
+        }
+
+        var seed = GameBootstrap.ChooseSeed(options);
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        Console.CancelKeyPress += onCancel;
+        var wall = Stopwatch.StartNew();
+        var allocations = new AllocationMeter(options.Frames);
+        WindowSession? session = null;
+        try
+        {
+            session = WindowSession.Open(settings, seed);
+            startScene(session.Runtime);
+            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
+            session.Dispose();
+            return ReportWriter.Write(Report(session, seed, wall, allocations), options.ReportPath);
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"The game stopped: {exception.Message}", "Window");
+            Console.Error.WriteLine(exception);
+            return 1;
+        }
+        finally
+        {
+            session?.Dispose();
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static RunReport Report(WindowSession session, int seed, Stopwatch wall, AllocationMeter allocations)
+    {
+        var report = new RunReport
+        {
+            Frames = session.Runtime.Clock.FrameCount,
+            GameSeconds = session.Runtime.Clock.FrameTime,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            MeanFrameMs = session.Simulation.Mean,
+            P99FrameMs = session.Simulation.P99,
+            MeanDrawFrameMs = session.Drawing.Mean,
+            P99DrawFrameMs = session.Drawing.P99,
+            BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Errors = Log.ErrorCount,
+            Warnings = Log.WarningCount,
+            Seed = seed,
+        };
+        var drawn = session.LastFrame;
+        report.Set("drawnMeshes", drawn.Meshes);
+        report.Set("drawnTriangles", drawn.Triangles);
+        report.Set("drawnParticles", drawn.Particles);
+        report.Set("drawnLines", drawn.Lines);
+        report.Set("drawnOutlines", drawn.Outlines);
+        if (session.ScreenshotColours is { } colours)
+        {
+            report.Set("screenshotColours", colours);
+        }
+
+        return report;
+    }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Numerics;
+using PantrySiege.Desktop.Hosting;
+using PantrySiege.Desktop.Input;
+using PantrySiege.Desktop.Rendering;
+using PantrySiege.Desktop.Ui;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Platform;
+using PantrySiege.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PantrySiege.Desktop.Window;
+
+/// <summary>
+/// One open game window and the runtime it shows. Each loop turn handles the window's own events
+/// (focus, minimising, F11 borderless full screen, F12 screenshot), runs one engine frame with the
+/// real time that passed (input is polled in the frame's input phase; the frame's draw phase clears
+/// the screen, draws the 3D scene, then the UI, and presents), and waits out the rest of the frame.
+/// Simulation and drawing are timed apart for the run report.
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private const int MinWidth = 640;
+    private const int MinHeight = 360;
+    private const float FirstFrameTime = 1f / 60f;
+
+    private readonly WindowSettings _settings;
+    private readonly RenderWorld _world;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _drawClock = new();
+    private readonly Func<Vector3, Vector2?> _worldToScreen;
+    private bool _focused = true;
+    private bool _minimized;
+    private string? _pendingScreenshot;
+    private double _drawMilliseconds;
+    private bool _savedScreenshot;
+    private bool _closed;
+
+    private WindowSession(WindowSettings settings, int seed)
+    {
+        _settings = settings;
+        Runtime = new EngineRuntime(seed);
+        _world = RenderWorld.Of(Runtime);
+        _scene = new SceneRenderer(Runtime);
+        _ui = new UiRenderer();
+        new RaylibInputBackend().Attach(Runtime);
+        _worldToScreen = ProjectToScreen;
+        Runtime.AddPhaseCallback(FramePhase.Draw, DrawFrame);
+    }
+
+    /// <summary>The runtime the window shows.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Simulation milliseconds per frame (the frame minus its drawing).</summary>
+    public FrameTimings Simulation { get; } = new();
+
+    /// <summary>Drawing milliseconds per frame (3D, UI and presenting).</summary>
+    public FrameTimings Drawing { get; } = new();
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStatistics LastFrame => _scene.LastFrame;
+
+    /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
+    public int? ScreenshotColours { get; private set; }
+
+    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>.</summary>
+    /// <exception cref="InvalidOperationException">The window or its GL context could not be created.</exception>
+    public static WindowSession Open(WindowSettings settings, int seed)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (settings.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        SetConfigFlags(flags);
+        InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be created (no OpenGL 3.3 context).");
+        }
+
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        try
+        {
+            return new WindowSession(settings, seed);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, <paramref name="stop"/> returns true or
+    /// <paramref name="frames"/> have run; the last frame is saved to <paramref name="screenshotPath"/>.
+    /// </summary>
+    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
+    {
+        var screenshotTaken = false;
+        for (long frame = 1; ; frame++)
+        {
+            if (WindowShouldClose() || stop())
+            {
+                break;
+            }
+
+            var last = frames is { } limit && frame >= limit;
+            if (last && screenshotPath is not null)
+            {
+                _pendingScreenshot = screenshotPath;
+                screenshotTaken = true;
+            }
+
+            var saved = RunOneFrame(frame == 1);
+            if (!(saved && last))
+            {
+                // The closing screenshot allocates its picture: it is no part of the steady state measured.
+                allocations.AfterFrame(frame);
+            }
+
+            if (last)
+            {
+                break;
+            }
+
+            _pacer.WaitForFrameEnd(Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
+        }
+
+        if (screenshotPath is not null && !screenshotTaken)
+        {
+            // The window was closed first: one more frame shows the final state for the picture.
+            _pendingScreenshot = screenshotPath;
+            RunOneFrame(false);
+        }
+    }
+
+    /// <summary>Quits the runtime (its quit calls save what they save), frees the GPU resources and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        try
+        {
+            Runtime.Shutdown();
+        }
+        finally
+        {
+            _ui.Dispose();
+            _scene.Dispose();
+            CloseWindow();
+        }
+    }
+
+    /// <returns>Whether the frame saved a screenshot.</returns>
+    private bool RunOneFrame(bool first)
+    {
+        _savedScreenshot = false;
+        HandleWindowEvents();
+        var realDelta = _pacer.BeginFrame();
+        _world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        _drawMilliseconds = 0;
+        var started = Stopwatch.GetTimestamp();
+        Runtime.RunFrame(first ? FirstFrameTime : (float)realDelta);
+        var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Simulation.Add(total - _drawMilliseconds);
+        Drawing.Add(_drawMilliseconds);
+        return _savedScreenshot;
+    }
+
+    private void HandleWindowEvents()
+    {
+        var focused = (bool)IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.NotifyApplicationFocus(focused);
+        }
+
+        var minimized = (bool)IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Runtime.NotifyApplicationPause(minimized);
+        }
+
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F12))
+        {
+            _pendingScreenshot ??= UserDataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+        }
+    }
+
+    private void DrawFrame()
+    {
+        _drawClock.Restart();
+        BeginDrawing();
+        var size = _world.ScreenSize;
+        _scene.Draw(size);
+        _ui.Draw(Runtime, (int)size.X, (int)size.Y, _worldToScreen);
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            _savedScreenshot = true;
+            ScreenshotColours = ScreenshotWriter.Save(path);
+        }
+
+        EndDrawing();
+        _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
+    }
+
+    private Vector2? ProjectToScreen(Vector3 world)
+    {
+        var camera = _scene.LastCamera ?? _world.MainCamera;
+        if (camera is null)
+        {
+            return null;
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
+    }
+}
