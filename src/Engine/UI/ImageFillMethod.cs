@@ -12,6 +12,6 @@ public enum ImageFillMethod
     /// <summary>Filled from the bottom edge up.</summary>
     Vertical,
 
-    /// <summary>A clockwise sweep from 12 o'clock of the ellipse inscribed in the rectangle.</summary>
+    /// <summary>A clockwise sweep from 12 o'clock of the circle inscribed in the rectangle (plain images; icons are cut only by the straight fills).</summary>
     Radial,
 }
