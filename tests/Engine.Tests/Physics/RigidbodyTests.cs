@@ -166,6 +166,23 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_collider_enabled_before_its_body_in_one_activation_joins_the_body()
+    {
+        Ground();
+        var item = new GameObject("Item");
+        item.SetActive(false);
+        item.Transform.Position = new Vector3(0, 2, 0);
+        var sphere = item.AddComponent<SphereCollider>();
+        var body = item.AddComponent<Rigidbody>();
+
+        item.SetActive(true);
+        Host.RunFrames(100);
+
+        Assert.Same(body, sphere.AttachedRigidbody);
+        Assert.InRange(item.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
     public void Points_that_span_no_volume_give_no_shape()
     {
         Ground();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 
 namespace PantrySiege.Engine.Tests.Physics;
@@ -119,6 +120,32 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(15, positions.Count);
     }
 
+    [Fact]
+    public void A_trigger_on_a_child_of_a_body_moves_with_it_pushes_nothing_and_tells_the_body_too()
+    {
+        var carrier = Add<CapsuleCollider>("Carrier", new Vector3(0, 1, 0));
+        var body = Body(carrier, kinematic: true);
+        var volume = new GameObject("Volume", carrier.Transform);
+        var sphere = volume.AddComponent<SphereCollider>();
+        sphere.Radius = 2f;
+        sphere.IsTrigger = true;
+        var crate = Add<BoxCollider>("Crate", new Vector3(3.5f, 1, 0), b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        Body(crate, gravity: false);
+        var volumeLog = Log(sphere, []);
+        var carrierLog = Log(carrier, []);
+
+        for (var i = 1; i <= 20; i++)
+        {
+            body.MovePosition(new Vector3(0.1f * i, 1, 0));
+            Host.RunFrame();
+        }
+
+        Assert.Same(body, sphere.AttachedRigidbody);
+        Assert.Equal(new Vector3(3.5f, 1, 0), crate.Transform.Position);
+        Assert.Equal(["Enter Crate", "Stay Crate…"], ContactLog.Fold(volumeLog.Journal));
+        Assert.Equal(["Enter Crate", "Stay Crate…"], ContactLog.Fold(carrierLog.Journal));
+    }
+
     private void PlaceInside(SphereCollider ball)
     {
         ball.Transform.Position = new Vector3(0, 1, 0);
@@ -136,7 +163,7 @@ public sealed class TriggerTests : PhysicsTest
         Host.RunFrames(2);
     }
 
-    private sealed class PositionProbe : Objects.Behaviour
+    private sealed class PositionProbe : Behaviour
     {
         public List<float> Seen { get; set; } = [];
 
