@@ -15,6 +15,10 @@ namespace PantrySiege.Engine.Physics;
 /// least one of the two colliders belongs to a rigid body (dynamic or kinematic) and their layers
 /// collide. A disabled collider, or one on an inactive object, is out of the world.
 /// </summary>
+/// <remarks>
+/// A collider looks for its body when it is enabled and when a rigid body above it is enabled or
+/// disabled; moving it under another body's object takes effect the next time it is enabled.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
     [SerializeField]

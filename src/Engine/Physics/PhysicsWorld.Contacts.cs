@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         }
 
         _exits.Clear();
-        foreach (var (key, pair) in _pairs)
+        foreach (var pair in _pairs.Values)
         {
             if (pair.Step != step)
             {
