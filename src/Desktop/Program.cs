@@ -25,6 +25,11 @@ public static class Program
             return 0;
         }
 
+        if (options.ValidateContent)
+        {
+            return ContentCheck.Run();
+        }
+
         using var logging = GameBootstrap.StartLogging();
         if (options.Headless)
         {
