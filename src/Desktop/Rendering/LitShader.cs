@@ -3,55 +3,83 @@ using PantrySiege.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = PantrySiege.Engine.Mathematics.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace PantrySiege.Desktop.Rendering;
 
-/// <summary>The one lit shader every mesh is drawn with, and the raylib material that carries it.</summary>
+/// <summary>
+/// The one lit shader every mesh is drawn with. Between <see cref="Begin"/> and <see cref="End"/>
+/// each <see cref="Draw"/> sets its few uniforms and draws the mesh's vertex array directly, which
+/// costs a fraction of a general mesh draw.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
     private static readonly EngineColor DefaultLightColor = new(1f, 0.96f, 0.88f);
     private static readonly EngineColor DefaultAmbient = new(0.42f, 0.45f, 0.52f);
 
+    private readonly Shader _shader;
+    private readonly int _mvp;
+    private readonly int _normalMatrix;
+    private readonly int _color;
+    private readonly int _emission;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
-    private readonly int _emission;
-    private RlMaterial _material;
+    private Matrix4x4 _viewProjection;
 
     public LitShader()
     {
-        var shader = ShaderLoader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
-        _lightDirection = GetShaderLocation(shader, "lightDir");
-        _lightColor = GetShaderLocation(shader, "lightColor");
-        _ambient = GetShaderLocation(shader, "ambient");
-        _emission = GetShaderLocation(shader, "emission");
-        _material = LoadMaterialDefault();
-        _material.Shader = shader;
+        _shader = ShaderLoader.Load(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        _mvp = GetShaderLocation(_shader, "mvp");
+        _normalMatrix = GetShaderLocation(_shader, "matNormal");
+        _color = GetShaderLocation(_shader, "colDiffuse");
+        _emission = GetShaderLocation(_shader, "emission");
+        _lightDirection = GetShaderLocation(_shader, "lightDir");
+        _lightColor = GetShaderLocation(_shader, "lightColor");
+        _ambient = GetShaderLocation(_shader, "ambient");
     }
 
-    /// <summary>Sets the frame's light; defaults when the scene has none.</summary>
-    public void SetLight(DirectionalLight? light)
+    /// <summary>Binds the shader for a run of draws from <paramref name="view"/> under <paramref name="light"/> (defaults when null).</summary>
+    public void Begin(in GlCamera view, DirectionalLight? light)
     {
+        _viewProjection = view.ViewProjection;
+        Rlgl.EnableShader(_shader.Id);
         var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
         var color = light is null ? DefaultLightColor : light.Color;
         var intensity = light?.Intensity ?? 1f;
         var ambient = light?.AmbientColor ?? DefaultAmbient;
-        SetShaderValue(_material.Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        SetShaderValue(_material.Shader, _lightColor, new Vector3(color.R, color.G, color.B) * intensity, ShaderUniformDataType.Vec3);
-        SetShaderValue(_material.Shader, _ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        SetVector(_lightDirection, direction);
+        SetVector(_lightColor, new Vector3(color.R, color.G, color.B) * intensity);
+        SetVector(_ambient, new Vector3(ambient.R, ambient.G, ambient.B));
     }
 
     /// <summary>Draws <paramref name="mesh"/> at <paramref name="model"/> (row-vector) in the material's colours.</summary>
-    public void Draw(in GpuMesh mesh, Matrix4x4 model, Engine.Rendering.Material material)
+    public void Draw(GpuMesh mesh, Matrix4x4 model, Engine.Rendering.Material material)
     {
-        var emission = material.EmissionColor;
-        SetShaderValue(_material.Shader, _emission, new Vector3(emission.R, emission.G, emission.B), ShaderUniformDataType.Vec3);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.From(material.Color);
-        DrawMesh(mesh.Handle, _material, Matrix4x4.Transpose(model));
+        // Uniform matrices are read column by column: the transpose of a row-vector matrix is the
+        // same transform, and the inverse of the model is the normal matrix already transposed.
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * _viewProjection));
+        Rlgl.SetUniformMatrix(_normalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        var c = material.Color;
+        var color = new Vector4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+        Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
+        var e = material.EmissionColor;
+        SetVector(_emission, new Vector3(e.R, e.G, e.B));
+        if (Rlgl.EnableVertexArray(mesh.Handle.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.Handle.TriangleCount * 3, null);
+        }
+    }
+
+    /// <summary>Unbinds the shader and vertex array.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <inheritdoc />
-    public void Dispose() => UnloadMaterial(_material);
+    public void Dispose() => UnloadShader(_shader);
+
+    private static void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 }

@@ -13,6 +13,7 @@ public sealed partial class SceneRenderer
     private void DrawOpaque(GlCamera view)
     {
         _transparentCount = 0;
+        _lit.Begin(view, _world.Light);
         foreach (var renderer in _world.MeshRenderers)
         {
             var mesh = renderer.Mesh;
@@ -37,9 +38,11 @@ public sealed partial class SceneRenderer
 
             DrawLit(mesh, model, material);
         }
+
+        _lit.End();
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(GlCamera view)
     {
         if (_transparentCount == 0)
         {
@@ -50,6 +53,7 @@ public sealed partial class SceneRenderer
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _lit.Begin(view, _world.Light);
         for (var i = 0; i < _transparentCount; i++)
         {
             var renderer = _transparent[i];
@@ -57,7 +61,7 @@ public sealed partial class SceneRenderer
             _transparent[i] = null!;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        _lit.End();
         Rlgl.EnableDepthMask();
     }
 

@@ -25,7 +25,6 @@ public sealed partial class SceneRenderer
             return 0;
         }
 
-        _outline.SetScreenSize(screenSize);
         foreach (var outline in outlines)
         {
             if (outline.Width <= 0f || outline.Color.A <= 0f)
@@ -35,7 +34,6 @@ public sealed partial class SceneRenderer
 
             _outlined.Clear();
             outline.GameObject.CollectInChildren(_outlined, false);
-            _outline.SetStyle(outline.Width, outline.Color);
             var throughOthers = outline.Mode != OutlineMode.Visible;
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
@@ -45,13 +43,15 @@ public sealed partial class SceneRenderer
             }
 
             Rlgl.SetCullFace(CullBack);
+            _outline.Begin(view, screenSize, outline.Width, outline.Color);
             drawn += DrawShells(view);
+            _outline.End();
             Rlgl.SetCullFace(CullFront);
             Rlgl.EnableDepthMask();
             Rlgl.EnableDepthTest();
             if (throughOthers)
             {
-                RedrawOutlined();
+                RedrawOutlined(view);
             }
         }
 
@@ -82,8 +82,9 @@ public sealed partial class SceneRenderer
         return drawn;
     }
 
-    private void RedrawOutlined()
+    private void RedrawOutlined(GlCamera view)
     {
+        _lit.Begin(view, _world.Light);
         foreach (var renderer in _outlined)
         {
             if (renderer.Mesh is { } mesh && renderer.IsActiveAndEnabled && !renderer.Material.IsTransparent)
@@ -91,5 +92,7 @@ public sealed partial class SceneRenderer
                 DrawLit(mesh, renderer.Transform.LocalToWorldMatrix, renderer.Material);
             }
         }
+
+        _lit.End();
     }
 }

@@ -60,11 +60,10 @@ public sealed partial class SceneRenderer : IDisposable
 
         var view = new GlCamera(camera.Pose, screenSize, camera.NearClip, camera.FarClip);
         Begin3D(view);
-        _lit.SetLight(_world.Light);
         DrawOpaque(view);
         var outlines = DrawOutlines(view, screenSize);
         var lines = DrawLines(view);
-        DrawTransparent();
+        DrawTransparent(view);
         var particles = DrawParticles(view);
         End3D();
         LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled);
