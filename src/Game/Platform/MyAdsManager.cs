@@ -1,3 +1,5 @@
+using PantrySiege.Engine.Objects;
+
 namespace PantrySiege.Game.Platform;
 
 /// <summary>
@@ -24,7 +26,7 @@ public static class MyAdsManager
     {
         ArgumentNullException.ThrowIfNull(callback);
         RequestCount++;
-        if (Presenter is null)
+        if (Presenter is null or Component { IsDestroyed: true })
         {
             callback();
             return;

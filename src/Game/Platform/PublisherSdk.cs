@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Scenes;
 
 namespace PantrySiege.Game.Platform;
 
@@ -34,6 +35,13 @@ public static class PublisherSdk
         if (!Settings.AnalyticsToFile)
         {
             MyAnalyticsManager.Sink = new DiscardingAnalyticsSink();
+        }
+
+        if (Settings.StandInInterstitials && content is not null)
+        {
+            var overlay = content.LoadTemplate(StandInInterstitial.TemplateId).Instantiate();
+            SceneManager.KeepAlive(overlay);
+            MyAdsManager.Presenter = overlay.GetComponent<StandInInterstitial>();
         }
 
         Log.Info($"Publisher services ready (stand-in interstitials {(Settings.StandInInterstitials ? "on" : "off")}).", "Platform");
