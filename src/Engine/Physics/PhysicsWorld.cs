@@ -15,8 +15,10 @@ namespace PantrySiege.Engine.Physics;
 /// the per-step calls) by <c>Time.FixedDeltaTime</c> (0.02 s) in two substeps: transform changes made
 /// by the game are taken over, the world steps, poses are written back to the transforms, then the
 /// trigger calls (exits first, then enters and stays) and collision-enter calls run.</para>
-/// <para>Stepping runs on the calling thread by default, so runs with the same inputs give the same
-/// results; <see cref="UseWorkerThreads"/> trades that for speed in big scenes.</para>
+/// <para>Stepping runs on the calling thread by default, so a run repeats exactly within one process
+/// for the same inputs; <see cref="UseWorkerThreads"/> trades that for speed in big scenes. Across
+/// processes, the physics library may order the contacts of a crowded pile differently (its order
+/// follows where its memory lies), so such a pile can settle a little differently from run to run.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
