@@ -17,8 +17,8 @@ namespace PantrySiege.Engine.Physics;
 /// trigger calls (exits first, then enters and stays) and collision-enter calls run.</para>
 /// <para>Stepping runs on the calling thread by default, so a run repeats exactly within one process
 /// for the same inputs; <see cref="UseWorkerThreads"/> trades that for speed in big scenes. Across
-/// processes, the physics library may order the contacts of a crowded pile differently (its order
-/// follows where its memory lies), so such a pile can settle a little differently from run to run.</para>
+/// processes the physics library can take the contacts of a crowded pile in another order, so such a
+/// pile may settle a little differently from one run of the program to the next.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
