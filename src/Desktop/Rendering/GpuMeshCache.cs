@@ -97,7 +97,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         handle.AllocColors();
         handle.AllocTangents();
         handle.AllocIndices();
-        Fill(mesh, ref handle);
+        Fill(mesh, ref handle, triangleCapacity);
         UploadMesh(ref handle, !mesh.IsReadOnly);
         return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
     }
@@ -114,7 +114,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         else
         {
-            Fill(mesh, ref gpu.Handle);
+            Fill(mesh, ref gpu.Handle, gpu.TriangleCapacity);
             var h = gpu.Handle;
             UpdateMeshBuffer(h, 0, new ReadOnlySpan<Vector3>(h.Vertices, gpu.VertexCapacity), 0);
             UpdateMeshBuffer(h, 1, new ReadOnlySpan<Vector2>(h.TexCoords, gpu.VertexCapacity), 0);
@@ -127,8 +127,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Version = mesh.Version;
     }
 
-    /// <summary>Writes the mesh into the CPU arrays (sized by their capacity) and sets the triangle count.</summary>
-    private void Fill(Mesh mesh, ref RlMesh handle)
+    /// <summary>
+    /// Writes the mesh into the CPU arrays, which hold <c>handle.VertexCount</c> vertices and
+    /// <paramref name="triangleCapacity"/> triangles, and sets the triangle count to draw.
+    /// </summary>
+    private void Fill(Mesh mesh, ref RlMesh handle, int triangleCapacity)
     {
         var count = mesh.VertexCount;
         var positions = new Span<Vector3>(handle.Vertices, handle.VertexCount);
@@ -136,7 +139,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var normals = new Span<Vector3>(handle.Normals, handle.VertexCount);
         var colors = new Span<RlColor>(handle.Colors, handle.VertexCount);
         var tangents = new Span<Vector4>(handle.Tangents, handle.VertexCount);
-        var indices = new Span<ushort>(handle.Indices, handle.TriangleCount * 3);
+        var indices = new Span<ushort>(handle.Indices, triangleCapacity * 3);
         positions.Clear();
         mesh.Vertices.CopyTo(positions);
         uvs.Clear();

@@ -60,13 +60,21 @@ public sealed partial class SceneRenderer : IDisposable
 
         var view = new GlCamera(camera.Pose, screenSize, camera.NearClip, camera.FarClip);
         Begin3D(view);
-        DrawOpaque(view);
-        var outlines = DrawOutlines(view, screenSize);
-        var lines = DrawLines(view);
-        DrawTransparent(view);
-        var particles = DrawParticles(view);
-        End3D();
-        LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled);
+        try
+        {
+            DrawOpaque(view);
+            var outlines = DrawOutlines(view, screenSize);
+            var lines = DrawLines(view);
+            DrawTransparent(view);
+            var particles = DrawParticles(view);
+            LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled);
+        }
+        finally
+        {
+            // A failed pass must still leave the GL state and matrix stack as the UI expects them.
+            End3D();
+        }
+
         if (_frame % EvictEveryFrames == 0)
         {
             _meshes.Evict(_frame);
@@ -97,6 +105,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static void End3D()
     {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
