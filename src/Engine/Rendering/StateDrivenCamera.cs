@@ -1,3 +1,4 @@
+using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
@@ -9,7 +10,9 @@ namespace PantrySiege.Engine.Rendering;
 /// child is shown until a state is chosen), and after every frame's late calls the rig puts the
 /// real <see cref="Camera"/> at the pose of the camera of the current state. Choosing another state
 /// blends from wherever the camera is to the new camera's live pose over <see cref="DefaultBlend"/>
-/// scaled seconds, eased in and out, so switching again mid-blend never jumps.
+/// scaled seconds, eased in and out, so switching again mid-blend never jumps. The game chooses
+/// the state by name with <see cref="SetState"/>, or through a bool parameter of an
+/// <see cref="Animator"/> on the rig's object (see <see cref="FollowParameter"/>).
 /// </summary>
 public sealed class StateDrivenCamera : Behaviour
 {
@@ -27,7 +30,18 @@ public sealed class StateDrivenCamera : Behaviour
     [SerializeField]
     private Transform? _lookAt;
 
+    [SerializeField]
+    private string? _stateParameter;
+
+    [SerializeField]
+    private string? _stateWhenTrue;
+
+    [SerializeField]
+    private string? _stateWhenFalse;
+
     private RenderWorld? _world;
+    private Animator? _animator;
+    private int _parameterId;
     private VirtualCamera? _current;
     private CameraPose _output;
     private bool _hasOutput;
@@ -104,6 +118,19 @@ public sealed class StateDrivenCamera : Behaviour
         _blendDuration = _hasOutput ? _defaultBlend : 0f;
     }
 
+    /// <summary>
+    /// From the next step on, shows <paramref name="whenTrue"/> while the bool parameter
+    /// <paramref name="parameter"/> of the <see cref="Animator"/> on the rig's object is set and
+    /// <paramref name="whenFalse"/> while it is not ("is-focus" → "Focus" / "Main").
+    /// </summary>
+    public void FollowParameter(string parameter, string whenTrue, string whenFalse)
+    {
+        _stateParameter = parameter;
+        _stateWhenTrue = whenTrue;
+        _stateWhenFalse = whenFalse;
+        _parameterId = 0;
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -117,6 +144,7 @@ public sealed class StateDrivenCamera : Behaviour
     /// <summary>Advances every child camera and the blend by <paramref name="deltaTime"/> scaled seconds and moves the camera.</summary>
     internal void Step(float deltaTime)
     {
+        ApplyParameter();
         var current = CurrentCamera;
         if (current is null)
         {
@@ -160,6 +188,34 @@ public sealed class StateDrivenCamera : Behaviour
         _hasOutput = true;
         var camera = _camera is { IsDestroyed: false } ? _camera : _world?.MainCamera;
         camera?.SetPose(_output);
+    }
+
+    private void ApplyParameter()
+    {
+        if (_stateParameter is null || _stateWhenTrue is null || _stateWhenFalse is null)
+        {
+            return;
+        }
+
+        if (_animator is null || _animator.IsDestroyed)
+        {
+            _animator = GetComponent<Animator>();
+            if (_animator is null)
+            {
+                return;
+            }
+        }
+
+        if (_parameterId == 0)
+        {
+            _parameterId = Animator.StringToHash(_stateParameter);
+        }
+
+        var wanted = _animator.GetBool(_parameterId) ? _stateWhenTrue : _stateWhenFalse;
+        if (!string.Equals(wanted, State, StringComparison.Ordinal))
+        {
+            SetState(wanted);
+        }
     }
 
     private VirtualCamera? FindState(string stateName)

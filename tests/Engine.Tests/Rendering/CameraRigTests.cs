@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
@@ -90,6 +91,25 @@ public sealed class CameraRigTests : EngineTest
 
         Assert.True(Vector3.Distance(before, _camera.Transform.Position) < 0.05f, "the camera jumped when the blend was reversed");
         Host.RunFrames(60);
+        Near(_player.Position + MainOffset, _camera.Transform.Position);
+    }
+
+    [Fact]
+    public void An_animator_bool_parameter_can_choose_the_state()
+    {
+        var animator = _rig.GameObject.AddComponent<Animator>();
+        _rig.FollowParameter("is-focus", "Focus", "Main");
+        Host.RunFrame();
+        Assert.Equal("Main", _rig.State);
+
+        animator.SetBool("is-focus", true);
+        Host.RunFrame();
+        Assert.Equal("Focus", _rig.State);
+        Assert.True(_rig.IsBlending);
+
+        animator.SetBool("is-focus", false);
+        Host.RunFrames(90);
+        Assert.Equal("Main", _rig.State);
         Near(_player.Position + MainOffset, _camera.Transform.Position);
     }
 
