@@ -14,8 +14,8 @@ namespace PantrySiege.Desktop.Rendering;
 internal sealed unsafe class LitShader : IDisposable
 {
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-    private static readonly EngineColor DefaultLightColor = new(1f, 0.96f, 0.88f);
-    private static readonly EngineColor DefaultAmbient = new(0.42f, 0.45f, 0.52f);
+    private static readonly EngineColor DefaultLightColor = new(0.8f, 0.77f, 0.7f);
+    private static readonly EngineColor DefaultAmbient = new(0.36f, 0.38f, 0.45f);
 
     private readonly Shader _shader;
     private readonly int _mvp;

@@ -15,10 +15,10 @@ public sealed class DirectionalLight : Behaviour
     private Color _color = new(1f, 0.96f, 0.88f);
 
     [SerializeField]
-    private float _intensity = 1f;
+    private float _intensity = 0.8f;
 
     [SerializeField]
-    private Color _ambientColor = new(0.42f, 0.45f, 0.52f);
+    private Color _ambientColor = new(0.36f, 0.38f, 0.45f);
 
     private RenderWorld? _world;
 
@@ -29,7 +29,7 @@ public sealed class DirectionalLight : Behaviour
         set => _color = value;
     }
 
-    /// <summary>Multiplier of <see cref="Color"/>. Default value: 1.</summary>
+    /// <summary>Multiplier of <see cref="Color"/>; with the default ambient, 0.8 keeps sunlit ground from washing out. Default value: 0.8.</summary>
     public float Intensity
     {
         get => _intensity;
