@@ -1,0 +1,365 @@
+using System.Numerics;
+using PantrySiege.Engine.Animation;
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Battle.Weapons;
+using PantrySiege.Game.Resources.Spawning;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Battle.AI;
+
+/// <summary>
+/// The common body of every computer-driven soldier: it joins the unit's mover
+/// (<see cref="AIController"/>), health, weapon, animation and effects, applies its stages, drives its
+/// current AI state every frame and physics step, turns weapon events into the aiming pose and lays
+/// the body down when the health runs out. Its object also carries an <see cref="AIController"/>, a
+/// <see cref="HealthComponent"/>, a <see cref="FlasherComponent"/> and the hit collider.
+/// </summary>
+/// <typeparam name="T">The interface through which the unit's own states see it.</typeparam>
+public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
+    where T : class, IBaseAIAgentItem<T>
+{
+    private const float DisarmDelay = 0.1f;
+    private const int DeathAnimations = 3;
+    private const int AliveIndex = -1;
+
+    [SerializeField]
+    private Animator? _animator;
+
+    [SerializeField]
+    private ParticleSystem? _upgradeParticle;
+
+    [SerializeField]
+    private ParticleSystem? _poofParticle;
+
+    [SerializeField]
+    private AimRig? _rigComponent;
+
+    [SerializeField]
+    private BaseWeapon? _weaponView;
+
+    [SerializeField]
+    private float _rotationOffset = 56f;
+
+    [Inject]
+    private Camera? _mainCamera;
+
+    private Transform? _cameraTransform;
+    private Transform? _upgradeParticleTransform;
+    private Tween _disarmTween;
+    private int _firingLayerMaskIndex = -1;
+    private HealthChange? _onHealthChange;
+    private Action<KillerType>? _onDie;
+    private Action? _onReady;
+    private Action? _onDisarm;
+    private Action? _onShoot;
+    private Action? _raiseFiringLayer;
+    private Action? _lowerFiringLayer;
+
+    /// <inheritdoc />
+    public event Action? DeadEvent;
+
+    /// <inheritdoc />
+    public event Action? StunEvent;
+
+    /// <summary>Drops the unit's reward coin.</summary>
+    [Inject]
+    public SoftCoinSpawner RewardSpawner { get; private set; } = null!;
+
+    /// <inheritdoc />
+    public int CurrentUnitStageIndex { get; protected set; }
+
+    /// <inheritdoc />
+    public int MaxUnitStages { get; protected set; }
+
+    /// <summary>The mover on the same object.</summary>
+    public AIController AIController { get; private set; } = null!;
+
+    /// <summary>The health on the same object.</summary>
+    public HealthComponent HealthComponent { get; private set; } = null!;
+
+    /// <summary>The unit's transform.</summary>
+    public Transform CachedTransform { get; private set; } = null!;
+
+    /// <summary>The running AI state, or null before the first.</summary>
+    public BaseAIState<T>? CurrentState { get; private set; }
+
+    /// <summary>The unit's hit collider, or null when its object has none.</summary>
+    public Collider? CachedCollider { get; private set; }
+
+    /// <summary>The damage flash on the same object.</summary>
+    public FlasherComponent MeshFlasher { get; private set; } = null!;
+
+    /// <summary>Whether the unit falls and rises again instead of dying for good. Default value: false.</summary>
+    public bool CanRevivaled { get; protected set; }
+
+    /// <summary>Whether the weapon shows its upgraded trail once the unit is at its last stage.</summary>
+    public bool NeedUpgradeTrail { get; protected set; }
+
+    /// <inheritdoc />
+    public Transform CurrentTransform => CachedTransform;
+
+    /// <inheritdoc />
+    public abstract UnitStage CurrentStage { get; }
+
+    /// <inheritdoc />
+    public abstract UnitStage NextStage { get; }
+
+    /// <inheritdoc />
+    public abstract bool IsReadyBattle { get; }
+
+    /// <inheritdoc />
+    public abstract int BattlePriority { get; }
+
+    /// <inheritdoc />
+    public bool IsMoved => AIController.IsMoved;
+
+    /// <inheritdoc />
+    public bool IsDestinationReached => AIController.IsDestinationReached;
+
+    /// <inheritdoc />
+    public bool IsDead => HealthComponent.IsDead;
+
+    /// <inheritdoc />
+    public bool IsMaximumLevel => MaxUnitStages == CurrentUnitStageIndex + 1;
+
+    /// <summary>The unit's weapon.</summary>
+    protected BaseWeapon WeaponView => _weaponView ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no _weaponView.");
+
+    /// <summary>Degrees added to the aiming yaw so that the weapon the model holds points at the target. Default value: 56.</summary>
+    protected float RotationOffset => _rotationOffset;
+
+    /// <summary>The model's animation, or null.</summary>
+    protected Animator? ModelAnimator => _animator;
+
+    /// <summary>The aim rig, or null.</summary>
+    protected AimRig? RigComponent => _rigComponent;
+
+    /// <summary>The effect played when a fallen unit rises, or null.</summary>
+    protected ParticleSystem? PoofParticle => _poofParticle;
+
+    /// <inheritdoc />
+    public void SetTarget(Transform target) => AIController.SetMoveTarget(target);
+
+    /// <inheritdoc />
+    public void StopMoving() => AIController.StopMoving();
+
+    /// <inheritdoc />
+    public void PauseMoving(bool state) => AIController.PauseMoving(state);
+
+    /// <inheritdoc />
+    public void DisableObstacle(bool state) => AIController.DisableObstacle(state);
+
+    /// <summary>Sets the walking speed (units per second) and the turn smoothing time (seconds).</summary>
+    public void SetSpeed(float speed, float rotateSmoothTime) => AIController.SetSpeed(speed, rotateSmoothTime);
+
+    /// <summary>Gives the unit a new full health.</summary>
+    public void SetHealth(float value) => HealthComponent.SetHealth(value);
+
+    /// <inheritdoc />
+    public void SetState(BaseAIState<T> state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        CurrentState?.Destruct();
+        CurrentState = state;
+        state.Construct();
+    }
+
+    /// <inheritdoc />
+    public IDisposable SubscribeStunEvent(Action call)
+    {
+        StunEvent += call;
+        return new ActionDisposable(() => StunEvent -= call);
+    }
+
+    /// <inheritdoc />
+    public IDisposable SubscribeDeadEvent(Action call)
+    {
+        DeadEvent += call;
+        return new ActionDisposable(() => DeadEvent -= call);
+    }
+
+    /// <inheritdoc />
+    public virtual void UpgradeLevel()
+    {
+        CurrentUnitStageIndex = Math.Min(CurrentUnitStageIndex + 1, MaxUnitStages - 1);
+        SetParamsByStage(CurrentStage);
+        _upgradeParticle?.Play();
+    }
+
+    /// <inheritdoc />
+    public virtual void ResetLevel()
+    {
+        CurrentUnitStageIndex = 0;
+        SetParamsByStage(CurrentStage);
+    }
+
+    /// <summary>
+    /// Lowers the aiming layer (<paramref name="state"/> false) or raises it: at once with
+    /// <paramref name="force"/>, else 0.1 s later. Either way a pending change is cancelled first.
+    /// </summary>
+    public void SetDisarmLayer(bool state, bool force)
+    {
+        _disarmTween.Kill();
+        if (force)
+        {
+            SetFiringLayerWeight(state ? 1f : 0f);
+            return;
+        }
+
+        _disarmTween = Tweens.Delay(DisarmDelay, state ? _raiseFiringLayer! : _lowerFiringLayer!);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        CachedTransform = Transform;
+        _cameraTransform = _mainCamera?.Transform;
+        _upgradeParticleTransform = _upgradeParticle?.Transform;
+        AIController = Require<AIController>();
+        HealthComponent = Require<HealthComponent>();
+        MeshFlasher = Require<FlasherComponent>();
+        CachedCollider = GetComponent<Collider>();
+        _firingLayerMaskIndex = _animator?.GetLayerIndex(CharactersAnimation.FiringLayerMaskName) ?? -1;
+        _raiseFiringLayer = () => SetFiringLayerWeight(1f);
+        _lowerFiringLayer = () => SetFiringLayerWeight(0f);
+        _onHealthChange = HealthComponent__OnChangeEvent;
+        _onDie = HealthComponent__OnDieEvent;
+        _onReady = WeaponView__OnReadyEvent;
+        _onDisarm = WeaponView__OnDisarmEvent;
+        _onShoot = WeaponView__OnShootEvent;
+        HealthComponent.OnChangeEvent += _onHealthChange;
+        HealthComponent.OnDieEvent += _onDie;
+        WeaponView.ReadyEvent += _onReady;
+        WeaponView.DisarmEvent += _onDisarm;
+        WeaponView.ShootEvent += _onShoot;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        CurrentState?.OnUpdate();
+        if (_upgradeParticle is { IsPlaying: true } && _upgradeParticleTransform is not null && _cameraTransform is { IsDestroyed: false })
+        {
+            var camera = EulerAngles.FromQuaternion(_cameraTransform.Rotation);
+            _upgradeParticleTransform.Rotation = EulerAngles.ToQuaternion(new Vector3(-90f, camera.Y, camera.Z));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        CurrentState?.OnFixedUpdate();
+        _animator?.SetFloat(CharactersAnimation.HorizontalVelocityValueKey, AIController.RelativeSpeed);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_onHealthChange is not null)
+        {
+            HealthComponent.OnChangeEvent -= _onHealthChange;
+            HealthComponent.OnDieEvent -= _onDie;
+            if (_weaponView is not null)
+            {
+                _weaponView.ReadyEvent -= _onReady;
+                _weaponView.DisarmEvent -= _onDisarm;
+                _weaponView.ShootEvent -= _onShoot;
+            }
+        }
+
+        CurrentState?.Destruct();
+        _disarmTween.Kill();
+    }
+
+    /// <summary>Gives the unit the health, damage and range of <paramref name="stage"/>; the upgraded trail shows at the last stage of units that use it.</summary>
+    protected virtual void SetParamsByStage(UnitStage stage)
+    {
+        SetHealth(stage.Health);
+        WeaponView.SetParams(NeedUpgradeTrail && IsMaximumLevel, stage.Damage, stage.Range);
+    }
+
+    /// <summary>The health changed: damage that is not silent flashes the model.</summary>
+    protected virtual void HealthComponent__OnChangeEvent(float remainingHealth, bool isDamage, bool isSilent)
+    {
+        if (isDamage && !isSilent)
+        {
+            MeshFlasher.DoFlash();
+        }
+    }
+
+    /// <summary>
+    /// The health ran out: the collider goes off (nothing targets or hits the body), the unit stops,
+    /// the weapon pose drops at once and a random death animation plays; a revivable unit raises
+    /// <see cref="StunEvent"/>. Subclasses stop their battle and state first.
+    /// </summary>
+    protected virtual void HealthComponent__OnDieEvent(KillerType killerType)
+    {
+        if (CachedCollider is not null)
+        {
+            CachedCollider.Enabled = false;
+        }
+
+        AIController.StopMoving();
+        SetDisarmLayer(false, force: true);
+        _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
+        if (CanRevivaled)
+        {
+            StunEvent?.Invoke();
+        }
+    }
+
+    /// <summary>A fallen unit rises: full health, standing pose, collider on.</summary>
+    protected virtual void Revival()
+    {
+        HealthComponent.Revial();
+        _animator?.SetInteger(CharactersAnimation.DeadIndexKey, AliveIndex);
+        if (CachedCollider is not null)
+        {
+            CachedCollider.Enabled = true;
+        }
+    }
+
+    /// <summary>The unit is gone for good: raises <see cref="DeadEvent"/> and, with <paramref name="destroyAgent"/>, destroys its object at once.</summary>
+    protected virtual void OnPermanentDeadEvent(bool destroyAgent)
+    {
+        DeadEvent?.Invoke();
+        if (destroyAgent)
+        {
+            GameObject.DestroyImmediate();
+        }
+    }
+
+    private TComponent Require<TComponent>()
+        where TComponent : class =>
+        GetComponent<TComponent>() ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a {typeof(TComponent).Name} on the same object.");
+
+    private void SetFiringLayerWeight(float weight)
+    {
+        if (_animator is not null && _firingLayerMaskIndex > 0)
+        {
+            _animator.SetLayerWeight(_firingLayerMaskIndex, weight);
+        }
+    }
+
+    private void WeaponView__OnReadyEvent()
+    {
+        SetDisarmLayer(true, force: true);
+        _animator?.SetBool(CharactersAnimation.IsRangeAttackReadyStateKey, true);
+    }
+
+    private void WeaponView__OnDisarmEvent()
+    {
+        _animator?.SetBool(CharactersAnimation.IsRangeAttackReadyStateKey, false);
+        SetDisarmLayer(false, force: false);
+    }
+
+    private void WeaponView__OnShootEvent() => _animator?.SetTrigger(CharactersAnimation.IsRangeAttackTriggerKey);
+}

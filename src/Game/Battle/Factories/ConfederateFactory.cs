@@ -1,0 +1,44 @@
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Configs;
+
+namespace PantrySiege.Game.Battle.Factories;
+
+/// <summary>
+/// Makes allied soldiers: looks the kind up in the catalogue, builds the config's template through
+/// the composition container (so the unit's injected fields are filled) and initialises the unit
+/// with its config. Registered once per scene by <see cref="ConfederateFactoryInstaller"/>.
+/// </summary>
+public sealed class ConfederateFactory
+{
+    private readonly AllConfederatesConfig _confederatesConfig;
+    private readonly IInstantiator _instantiator;
+
+    /// <summary>Creates a factory over <paramref name="confederatesConfig"/> that builds through <paramref name="instantiator"/>.</summary>
+    public ConfederateFactory(AllConfederatesConfig confederatesConfig, IInstantiator instantiator)
+    {
+        ArgumentNullException.ThrowIfNull(confederatesConfig);
+        ArgumentNullException.ThrowIfNull(instantiator);
+        _confederatesConfig = confederatesConfig;
+        _instantiator = instantiator;
+    }
+
+    /// <summary>
+    /// A new, initialised unit of <paramref name="unitType"/> at the world pose of
+    /// <paramref name="spawnPoint"/>, under <paramref name="parent"/>.
+    /// </summary>
+    /// <exception cref="ArgumentException">The catalogue has no config of that kind ("Invalid unit type", parameter "unitType"); nothing is created.</exception>
+    /// <exception cref="InvalidOperationException">The config names no template, or its template has no unit component.</exception>
+    public IConfederateAIAgentItem Create(ConfederateType unitType, Transform spawnPoint, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(spawnPoint);
+        if (!_confederatesConfig.TryGetByType(unitType, out var config))
+        {
+            throw new ArgumentException("Invalid unit type", nameof(unitType));
+        }
+
+        var unit = UnitBuilder.Build<IConfederateAIAgentItem>(_instantiator, config, unitType.ToString(), spawnPoint.Position, spawnPoint.Rotation, parent);
+        return unit.Init(config);
+    }
+}

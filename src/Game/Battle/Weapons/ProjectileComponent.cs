@@ -1,0 +1,135 @@
+using System.Numerics;
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Timing;
+using PantrySiege.Game.Resources.Spawning;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Battle.Weapons;
+
+/// <summary>
+/// A projectile: it flies straight along its forward axis, is stopped without damage by obstacle
+/// layers, hits the first opponent it touches (calling back its weapon and showing the hit effect),
+/// ignores everything else, and destroys itself when its flight time is over. Its object carries a
+/// trigger collider and a rigid body without gravity; its speed is its impulse divided by the body's mass.
+/// </summary>
+public sealed class ProjectileComponent : Behaviour
+{
+    [SerializeField]
+    private Template? _hitParticle;
+
+    [SerializeField]
+    private int _obstacleLayers;
+
+    [SerializeField]
+    private GameObject? _trailNormal;
+
+    [SerializeField]
+    private GameObject? _trailUpgraded;
+
+    private Action<Collider>? _hitOpponent;
+    private LayerMask _opponentLayers;
+    private float _projectileSpeed;
+    private Rigidbody? _rigidbody;
+    private Collider? _collider;
+    private float _destroyAt = float.PositiveInfinity;
+    private bool _isSpent;
+
+    /// <summary>Creates the hit effect through the composition container.</summary>
+    [Inject]
+    public SpawnHelper SpawnHelper { get; private set; } = null!;
+
+    /// <summary>
+    /// Prepares the flight: the impulse size, the layers that count as opponents and the call made
+    /// when one is hit; shows the upgraded trail when <paramref name="needUpgradeTrail"/>, else the normal one.
+    /// </summary>
+    public void Init(bool needUpgradeTrail, float projectileSpeed, LayerMask opponentLayers, Action<Collider> hitEnemy)
+    {
+        _projectileSpeed = projectileSpeed;
+        _opponentLayers = opponentLayers;
+        _hitOpponent = hitEnemy;
+        _trailUpgraded?.SetActive(needUpgradeTrail);
+        _trailNormal?.SetActive(!needUpgradeTrail);
+    }
+
+    /// <summary>Launches the projectile along its forward axis and has it destroy itself after <paramref name="lifeTime"/> seconds of game time.</summary>
+    public void Run(float lifeTime)
+    {
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AddForce(Transform.Forward * _projectileSpeed, ForceMode.Impulse);
+        }
+
+        _destroyAt = Time.TimeSinceStart + lifeTime;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        _collider = GetComponent<Collider>();
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Time.TimeSinceStart >= _destroyAt)
+        {
+            Spend();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_isSpent)
+        {
+            return;
+        }
+
+        var otherObject = other.GameObject;
+        if (otherObject.IsInLayer(_obstacleLayers))
+        {
+            Spend();
+            return;
+        }
+
+        if (!otherObject.IsInLayer(_opponentLayers))
+        {
+            return;
+        }
+
+        if (_collider is not null)
+        {
+            _collider.Enabled = false;
+        }
+
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+        }
+
+        _hitOpponent?.Invoke(other);
+        if (_hitParticle is not null)
+        {
+            SpawnHelper.Spawn<HitParticle>(_hitParticle, Transform.Position, Quaternion.Identity, null);
+        }
+
+        Spend();
+    }
+
+    /// <summary>Destroys the projectile once: a second contact in the same physics step finds it spent.</summary>
+    private void Spend()
+    {
+        if (_isSpent)
+        {
+            return;
+        }
+
+        _isSpent = true;
+        GameObject.Destroy();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Battle.Weapons;
+
+/// <summary>
+/// A rifle that fires each shot as a burst: <c>_shootDelay</c> seconds after the shot command, then
+/// <c>_shootPerOnce</c> projectiles <c>_projectileInterval</c> seconds apart, all along the muzzle's
+/// yaw as it was when the burst began. Each flies for the horizontal distance to the target plus
+/// <c>_projectileDistanceInc</c>, at <c>_projectileSpeed</c>. A new shot or a disarm ends a burst at
+/// once; projectiles already flying go on.
+/// </summary>
+public sealed class RifleWeaponView : BaseWeapon
+{
+    [SerializeField]
+    private Template? _projectile;
+
+    [SerializeField]
+    private Transform? _shootPosition;
+
+    [SerializeField]
+    private float _projectileSpeed = 10f;
+
+    [SerializeField]
+    private int _shootPerOnce = 3;
+
+    [SerializeField]
+    private float _projectileInterval = 0.1f;
+
+    [SerializeField]
+    private float _projectileDistanceInc = 2f;
+
+    [SerializeField]
+    private float _shootDelay = 0.083f;
+
+    private Routine? _burst;
+    private WaitForSeconds? _projectileWaiter;
+    private WaitForSeconds? _shootDelayWaiter;
+    private Action<Collider>? _onHitOpponent;
+
+    /// <summary>Impulse given to each projectile. Default value: 10.</summary>
+    public float ProjectileSpeed => _projectileSpeed;
+
+    /// <summary>Projectiles per shot. Default value: 3.</summary>
+    public int ShootPerOnce => _shootPerOnce;
+
+    /// <summary>Flight time in seconds of a projectile fired now at <paramref name="target"/>: (horizontal distance + extra distance) / speed.</summary>
+    public float FlightTime(Vector3 target)
+    {
+        var muzzle = Muzzle.Position;
+        var distance = Vector2.Distance(new Vector2(muzzle.X, muzzle.Z), new Vector2(target.X, target.Z));
+        return (distance + _projectileDistanceInc) / _projectileSpeed;
+    }
+
+    /// <inheritdoc />
+    public override void Shoot(KillerType killerType, LayerMask opponentLayers, Transform targetTransform)
+    {
+        base.Shoot(killerType, opponentLayers, targetTransform);
+        this.TryStopRoutine(ref _burst);
+        _burst = StartRoutine(Burst());
+    }
+
+    /// <inheritdoc />
+    public override void Disarm()
+    {
+        base.Disarm();
+        this.TryStopRoutine(ref _burst);
+    }
+
+    /// <summary>Damages the opponent a projectile of this rifle hit.</summary>
+    public void OnHitOpponent(Collider collider) => ApplyDamage(collider);
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _projectileWaiter = new WaitForSeconds(_projectileInterval);
+        _shootDelayWaiter = new WaitForSeconds(_shootDelay);
+        _onHitOpponent = OnHitOpponent;
+        if (_projectile is null)
+        {
+            Log.Warning($"RifleWeaponView on '{Name}' has no _projectile; it fires nothing.", "Battle");
+        }
+    }
+
+    private Transform Muzzle => _shootPosition ?? Transform;
+
+    private IEnumerator Burst()
+    {
+        yield return _shootDelayWaiter;
+        var target = TargetTransform;
+        if (_projectile is null || target is null || target.IsDestroyed)
+        {
+            yield break;
+        }
+
+        var yaw = MathUtil.AngleAxis(EulerAngles.FromQuaternion(Muzzle.Rotation).Y, Vector3.UnitY);
+        var flightTime = FlightTime(target.Position);
+        for (var i = 0; i < _shootPerOnce; i++)
+        {
+            var projectile = SpawnHelper.Spawn<ProjectileComponent>(_projectile, Muzzle.Position, yaw, null);
+            projectile.Init(NeedUpgradeTrail, _projectileSpeed, OpponentLayers, _onHitOpponent!);
+            projectile.Run(flightTime);
+            yield return _projectileWaiter;
+        }
+    }
+}
