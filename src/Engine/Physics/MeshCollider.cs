@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using PantrySiege.Engine.Rendering;
 
 namespace PantrySiege.Engine.Physics;
 
@@ -12,13 +13,38 @@ namespace PantrySiege.Engine.Physics;
 public sealed class MeshCollider : Collider
 {
     private Vector3[] _points = [];
+    private Mesh? _mesh;
 
     /// <summary>The points the hull is built from (a copy taken by <see cref="SetPoints"/>).</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
+    /// <summary>
+    /// The mesh whose vertices the hull was last built from, or null. Setting it rebuilds the shape
+    /// from the mesh's current vertices (null clears them); <see cref="SetPoints"/> and
+    /// <see cref="ClearPoints"/> forget it.
+    /// </summary>
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (value is null)
+            {
+                ClearPoints();
+            }
+            else
+            {
+                SetPoints(value.Vertices);
+            }
+
+            _mesh = value;
+        }
+    }
+
     /// <summary>Replaces the points with a copy of <paramref name="points"/> and rebuilds the shape.</summary>
     public void SetPoints(ReadOnlySpan<Vector3> points)
     {
+        _mesh = null;
         _points = points.ToArray();
         GeometryChanged();
     }
@@ -26,6 +52,7 @@ public sealed class MeshCollider : Collider
     /// <summary>Removes every point; the collider then has no shape.</summary>
     public void ClearPoints()
     {
+        _mesh = null;
         _points = [];
         GeometryChanged();
     }
