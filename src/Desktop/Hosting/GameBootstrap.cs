@@ -44,6 +44,7 @@ public static class GameBootstrap
     {
         Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
         runtime.Clock.TimeScale = options.TimeScale;
+        LaunchOptions.RequestStartLevel(options.Level);
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);

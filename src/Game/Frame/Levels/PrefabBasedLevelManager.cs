@@ -59,7 +59,12 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
     public override void LoadLevel(int id)
     {
         var levels = RequireLevels();
+        ArgumentOutOfRangeException.ThrowIfNegative(id);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, levels.Levels.Count);
         UnloadLevel(false);
+
+        // A win advances from the level being played, not from whatever was loaded before it.
+        CurrentLevelIndex = id;
         Spawn(levels.Levels[id]);
     }
 

@@ -68,9 +68,14 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     /// <inheritdoc />
     public override void LoadLevel(int id)
     {
-        var scenes = RequireScenes();
+        var list = RequireScenes().GetScenes();
+        ArgumentOutOfRangeException.ThrowIfNegative(id);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, list.Count);
         UnloadLevel(false);
-        BeginLoad(scenes.GetScenes()[id]);
+
+        // A win advances from the level being played, not from whatever was loaded before it.
+        CurrentLevelIndex = id;
+        BeginLoad(list[id]);
     }
 
     /// <inheritdoc />

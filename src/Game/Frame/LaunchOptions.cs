@@ -1,0 +1,26 @@
+namespace PantrySiege.Game.Frame;
+
+/// <summary>What the executable's command line asks of the game itself (set once at start-up).</summary>
+public static class LaunchOptions
+{
+    private static int? _startLevelIndex;
+
+    /// <summary>Asks the first level load to play <paramref name="levelIndex"/> instead of the saved one (nothing is saved for it); null clears the request.</summary>
+    public static void RequestStartLevel(int? levelIndex)
+    {
+        if (levelIndex is < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, "A level index cannot be negative.");
+        }
+
+        _startLevelIndex = levelIndex;
+    }
+
+    /// <summary>Takes the start-level request, once: later loads follow the saved index.</summary>
+    public static bool TryTakeStartLevel(out int levelIndex)
+    {
+        levelIndex = _startLevelIndex ?? -1;
+        _startLevelIndex = null;
+        return levelIndex >= 0;
+    }
+}
