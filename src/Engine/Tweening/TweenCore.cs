@@ -30,6 +30,9 @@ internal sealed partial class TweenCore
     /// <summary>True from creation until killed, dropped, or completed at the top level.</summary>
     public bool IsAlive { get; private set; }
 
+    /// <summary>True while the core waits in its system's pool (from <see cref="Reset"/> to the next <see cref="Begin"/>).</summary>
+    public bool IsPooled { get; private set; }
+
     public bool Started { get; private set; }
 
     public bool Completed { get; private set; }
@@ -105,6 +108,7 @@ internal sealed partial class TweenCore
         Target = subject;
         Duration = duration;
         IsAlive = true;
+        IsPooled = false;
         IsPlaying = true;
     }
 
@@ -210,6 +214,7 @@ internal sealed partial class TweenCore
     {
         Version++;
         IsAlive = false;
+        IsPooled = true;
         Started = false;
         Completed = false;
         IsPlaying = false;

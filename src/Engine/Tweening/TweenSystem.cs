@@ -149,7 +149,8 @@ internal sealed class TweenSystem
 
     private bool Keep(TweenCore core)
     {
-        if (core.Parent is not null)
+        // A child of a sequence that ended before this tween phase was recycled with that sequence.
+        if (core.IsPooled || core.Parent is not null)
         {
             return false;
         }

@@ -1,0 +1,28 @@
+using PantrySiege.Engine.Tests.Support;
+using PantrySiege.Engine.Tweening;
+
+namespace PantrySiege.Engine.Tests.Tweening;
+
+public sealed class TweenRecyclingTests : EngineTest
+{
+    [Fact]
+    public void Sequence_KilledInTheFrameItWasBuilt_HandsEachCoreOutOnlyOnce()
+    {
+        Tweens.Sequence()
+            .Append(Tweens.Float(0f, 1f, 0.1f, _ => { }))
+            .Append(Tweens.Float(0f, 1f, 0.1f, _ => { }))
+            .Kill();
+        Host.RunFrames(1);
+
+        var values = new float[4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var index = i;
+            Tweens.Float(0f, 1f, 0.1f, v => values[index] = v);
+        }
+
+        Host.RunFrames(10);
+
+        Assert.Equal([1f, 1f, 1f, 1f], values);
+    }
+}
