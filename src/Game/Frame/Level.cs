@@ -1,8 +1,11 @@
+using System.Numerics;
+using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
+using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame;
@@ -28,6 +31,12 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
 
     [SerializeField]
     private Transform? _respawnPoint;
+
+    [Inject]
+    private SoftCoinSpawner _rewardSpawner = null!;
+
+    /// <summary>Height above the reward place at which the starting coins lie.</summary>
+    public const float RewardHeight = 0.58f;
 
     /// <summary>The level has started (raised on its first frame).</summary>
     public event Action? OnLevelLoaded;
@@ -75,8 +84,22 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     }
 
     /// <inheritdoc />
-    protected override void Start() => OnLevelLoaded?.Invoke();
+    protected override void Start()
+    {
+        OnLevelLoaded?.Invoke();
+        PlaceStartingCoins();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => EventBus.Unsubscribe(this);
+
+    /// <summary>Lays the starting coins in a row along +z, one unit apart, just above the reward place; a coin the pool cannot supply is skipped.</summary>
+    private void PlaceStartingCoins()
+    {
+        var anchor = (_rewardPlace ?? Transform).Position;
+        for (var i = 0; i < _conveyorResource.Amount; i++)
+        {
+            _rewardSpawner.SpawnAsStatic(_conveyorResource.ResourceType, new Vector3(anchor.X, anchor.Y + RewardHeight, anchor.Z + i), out _);
+        }
+    }
 }

@@ -11,7 +11,10 @@ namespace PantrySiege.Game.Tests.Frame;
 public sealed class LevelManagerTests : GameTest
 {
     private const string LevelTemplate = """
-        { "template": { "components": [ { "type": "Level" }, { "type": "LevelInstaller", "_levelComponent": "#Level" } ] } }
+        { "template": {
+            "components": [ { "type": "Level" }, { "type": "LevelInstaller", "_levelComponent": "#Level" },
+                            { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" } ],
+            "children": [ { "name": "Spawned" } ] } }
         """;
 
     private readonly ContentLibrary _content;
@@ -25,7 +28,7 @@ public sealed class LevelManagerTests : GameTest
             .With("levels/c", LevelTemplate)
             .With("levels/list", """{ "asset": "PrefabsContainer", "_levels": ["template:levels/a", "template:levels/b", "template:levels/c"] }""")
             .With("levels/one", """{ "asset": "PrefabsContainer", "_levels": ["template:levels/a"] }""")
-            .With("scenes/level-a", """{ "scene": "LevelA", "objects": [ { "name": "Root", "components": [ { "type": "Level" } ] } ] }""")
+            .With("scenes/level-a", """{ "scene": "LevelA", "objects": [ { "name": "Root", "components": [ { "type": "Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Root" } ] } ] }""")
             .With("scenes/empty", """{ "scene": "Empty", "objects": [ { "name": "Nothing" } ] }""");
         AtTearDown(content.Dispose);
         _content = content.Open(Runtime);

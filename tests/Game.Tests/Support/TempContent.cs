@@ -14,6 +14,20 @@ public sealed class TempContent : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>A throw-away copy of the game's shipped content, for tests that add a file or two to it.</summary>
+    public static TempContent CopyOfShipped()
+    {
+        var content = new TempContent();
+        foreach (var file in Directory.GetFiles(GameContent.DefaultFolder, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Folder, Path.GetRelativePath(GameContent.DefaultFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return content;
+    }
+
     /// <summary>Writes <paramref name="json"/> as the file of <paramref name="id"/>.</summary>
     public TempContent With(string id, string json)
     {
