@@ -138,7 +138,8 @@ public sealed partial class Resource
 
     /// <summary>
     /// Pops the item out: it starts at 0.1 scale and at rest, turns physical, gets an impulse of
-    /// <paramref name="direction"/> × <paramref name="force"/> in its own axes and grows to
+    /// <paramref name="direction"/> × <paramref name="force"/> in its own axes (as they were before a
+    /// coin is turned 90° about X onto its side) and grows to
     /// <paramref name="goalSize"/> over <paramref name="scaleDuration"/> seconds (in-out sine);
     /// only then is it loose (<see cref="IsFell"/>) and <paramref name="finished"/> called. Coins
     /// lie flat. Running tweens are not killed.
@@ -150,13 +151,17 @@ public sealed partial class Resource
         CachedTransform.LocalScale = ChaoticStartScale;
         body.Velocity = Vector3.Zero;
         SetKinematic(false);
+
+        // The push uses the axes the item had when it was thrown: turning a coin on its side must
+        // not turn an upward throw into a sideways one.
+        var push = CachedTransform.TransformDirection(direction * force);
         if (Type == ResourceType.SeedCoin)
         {
             CachedTransform.LocalRotation = _yToZ;
             ResetModelRotation();
         }
 
-        body.AddForce(CachedTransform.TransformDirection(direction * force), ForceMode.Impulse);
+        body.AddForce(push, ForceMode.Impulse);
         CachedTransform.TweenScale(goalSize, scaleDuration).SetEase(Ease.InOutSine).OnComplete(() =>
         {
             IsFell = true;
