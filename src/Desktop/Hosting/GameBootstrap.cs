@@ -4,6 +4,7 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
 
@@ -45,6 +46,7 @@ public static class GameBootstrap
         Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
+        VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);

@@ -48,6 +48,9 @@ public sealed class StateDrivenCamera : Behaviour
     private CameraPose _blendFrom;
     private float _blendElapsed;
     private float _blendDuration;
+    private float _shakeAmplitude;
+    private float _shakeDuration;
+    private float _shakeElapsed;
 
     /// <summary>Seconds a switch between states takes; 0 cuts. Default value: 1.</summary>
     public float DefaultBlend
@@ -144,6 +147,11 @@ public sealed class StateDrivenCamera : Behaviour
     /// <summary>Advances every child camera and the blend by <paramref name="deltaTime"/> scaled seconds and moves the camera.</summary>
     internal void Step(float deltaTime)
     {
+        if (IsShaking)
+        {
+            _shakeElapsed = MathF.Min(_shakeElapsed + deltaTime, _shakeDuration);
+        }
+
         ApplyParameter();
         var current = CurrentCamera;
         if (current is null)
@@ -187,7 +195,48 @@ public sealed class StateDrivenCamera : Behaviour
 
         _hasOutput = true;
         var camera = _camera is { IsDestroyed: false } ? _camera : _world?.MainCamera;
-        camera?.SetPose(_output);
+        camera?.SetPose(Shaken(_output));
+    }
+
+    /// <summary>
+    /// Shakes the camera for <paramref name="duration"/> scaled seconds, up to <paramref name="amplitude"/>
+    /// world units at first and fading out. A stronger or longer shake replaces a weaker one still running.
+    /// The shake only offsets what the camera shows; blends and the rig's <see cref="Output"/> are untouched.
+    /// </summary>
+    public void Shake(float amplitude, float duration)
+    {
+        if (amplitude <= 0f || duration <= 0f)
+        {
+            return;
+        }
+
+        var remaining = _shakeDuration - _shakeElapsed;
+        var current = remaining > 0f ? _shakeAmplitude * remaining / _shakeDuration : 0f;
+        if (amplitude < current && duration < remaining)
+        {
+            return;
+        }
+
+        _shakeAmplitude = MathF.Max(amplitude, current);
+        _shakeDuration = MathF.Max(duration, remaining);
+        _shakeElapsed = 0f;
+    }
+
+    /// <summary>True while a shake is running.</summary>
+    public bool IsShaking => _shakeElapsed < _shakeDuration;
+
+    private CameraPose Shaken(CameraPose pose)
+    {
+        if (!IsShaking)
+        {
+            return pose;
+        }
+
+        var fade = MathF.Max(0f, 1f - _shakeElapsed / _shakeDuration);
+        // Incommensurate frequencies give an irregular wobble without touching any random sequence.
+        var t = _shakeElapsed * 60f;
+        var offset = new System.Numerics.Vector3(MathF.Sin(t * 1.7f), MathF.Sin(t * 2.3f + 1f), MathF.Sin(t * 1.3f + 2f)) * (_shakeAmplitude * fade);
+        return pose with { Position = pose.Position + offset };
     }
 
     private void ApplyParameter()

@@ -67,4 +67,18 @@ public sealed class VibrationTests : GameTest
         Assert.Equal([(2L, MyHapticTypes.MediumImpact)], _player.Played);
         Assert.Same(handler, VibrationHandler.Instance);
     }
+
+    [Fact]
+    public void On_the_desktop_a_haptic_shakes_the_camera_rig_and_stronger_presets_shake_harder()
+    {
+        var rig = new Engine.Objects.GameObject("Rig").AddComponent<Engine.Rendering.StateDrivenCamera>();
+        var haptics = new CameraShakeHaptics();
+
+        haptics.Play(MyHapticTypes.LightImpact);
+
+        Assert.True(rig.IsShaking);
+        Assert.True(HapticStrength.Of(MyHapticTypes.HeavyImpact).Amplitude > HapticStrength.Of(MyHapticTypes.LightImpact).Amplitude);
+        Host.RunSeconds(0.5f);
+        Assert.False(rig.IsShaking);
+    }
 }
