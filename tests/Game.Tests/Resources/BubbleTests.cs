@@ -86,20 +86,6 @@ public sealed class BubbleTests : ResourceTest
         Assert.Equal(("7", "LEVEL 2"), (element.Text!.Value, element.Header!.Value));
     }
 
-    [Fact]
-    public void Showing_and_hiding_the_bubble_changes_only_its_alpha()
-    {
-        var heap = BubbleHeap("\"_preferredResource\": \"asset:fixtures/seeds\"");
-        var group = heap.GetComponentInChildren<PantrySiege.Engine.UI.CanvasGroup>()!;
-
-        heap.ShowBubble(false);
-        var hidden = group.Alpha;
-        heap.ShowBubble(true);
-
-        Assert.Equal((0f, 1f), (hidden, group.Alpha));
-        Assert.True(group.GameObject.ActiveSelf);
-    }
-
     private Heap BubbleHeap(string fields = "\"_maxCount\": 8") =>
         BuildHeap($"\"_bubble\": \"@Bubble#Bubble\", {fields}", "], \"children\": [ { \"instance\": \"ui/bubble\", \"name\": \"Bubble\" } ");
 

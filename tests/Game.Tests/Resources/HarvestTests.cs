@@ -1,5 +1,6 @@
 using System.Numerics;
 using PantrySiege.Game.Resources;
+using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
@@ -37,5 +38,26 @@ public sealed class HarvestTests : ResourceTest
         AssertNear(back.Transform.Position, seed.CachedTransform.Position, 0.01f);
         AssertNear(new Vector3(0.8f), seed.CachedTransform.LocalScale);
         Assert.Equal((false, false, true), (seed.IsFlying, seed.IsFell, IsKinematic(seed)));
+    }
+
+    [Fact]
+    public void A_seed_given_from_the_back_stack_to_a_machine_tray_counts_on_the_trays_bubble()
+    {
+        Instantiate<ResourcePool>("resources/resource-pool");
+        var back = Instantiate<Heap>("heaps/back-stack");
+        var tray = Instantiate<Heap>("heaps/machine-tray");
+        tray.SetResource(ResourcePool.GetResourceData(ResourceType.Seeds), 4);
+        var counter = tray.GetComponentInChildren<BubbleElement>()!;
+        Host.RunFrames(1);
+        WarpInto(back, ResourceType.Seeds);
+        var before = counter.Text!.Value;
+
+        Assert.True(back.GetResource(ResourceType.Seeds, out var seed));
+        seed.JumpTo(tray, true);
+        Assert.True(Host.RunUntil(() => !seed.IsFlying, 60));
+
+        Assert.Equal(("0/4", "1/4"), (before, counter.Text.Value));
+        Assert.Same(tray.Transform, seed.CachedTransform.Parent);
+        Assert.Equal(0, back.Count);
     }
 }

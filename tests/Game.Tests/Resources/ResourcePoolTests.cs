@@ -1,7 +1,6 @@
 using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Logging;
-using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources;
