@@ -9,6 +9,8 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Resources.Spawning;
 
+using PantrySiege.Game.Battle.Health;
+
 namespace PantrySiege.Game.Resources.Items;
 
 /// <summary>
@@ -58,6 +60,7 @@ public sealed partial class Resource : Behaviour
 
     private Outline? _outline;
     private Transform? _cachedTransform;
+    private FlasherComponent? _meshFlasher;
 
     /// <summary>The item reached a heap slot or a warp target (see each motion).</summary>
     public event Action<Resource>? OnArrived;
@@ -216,8 +219,15 @@ public sealed partial class Resource : Behaviour
         ResourcePool.Release(this);
     }
 
+    /// <summary>Makes the item glow briefly (the blink of a fallen enemy's coin); nothing when it has no flasher.</summary>
+    public void Flash() => _meshFlasher?.DoFlash();
+
     /// <inheritdoc />
-    protected override void Awake() => _cachedTransform = Transform;
+    protected override void Awake()
+    {
+        _cachedTransform = Transform;
+        _meshFlasher = GetComponent<FlasherComponent>();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => OnDestroyObject?.Invoke(this);
