@@ -45,6 +45,14 @@ public abstract class ArenaTest : GameTest
           { "type": "ArenaEnemy", "_weaponView": "@Model/Body/Rifle#RifleWeaponView", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
         """;
 
+    /// <summary>A 2 × 2 heal area for allied units.</summary>
+    private const string HealArea = """
+        { "template": { "name": "HealArea", "layer": 18, "components": [
+          { "type": "BoxCollider", "_size": [2, 2, 2], "_center": [0, 1, 0], "_isTrigger": true },
+          { "type": "TriggerComponent", "_checkLayer": 1024 },
+          { "type": "HealComponent", "_triggerComponent": "#TriggerComponent" } ] } }
+        """;
+
     private const string Scene = """
         { "scene": "Arena", "objects": [
           { "name": "Camera", "position": [0, 20, -20], "rotation": [45, 0, 0], "components": [ { "type": "Camera" } ] },
@@ -66,7 +74,7 @@ public abstract class ArenaTest : GameTest
         Host.FrameTime = 0.02f;
         CopyShippedUnits();
         _content.With("arena/allies", Allies).With("arena/enemies", Enemies)
-            .With("arena/ally", AllyTemplate).With("arena/enemy", EnemyTemplate).With("arena/scene", Scene);
+            .With("arena/ally", AllyTemplate).With("arena/enemy", EnemyTemplate).With("arena/scene", Scene).With("arena/heal-area", HealArea);
         Content = _content.Open(Runtime);
         Runtime.Scenes.Register(1, Content.LoadScene("arena/scene"));
         var load = Runtime.Scenes.LoadScene(1);

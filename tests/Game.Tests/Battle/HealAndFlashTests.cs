@@ -1,0 +1,63 @@
+using System.Numerics;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Health;
+
+namespace PantrySiege.Game.Tests.Battle;
+
+public sealed class HealAndFlashTests : ArenaTest
+{
+    [Fact]
+    public void A_heal_area_heals_the_unit_in_it_tick_by_tick_up_to_full_and_reports_the_end_of_healing()
+    {
+        Content.LoadTemplate("arena/heal-area").Instantiate(new Vector3(0, 0, 0), Quaternion.Identity);
+        var ally = Ally(new Vector3(5, 0, 0));
+        var health = ally.HealthComponent;
+        health.ApplyDamage(KillerType.Enemy, 2f);
+        var percents = new List<float>();
+        var stops = 0;
+        health.OnChangeEvent += (percent, _, _) => percents.Add(percent);
+        health.StopHealEvent += () => stops++;
+
+        ally.Transform.Position = Vector3.Zero;
+        RunUntil(() => stops > 0, 1f, "the end of healing");
+        Host.RunSeconds(0.3f);
+
+        Assert.Equal([70f, 90f, 100f], percents);
+        Assert.Equal(1, stops);
+
+        ally.Transform.Position = new Vector3(5, 0, 0);
+        Host.RunSeconds(0.1f);
+        Assert.Equal(2, stops);
+    }
+
+    [Fact]
+    public void A_hit_flashes_the_emission_of_the_visible_parts_and_fades_it_back_to_clear()
+    {
+        var ally = Ally(Vector3.Zero);
+        var body = ally.Transform.Find("Model/Body/Sausage")!.GetComponent<MeshRenderer>()!;
+        var hiddenArm = ally.Transform.Find("Model/Body/LeftArm/Mesh")!;
+        hiddenArm.GameObject.SetActive(false);
+        var arm = hiddenArm.GetComponent<MeshRenderer>()!;
+        var flasher = ally.GetComponent<FlasherComponent>()!;
+
+        ally.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
+        var frames = new List<(double At, float Red)>();
+        for (var frame = 0; frame < 15; frame++)
+        {
+            Host.RunFrame();
+            frames.Add((Runtime.Clock.FrameTime, Emission(body).R));
+        }
+
+        var peak = frames.MaxBy(f => f.Red);
+        var end = frames.First(f => f.At > peak.At && f.Red == 0f);
+        Assert.Equal(1f, peak.Red);
+        Assert.Equal(0.1, end.At - peak.At, 0.001);
+        Assert.Equal(Color.Clear, Emission(body));
+        Assert.Equal(Color.Clear, Emission(arm));
+        Assert.Equal(0.1f, flasher.FlashDuration);
+    }
+
+    private static Color Emission(Renderer renderer) => renderer.Material.GetColor(FlasherComponent.EMISSION_COLOR_PROPERTY);
+}
