@@ -1,0 +1,157 @@
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.UI;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.UI.Windows;
+
+namespace PantrySiege.Game.UI;
+
+/// <summary>
+/// The game scene's screen UI: shows the game window while a level is played, the victory window
+/// after a win and the losing window after a loss, and reports the player's choices (tap to play,
+/// restart, continue) to the game root through its four events.
+/// </summary>
+public sealed class SceneUI : Behaviour
+{
+    [SerializeField]
+    private GameObject? _eventSystem;
+
+    [SerializeField]
+    private GameWindow? _gameWindow;
+
+    [SerializeField]
+    private VictoryWindow? _victoryWindow;
+
+    [SerializeField]
+    private LosingWindow? _losingWindow;
+
+    private LevelManagerController? _levelManagerController;
+    private LevelManagerBase? _levelManager;
+
+    /// <summary>The player tapped to play.</summary>
+    public event Action? OnTapToPlayClicked;
+
+    /// <summary>The player pressed restart in the game window.</summary>
+    public event Action? OnRestartInGameClicked;
+
+    /// <summary>The player pressed restart in the losing window.</summary>
+    public event Action? OnRestartOnLoseClicked;
+
+    /// <summary>The player pressed continue in the victory window.</summary>
+    public event Action? OnContinueClicked;
+
+    /// <summary>The game window.</summary>
+    public GameWindow GameWindow => _gameWindow ?? throw Missing(nameof(_gameWindow));
+
+    /// <summary>The victory window.</summary>
+    public VictoryWindow VictoryWindow => _victoryWindow ?? throw Missing(nameof(_victoryWindow));
+
+    /// <summary>The losing window.</summary>
+    public LosingWindow LosingWindow => _losingWindow ?? throw Missing(nameof(_losingWindow));
+
+    /// <summary>The controller given to <see cref="Init"/>, or null before it.</summary>
+    public LevelManagerController? LevelManagerController => _levelManagerController;
+
+    /// <summary>
+    /// Wires the windows' buttons to the four events, follows the controller's current level manager
+    /// (level loaded, completed, not passed) and hides every window.
+    /// </summary>
+    public void Init(LevelManagerController levelManagerController)
+    {
+        ArgumentNullException.ThrowIfNull(levelManagerController);
+        Unsubscribe();
+        GameWindow.ActionToPlay.OnComplete += TapToPlay;
+        GameWindow.RestartButton.OnClick += RestartInGame;
+        LosingWindow.RestartButton.OnClick += RestartOnLose;
+        VictoryWindow.ContinueButton.OnClick += Continue;
+
+        _levelManagerController = levelManagerController;
+        _levelManager = levelManagerController.Current;
+        _levelManager.OnLevelLoaded += LevelLoaded;
+        _levelManager.OnLevelCompleted += LevelCompleted;
+        _levelManager.OnLevelNotPassed += LevelNotPassed;
+        HideAll();
+    }
+
+    /// <summary>Hides the game, victory and losing windows, in that order, with their own fade-outs.</summary>
+    public void HideAll()
+    {
+        GameWindow.Enable(false, -1f, -1f);
+        VictoryWindow.Enable(false, -1f, -1f);
+        LosingWindow.Enable(false, -1f, -1f);
+    }
+
+    /// <summary>Activates or deactivates the three windows' objects (a developer tool).</summary>
+    public void SetActiveAllWindow(bool active)
+    {
+        GameWindow.GameObject.SetActive(active);
+        VictoryWindow.GameObject.SetActive(active);
+        LosingWindow.GameObject.SetActive(active);
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // The scene's own dispatcher is stored inactive and serves only when no loaded scene has one.
+        if (_eventSystem is not null)
+        {
+            var others = GameObject.FindObjectsOfType<EventSystem>().Count;
+            _eventSystem.SetActive(others == 0);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_levelManager is null)
+        {
+            return;
+        }
+
+        GameWindow.ActionToPlay.OnComplete -= TapToPlay;
+        GameWindow.RestartButton.OnClick -= RestartInGame;
+        LosingWindow.RestartButton.OnClick -= RestartOnLose;
+        VictoryWindow.ContinueButton.OnClick -= Continue;
+        _levelManager.OnLevelLoaded -= LevelLoaded;
+        _levelManager.OnLevelCompleted -= LevelCompleted;
+        _levelManager.OnLevelNotPassed -= LevelNotPassed;
+        _levelManager = null;
+    }
+
+    private void LevelLoaded()
+    {
+        LosingWindow.Enable(false, -1f, -1f);
+        VictoryWindow.Enable(false, -1f, -1f);
+        GameWindow.Enable(true, -1f, -1f);
+        GameWindow.ActionToPlay.ShowView();
+    }
+
+    private void LevelCompleted()
+    {
+        GameWindow.Enable(false, -1f, -1f);
+        VictoryWindow.Enable(true, -1f, -1f);
+    }
+
+    private void LevelNotPassed()
+    {
+        GameWindow.Enable(false, -1f, -1f);
+        LosingWindow.Enable(true, -1f, -1f);
+    }
+
+    private void TapToPlay()
+    {
+        GameWindow.ActionToPlay.HideView();
+        GameWindow.HideLevelTextAfterDelay();
+        OnTapToPlayClicked?.Invoke();
+    }
+
+    private void RestartInGame() => OnRestartInGameClicked?.Invoke();
+
+    private void RestartOnLose() => OnRestartOnLoseClicked?.Invoke();
+
+    private void Continue() => OnContinueClicked?.Invoke();
+
+    private InvalidOperationException Missing(string field) => new($"{this} has no '{field}' set.");
+}
