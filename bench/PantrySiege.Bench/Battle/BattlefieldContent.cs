@@ -1,0 +1,74 @@
+using PantrySiege.Game.Frame;
+
+namespace PantrySiege.Bench.Battle;
+
+/// <summary>
+/// A content folder for the battle benchmark: the shipped unit files, soldiers made from the hot dog
+/// and the tomato (with their rifles, or with weapons that only raise events), and a battlefield scene.
+/// </summary>
+internal static class BattlefieldContent
+{
+    private const string Stage = """{ "_damage": 1, "_range": 12, "_health": 100000 }""";
+
+    private static readonly (string Id, string Json)[] Files =
+    [
+        ("bench/allies", $$"""
+            { "asset": "AllConfederatesConfig", "_confederateConfigs": [
+              { "_type": "HotDog", "_template": "template:bench/ally", "_unitStages": [ {{Stage}} ] },
+              { "_type": "Donut", "_template": "template:bench/dry-ally", "_unitStages": [ {{Stage}} ] } ] }
+            """),
+        ("bench/enemies", $$"""
+            { "asset": "AllEnemiesConfig", "_enemyConfigs": [
+              { "_type": "Tomato", "_template": "template:bench/enemy", "_unitStages": [ {{Stage}} ] },
+              { "_type": "Cucumber", "_template": "template:bench/dry-enemy", "_unitStages": [ {{Stage}} ] } ] }
+            """),
+        ("bench/ally", Soldier("units/hot-dog", "BenchAlly", dry: false)),
+        ("bench/dry-ally", Soldier("units/hot-dog", "BenchAlly", dry: true)),
+        ("bench/enemy", Soldier("units/tomato", "BenchEnemy", dry: false)),
+        ("bench/dry-enemy", Soldier("units/tomato", "BenchEnemy", dry: true)),
+        ("bench/battlefield", """
+            { "scene": "Battlefield", "objects": [
+              { "name": "Camera", "position": [0, 20, -20], "rotation": [45, 0, 0], "components": [ { "type": "Camera" } ] },
+              { "name": "Spawned" },
+              { "name": "Installers", "components": [
+                { "type": "BenchCameraInstaller", "_camera": "@Camera#Camera" },
+                { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" },
+                { "type": "ConfederateFactoryInstaller", "_unitsConfig": "asset:bench/allies" },
+                { "type": "EnemyFactoryInstaller", "_unitsConfig": "asset:bench/enemies" } ] },
+              { "name": "Ground", "layer": 14, "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "_size": [60, 1, 60] } ] },
+              { "name": "Floor", "components": [ { "type": "NavigationSurface", "_size": [60, 60], "_cellSize": 0.5 } ] } ] }
+            """),
+    ];
+
+    /// <summary>Writes the folder and returns its path; the caller deletes it.</summary>
+    public static string Write()
+    {
+        var folder = Directory.CreateTempSubdirectory("pantry-siege-bench-").FullName;
+        var shipped = Path.Combine(GameContent.DefaultFolder, "units");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, "units", Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        foreach (var (id, json) in Files)
+        {
+            var path = Path.Combine(folder, id + ".json");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, json);
+        }
+
+        return folder;
+    }
+
+    private static string Soldier(string model, string unit, bool dry)
+    {
+        var weapon = dry ? "#DryWeapon" : "@Model/Body/Rifle#RifleWeaponView";
+        var dryWeapon = dry ? """{ "type": "DryWeapon" },""" : string.Empty;
+        return $$"""
+            { "template": { "instance": "{{model}}", "components": [ {{dryWeapon}}
+              { "type": "{{unit}}", "_weaponView": "{{weapon}}", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
+            """;
+    }
+}
