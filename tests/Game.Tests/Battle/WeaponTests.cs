@@ -114,6 +114,29 @@ public sealed class WeaponTests : ArenaTest
         Assert.Equal(10f - damage, health is null ? 10f : health.RemainingHealth / 10f, 3);
     }
 
+    [Fact]
+    public void A_projectile_touching_two_opponents_at_once_hurts_only_one()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        rifle.SetParams(false, 1f, 12f);
+        var healths = Enumerable.Range(0, 2).Select(i =>
+        {
+            var box = new GameObject($"Box {i}") { Layer = LayersIds.Enemy };
+            box.Transform.Position = new Vector3(0f, 0.8f, 3f);
+            box.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.4f);
+            var health = box.AddComponent<HealthComponent>();
+            health.SetHealth(10f);
+            return health;
+        }).ToList();
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        Host.RunSeconds(1f);
+
+        Assert.Equal(3f, healths.Sum(h => 10f - h.RemainingHealth / 10f), 3);
+    }
+
     private double Now => Runtime.Clock.FrameTime;
 
     private static Vector2 Flat(Vector3 point) => new(point.X, point.Z);
