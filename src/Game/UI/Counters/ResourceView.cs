@@ -206,7 +206,7 @@ public sealed class ResourceView : Behaviour
             sequence.Insert(0f, IconMotion(icon, element, shares[i], i == 0 ? 0f : GameRandom.Range(MinIconDelay, MaxIconDelay)));
         }
 
-        sequence.OnComplete(() => ReturnIcons(used));
+        sequence.SetTarget(this).OnComplete(() => ReturnIcons(used));
         _flySequence = sequence;
     }
 
