@@ -40,7 +40,6 @@ public sealed class HealAndFlashTests : ArenaTest
         var hiddenArm = ally.Transform.Find("Model/Body/LeftArm/Mesh")!;
         hiddenArm.GameObject.SetActive(false);
         var arm = hiddenArm.GetComponent<MeshRenderer>()!;
-        var flasher = ally.GetComponent<FlasherComponent>()!;
 
         ally.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
         var frames = new List<(double At, float Red)>();
@@ -56,7 +55,6 @@ public sealed class HealAndFlashTests : ArenaTest
         Assert.Equal(0.1, end.At - peak.At, 0.001);
         Assert.Equal(Color.Clear, Emission(body));
         Assert.Equal(Color.Clear, Emission(arm));
-        Assert.Equal(0.1f, flasher.FlashDuration);
     }
 
     private static Color Emission(Renderer renderer) => renderer.Material.GetColor(FlasherComponent.EMISSION_COLOR_PROPERTY);

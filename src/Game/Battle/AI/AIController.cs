@@ -37,7 +37,6 @@ public sealed class AIController : Behaviour
     private float _rotateSmoothTime;
     private float _currentSpeed;
     private bool _isActive;
-    private float _rotateAngle;
 
     /// <summary>The speed now as a share of the walking speed while walking, else 0.</summary>
     public float RelativeSpeed => _isActive && _moveSpeed > 0f ? _currentSpeed / _moveSpeed : 0f;
@@ -48,12 +47,6 @@ public sealed class AIController : Behaviour
     /// <summary>Whether the agent is enabled, has no path being planned, and is within its stopping distance of the end.</summary>
     public bool IsDestinationReached =>
         _navMeshAgent.IsActiveAndEnabled && !_navMeshAgent.PathPending && _navMeshAgent.RemainingDistance <= _navMeshAgent.StoppingDistance;
-
-    /// <summary>The yaw in degrees the controller last turned the unit to.</summary>
-    public float RotateAngle => _rotateAngle;
-
-    /// <summary>The point the unit was last sent to.</summary>
-    public Vector3 TargetPosition => _targetPosition;
 
     /// <summary>Sets the walking speed (units per second, also given to the agent) and the turn smoothing time (seconds).</summary>
     public void SetSpeed(float speed, float rotateSmoothTime)
@@ -112,7 +105,6 @@ public sealed class AIController : Behaviour
         _navMeshAgent.Acceleration = 0f;
         _navMeshAgent.AngularSpeed = 0f;
         _navMeshAgent.Enabled = false;
-        _rotateAngle = EulerAngles.FromQuaternion(_cachedTransform.Rotation).Y;
     }
 
     /// <inheritdoc />
@@ -158,16 +150,15 @@ public sealed class AIController : Behaviour
 
     private void Turn(float deltaTime)
     {
-        var desired = _navMeshAgent.DesiredVelocity;
-        if (desired.LengthSquared() < ZeroTurnSqr)
+        if (_direction.LengthSquared() < ZeroTurnSqr)
         {
             return;
         }
 
-        var look = MathUtil.LookRotation(Vector3.Normalize(desired), Vector3.UnitY);
+        var look = MathUtil.LookRotation(Vector3.Normalize(_direction), Vector3.UnitY);
         var targetYaw = EulerAngles.FromQuaternion(look).Y;
         var currentYaw = EulerAngles.FromQuaternion(_cachedTransform.Rotation).Y;
-        _rotateAngle = SmoothDamp.StepAngle(currentYaw, targetYaw, ref _turnSmoothVelocity, _rotateSmoothTime, deltaTime);
-        _cachedTransform.Rotation = MathUtil.AngleAxis(_rotateAngle, Vector3.UnitY);
+        var yaw = SmoothDamp.StepAngle(currentYaw, targetYaw, ref _turnSmoothVelocity, _rotateSmoothTime, deltaTime);
+        _cachedTransform.Rotation = MathUtil.AngleAxis(yaw, Vector3.UnitY);
     }
 }

@@ -31,9 +31,6 @@ public sealed class FlasherComponent : Behaviour
     private Flash[] _meshFlashes = [];
     private Flash[] _skinnedFlashes = [];
 
-    /// <summary>Seconds of each half of the flash. Default value: 0.1.</summary>
-    public float FlashDuration => _flashDuration;
-
     /// <summary>Flashes the mesh renderers, then the renderers of the model's moving parts.</summary>
     public void DoFlash()
     {

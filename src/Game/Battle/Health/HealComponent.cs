@@ -27,12 +27,6 @@ public sealed class HealComponent : Behaviour
     private Routine? _healRoutine;
     private WaitForSeconds? _healWait;
 
-    /// <summary>Health points given each tick. Default value: 0.8.</summary>
-    public float HpPerTick => _hpPerTick;
-
-    /// <summary>Seconds between ticks. Default value: 0.1.</summary>
-    public float HealInterval => _healInterval;
-
     /// <inheritdoc />
     protected override void Awake()
     {

@@ -75,9 +75,6 @@ public class BaseBattleLogick<T>
     /// <summary>Whether the weapon is raised.</summary>
     public bool IsAttackReady => _isAttackReady;
 
-    /// <summary>Whether the battle routine runs.</summary>
-    public bool IsActive => _cancellationBattleToken is { IsCancellationRequested: false };
-
     /// <summary>Starts the battle routine, ending one that runs.</summary>
     public void Activate()
     {

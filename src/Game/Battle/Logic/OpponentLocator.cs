@@ -39,9 +39,6 @@ public sealed class OpponentLocator<T>
         _ownerUnitTransform = ownerUnit.CurrentTransform;
     }
 
-    /// <summary>The search radius in world units, fixed when the locator was built.</summary>
-    public float ShootRange => _shootRange;
-
     /// <summary>
     /// Chooses an opponent. <paramref name="lastOpponent"/> is the previous choice when nothing is
     /// found; when one is, both results are the choice. False when the owner is gone or nobody ready is in range.

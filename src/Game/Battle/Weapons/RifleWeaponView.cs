@@ -45,12 +45,6 @@ public sealed class RifleWeaponView : BaseWeapon
     private WaitForSeconds? _shootDelayWaiter;
     private Action<Collider>? _onHitOpponent;
 
-    /// <summary>Impulse given to each projectile. Default value: 10.</summary>
-    public float ProjectileSpeed => _projectileSpeed;
-
-    /// <summary>Projectiles per shot. Default value: 3.</summary>
-    public int ShootPerOnce => _shootPerOnce;
-
     /// <summary>Flight time in seconds of a projectile fired now at <paramref name="target"/>: (horizontal distance + extra distance) / speed.</summary>
     public float FlightTime(Vector3 target)
     {

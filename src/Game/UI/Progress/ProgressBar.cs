@@ -25,12 +25,6 @@ public sealed class ProgressBar : Component
     [SerializeField]
     private float _currentValue;
 
-    /// <summary>The value shown.</summary>
-    public float CurrentValue => _currentValue;
-
-    /// <summary>The value of a full bar. Default value: 1.</summary>
-    public float MaxValue => _maxValue;
-
     /// <summary>Makes the bar visible.</summary>
     public void Show() => SetAlpha(1f);
 
