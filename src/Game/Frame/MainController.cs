@@ -1,0 +1,184 @@
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Timing;
+using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform;
+using PantrySiege.Game.UI;
+using PantrySiege.Game.UI.Haptics;
+
+namespace PantrySiege.Game.Frame;
+
+/// <summary>
+/// The game scene's root: connects the level manager to the scene UI, the wallet, the publisher
+/// services and the event bus. It loads the saved level on its first frame; continue and restart
+/// save the wallet, ask for an interstitial and raise the level unload, and the next level is
+/// loaded when the interstitial has closed (at once when none is shown).
+/// </summary>
+public sealed class MainController : Behaviour
+{
+    /// <summary>The frame rate the game asks for.</summary>
+    public const int TargetFrameRate = 60;
+
+    [SerializeField]
+    private LevelManagerController? _levelManagerController;
+
+    [SerializeField]
+    private SceneUI? _sceneUI;
+
+    [SerializeField]
+    private ParticleSystem? _fireworks;
+
+    private LevelManagerBase? _manager;
+
+    /// <summary>The level selector.</summary>
+    public LevelManagerController LevelManagerController =>
+        _levelManagerController ?? throw new InvalidOperationException($"{this} has no '_levelManagerController' set.");
+
+    /// <summary>The scene UI.</summary>
+    public SceneUI SceneUI => _sceneUI ?? throw new InvalidOperationException($"{this} has no '_sceneUI' set.");
+
+    /// <inheritdoc />
+    protected override void Awake() => Time.TargetFrameRate = TargetFrameRate;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        var controller = LevelManagerController;
+        controller.Initialize();
+        _manager = controller.Current;
+        _manager.OnLevelLoaded += LevelLoaded;
+        _manager.OnLevelCompleted += LevelCompleted;
+        _manager.OnLevelNotPassed += LevelNotPassed;
+        var ui = SceneUI;
+        ui.Init(controller);
+        ui.OnTapToPlayClicked += StartLevel;
+        ui.OnRestartInGameClicked += RestartGameInGame;
+        ui.OnContinueClicked += NextLevel;
+        ui.OnRestartOnLoseClicked += RestartGameFailedScreen;
+        LoadLevel();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_manager is not null)
+        {
+            _manager.OnLevelLoaded -= LevelLoaded;
+            _manager.OnLevelCompleted -= LevelCompleted;
+            _manager.OnLevelNotPassed -= LevelNotPassed;
+        }
+
+        if (_sceneUI is { IsDestroyed: false })
+        {
+            _sceneUI.OnTapToPlayClicked -= StartLevel;
+            _sceneUI.OnRestartInGameClicked -= RestartGameInGame;
+            _sceneUI.OnContinueClicked -= NextLevel;
+            _sceneUI.OnRestartOnLoseClicked -= RestartGameFailedScreen;
+        }
+    }
+
+    /// <summary>Loads the level at the saved index (or, the first time, the one the command line asked for).</summary>
+    public void LoadLevel()
+    {
+        if (LaunchOptions.TryTakeStartLevel(out var requested))
+        {
+            LoadRequestedLevel(requested);
+            return;
+        }
+
+        Manager.LoadLevel();
+    }
+
+    /// <summary>The tap to play: the level starts.</summary>
+    public void StartLevel()
+    {
+        if (Manager.CurrentLevel is { } level)
+        {
+            level.LevelStarted = true;
+        }
+    }
+
+    /// <summary>Continue on the victory window: save the wallet, show an interstitial, unload the level; the next level loads when the interstitial closes.</summary>
+    public void NextLevel()
+    {
+        ResourceHandler.SaveData();
+        MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.NextLevelPlacement);
+        EventBus.RaiseEvent(GameEvents.LevelUnload);
+    }
+
+    /// <summary>Restart: save the wallet, report it, show an interstitial, unload the level; the same level loads again when the interstitial closes.</summary>
+    /// <param name="gameScreen">1 during play, 0 on the losing window.</param>
+    public void RestartGame(int gameScreen)
+    {
+        ResourceHandler.SaveData();
+        MyAnalyticsManager.LevelRestart(gameScreen);
+        MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.RestartPlacement);
+        EventBus.RaiseEvent(GameEvents.LevelUnload);
+    }
+
+    /// <summary>The restart button during play: only once the player has tapped to play.</summary>
+    public void RestartGameInGame()
+    {
+        if (Manager.CurrentLevel is { LevelStarted: true })
+        {
+            RestartGame(1);
+        }
+    }
+
+    /// <summary>The restart button of the losing window.</summary>
+    public void RestartGameFailedScreen() => RestartGame(0);
+
+    private void LoadRequestedLevel(int index)
+    {
+        try
+        {
+            Manager.LoadLevel(index);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Warning($"There is no level {index}; playing the saved level instead.", "Levels");
+            Manager.LoadLevel();
+        }
+    }
+
+    private LevelManagerBase Manager => _manager ?? throw new InvalidOperationException($"{this} has not started yet.");
+
+    private void InterstitialClosed() => Manager.LoadLevel();
+
+    private void LevelLoaded()
+    {
+        if (_fireworks is not null)
+        {
+            _fireworks.Stop();
+            _fireworks.GameObject.SetActive(false);
+        }
+
+        MyAnalyticsManager.LevelStart(Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "default", "easy");
+    }
+
+    private void LevelCompleted()
+    {
+        if (_fireworks is not null)
+        {
+            _fireworks.GameObject.SetActive(true);
+            if (!_fireworks.IsPlaying)
+            {
+                _fireworks.Play();
+            }
+        }
+
+        RateUsManager.IncreaseNumberOfSessions();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        MyAnalyticsManager.LevelWin(0);
+    }
+
+    private void LevelNotPassed()
+    {
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        MyAnalyticsManager.LevelFailed(0, 0);
+    }
+}
