@@ -62,6 +62,18 @@ public sealed class MainController : Behaviour
         LoadLevel();
     }
 
+    /// <summary>The wallet is written when the game goes to the background, so coins banked since the last build survive the process being ended there.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            ResourceHandler.SaveData();
+        }
+    }
+
+    /// <summary>The wallet is written when the game quits (the preferences are flushed right after).</summary>
+    protected override void OnApplicationQuit() => ResourceHandler.SaveData();
+
     /// <inheritdoc />
     protected override void OnDestroy()
     {

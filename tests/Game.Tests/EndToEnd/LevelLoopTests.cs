@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Text.Json;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources;
+using PantrySiege.Game.Tests.Support;
+
+namespace PantrySiege.Game.Tests.EndToEnd;
+
+public sealed class LevelLoopTests : GameTest
+{
+    private readonly string _prefsPath;
+
+    public LevelLoopTests()
+    {
+        var folder = Directory.CreateTempSubdirectory("pantry-siege-e2e-").FullName;
+        AtTearDown(() => Directory.Delete(folder, true));
+        _prefsPath = Path.Combine(folder, "preferences.json");
+    }
+
+    [Fact]
+    public void A_level_is_played_won_and_continued_and_a_fresh_run_finds_the_counters_and_the_wallet_as_saved()
+    {
+        using (var game = new GameSession(_prefsPath))
+        {
+            game.RunUntil(() => game.Level is not null && game.Main.SceneUI.GameWindow.ActionToPlay.IsActive, 5, "the first level and its tap-to-play");
+            var first = game.Level!;
+            Assert.Equal(1, Statistics.PlayerLevel);
+
+            game.Host.RunFrames(30);
+            game.Tap(new Vector2(640, 400));
+            game.RunUntil(() => first.LevelStarted, 2, "the tap to start the level");
+
+            // Coins banked during play, then the flag is raised.
+            ResourceHandler.AddResource(ResourceType.SeedCoin, 7, false, Vector3.Zero);
+            EventBus.RaiseEvent(GameEvents.LevelWin);
+            Assert.Equal(2, Statistics.PlayerLevel);
+            game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
+
+            game.Host.RunFrames(90);
+            game.Tap(game.Main.SceneUI.VictoryWindow.ContinueButton);
+            game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, first), 3, "the next level");
+            Assert.True(first.IsDestroyed);
+            Assert.Single(GameObject.FindObjectsOfType<Level>());
+
+            // More coins after the last save: written when the game quits.
+            ResourceHandler.AddResource(ResourceType.SeedCoin, 2, false, Vector3.Zero);
+        }
+
+        using var saved = JsonDocument.Parse(File.ReadAllText(_prefsPath));
+        var text = saved.RootElement.GetRawText();
+        Assert.Contains("\"Level\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"CurrentLevelNumber\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"AllLevelsCompleted\"", text, StringComparison.Ordinal);
+        Assert.Contains("\"DataValue:IntDataValue:SeedCoin\"", text, StringComparison.Ordinal);
+
+        using var again = new GameSession(_prefsPath);
+        again.RunUntil(() => again.Level is not null, 5, "the level of the second run");
+        Assert.Equal(2, Statistics.PlayerLevel);
+        Assert.Equal(0, Statistics.CurrentLevelIndex);
+        Assert.True(Statistics.AllLevelsCompleted);
+        Assert.Equal(9, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
+    }
+
+    [Fact]
+    public void Restart_during_play_does_nothing_until_the_player_has_tapped_to_play()
+    {
+        using var game = new GameSession(_prefsPath);
+        game.RunUntil(() => game.Level is not null, 5, "the first level");
+        var level = game.Level!;
+
+        game.Main.RestartGameInGame();
+        game.Host.RunFrames(5);
+        Assert.Same(level, game.Level);
+
+        level.LevelStarted = true;
+        game.Main.RestartGameInGame();
+        game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, level), 3, "the restarted level");
+        Assert.Equal(1, Statistics.PlayerLevel);
+        Assert.Contains(Analytics.Lines, l => l.Contains("level_restart", StringComparison.Ordinal));
+    }
+}
