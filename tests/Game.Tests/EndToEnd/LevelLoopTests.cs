@@ -81,4 +81,20 @@ public sealed class LevelLoopTests : GameTest
         Assert.Equal(1, Statistics.PlayerLevel);
         Assert.Contains(Analytics.Lines, l => l.Contains("level_restart", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(4, true)]
+    public void A_start_level_from_the_command_line_is_played_without_being_saved(int requested, bool missing)
+    {
+        LaunchOptions.RequestStartLevel(requested);
+        AtTearDown(() => LaunchOptions.RequestStartLevel(null));
+
+        using var game = new GameSession(_prefsPath);
+        game.RunUntil(() => game.Level is not null, 5, "the requested level");
+
+        Assert.Equal(0, game.Main.LevelManagerController.Current.CurrentLevelIndex);
+        Assert.False(Engine.Preferences.Preferences.HasKey("CurrentLevelNumber"));
+        Assert.Equal(missing, Logged.Any(e => e.Message.Contains($"There is no level {requested}", StringComparison.Ordinal)));
+    }
 }
