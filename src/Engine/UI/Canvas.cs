@@ -18,6 +18,8 @@ public sealed class Canvas : Behaviour
     [SerializeField]
     private int _sortOrder;
 
+    private Rendering.Camera? _eventCamera;
+
     /// <summary>Screen space or world space. Default value: screen space.</summary>
     public CanvasRenderMode RenderMode
     {
@@ -37,6 +39,26 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Whether the canvas was on screen at the last layout (a world-space canvas behind the camera is not).</summary>
     public bool IsVisible { get; internal set; }
+
+    /// <summary>
+    /// The camera that places and hit-tests this canvas when it renders in world space; null (the
+    /// default) uses the view the host draws.
+    /// </summary>
+    public Rendering.Camera? EventCamera
+    {
+        get => _eventCamera;
+        set
+        {
+            _eventCamera = value;
+            EventProjection = value is null ? null : world =>
+            {
+                var point = value.WorldToScreenPoint(world);
+                return point.Z > 0f ? new System.Numerics.Vector2(point.X, point.Y) : null;
+            };
+        }
+    }
+
+    internal Func<System.Numerics.Vector3, System.Numerics.Vector2?>? EventProjection { get; private set; }
 
     /// <summary>True when no canvas sits above this one in the hierarchy.</summary>
     public bool IsRootCanvas => Transform.Parent?.GetComponentInParent<Canvas>() is null;

@@ -203,7 +203,7 @@ public sealed class UiSystem
     {
         rect = default;
         scale = 0f;
-        var project = WorldToScreen;
+        var project = canvas.EventCamera is { IsDestroyed: false } ? canvas.EventProjection : WorldToScreen;
         var transform = canvas.Transform;
         var origin = transform.Position;
         if (project is null || project(origin) is not { } pivot)
