@@ -1,0 +1,298 @@
+using System.Collections;
+using System.Numerics;
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player.Items;
+using PantrySiege.Game.Resources;
+using PantrySiege.Game.Resources.Heaps;
+using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Player;
+
+/// <summary>
+/// Carries out every exchange of items between the character and the world. Standing in a heap's
+/// volume it takes items from the heap onto its own stack (<c>_myHeap</c>), or gives them when the
+/// heap is fillable, one per <c>_actionInterval</c> after the heap's action delay; standing at a
+/// trash can it drops its items into it; standing still on a payment area it pays from the wallet
+/// in growing bundles; touching loose items it picks them up. Items of the kinds in
+/// <c>_convertResources</c> are never carried: they fly to the hide point, shrinking, and become
+/// wallet units.
+/// </summary>
+/// <remarks>
+/// One routine runs per heap volume the character is in, plus at most one trash and one payment
+/// routine; each starts on entering its volume and stops on leaving it. Heap and trash routines end
+/// when the handler is disabled; the payment routine ends when the area is paid. A skipped pass
+/// costs one frame, a transfer <c>_actionInterval</c> seconds plus one frame. Main thread only.
+/// </remarks>
+public sealed partial class InteractionHandler : Behaviour
+{
+    [SerializeField]
+    private Heap? _myHeap;
+
+    [SerializeField]
+    private Transform? _hideResourcePoint;
+
+    [SerializeField]
+    private float _actionInterval = 0.1f;
+
+    [SerializeField]
+    private List<ResourceData> _convertResources = [];
+
+    [Inject]
+    private Camera _camera = null!;
+
+    private readonly Dictionary<Heap, Routine> _heapDict = [];
+    private Routine? _stayTrashCor;
+    private IBaseUnit _baseUnit = null!;
+    private WaitForSeconds? _actionWait;
+
+    /// <summary>The character's own stack.</summary>
+    public Heap MyHeap => _myHeap ?? throw new InvalidOperationException($"InteractionHandler on '{Name}' has no _myHeap.");
+
+    /// <summary>Seconds of pause after each transferred item or bundle. Default value: 0.1.</summary>
+    public float ActionInterval => _actionInterval;
+
+    /// <summary>Whether a heap routine runs for <paramref name="heap"/>.</summary>
+    public bool IsAtHeap(Heap heap) => _heapDict.TryGetValue(heap, out var routine) && routine.IsRunning;
+
+    /// <summary>Whether the trash routine runs.</summary>
+    public bool IsAtTrash => _stayTrashCor is { IsRunning: true };
+
+    /// <summary>Starts the exchange with <paramref name="heap"/> (as entering its volume does).</summary>
+    public void EnterHeap(Heap heap) => StartHeapCor(heap);
+
+    /// <summary>Stops the exchange with <paramref name="heap"/> (as leaving its volume does).</summary>
+    public void ExitHeap(Heap heap) => StopHeapCor(heap);
+
+    /// <summary>Starts the routine of <paramref name="heap"/> anew, stopping one that runs for it; other heaps' routines go on.</summary>
+    public void StartHeapCor(Heap heap)
+    {
+        ArgumentNullException.ThrowIfNull(heap);
+        StopHeapCor(heap);
+        _heapDict[heap] = StartRoutine(HeapRoutine(heap));
+    }
+
+    /// <summary>Stops the routine of <paramref name="heap"/>, if one is registered.</summary>
+    public void StopHeapCor(Heap heap)
+    {
+        ArgumentNullException.ThrowIfNull(heap);
+        if (_heapDict.Remove(heap, out var routine))
+        {
+            StopRoutine(routine);
+        }
+    }
+
+    /// <summary>Starts dropping the stack into <paramref name="trash"/>, after its action delay; a trash routine that runs is stopped first.</summary>
+    public void EnterTrash(Trash trash)
+    {
+        ArgumentNullException.ThrowIfNull(trash);
+        ExitTrash();
+        _stayTrashCor = StartRoutine(TrashRoutine(trash));
+    }
+
+    /// <summary>Stops dropping into the trash.</summary>
+    public void ExitTrash() => this.TryStopRoutine(ref _stayTrashCor);
+
+    /// <summary>Whether <paramref name="resource"/> is loose and would be taken now: converted, or put on a stack with room.</summary>
+    public bool CanTakeFallResource(Resource resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        return resource.IsFell && (IsResourceNeedConvert(resource.Type) || MyHeap.Count < MyHeap.MaxCount);
+    }
+
+    /// <summary>
+    /// Picks up a loose item: a converted kind is banked (<paramref name="callback"/> runs once it is
+    /// in the wallet); any other kind jumps onto the stack while it has room (no callback). Items that
+    /// are not loose, and items for a full stack, are left alone.
+    /// </summary>
+    public void GetFallResource(Resource resource, Action? callback)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        if (!resource.IsFell)
+        {
+            return;
+        }
+
+        if (IsResourceNeedConvert(resource.Type))
+        {
+            ConvertResource(resource, callback);
+        }
+        else if (MyHeap.Count < MyHeap.MaxCount)
+        {
+            resource.JumpTo(MyHeap, true);
+        }
+    }
+
+    /// <summary>Whether <paramref name="type"/> goes into the wallet instead of onto the stack.</summary>
+    public bool IsResourceNeedConvert(ResourceType type)
+    {
+        foreach (var data in _convertResources)
+        {
+            if (data.Type == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Banks one item: it jumps to the hide point shrinking to nothing (the stack's jump height and
+    /// duration); on arrival the wallet gains the kind's <see cref="ResourceData.CountInPrefab"/> units
+    /// (not the item's <see cref="Resource.Count"/>), flying in from the character's point on the
+    /// screen, the item goes back to the pool and <paramref name="callback"/> runs.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The item is in the pool.</exception>
+    public void ConvertResource(Resource resource, Action? callback)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        var data = resource.Data ?? throw new InvalidOperationException($"The resource item '{resource.Name}' is in the pool; there is nothing to convert.");
+        var hidePoint = _hideResourcePoint ?? throw new InvalidOperationException($"InteractionHandler on '{Name}' has no _hideResourcePoint.");
+        var heap = MyHeap;
+        resource.JumpTo(hidePoint, Vector3.Zero, heap.JumpHeight, heap.JumpDuration, () =>
+        {
+            var screen = _camera.WorldToScreenPoint(Transform.Position);
+            ResourceHandler.AddResource(data.Type, data.CountInPrefab, false, screen);
+            resource.Release();
+            callback?.Invoke();
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        _baseUnit = GetComponent<IBaseUnit>()
+            ?? throw new InvalidOperationException($"InteractionHandler on '{Name}' needs a unit (IBaseUnit) on the same object.");
+        _actionWait = new WaitForSeconds(_actionInterval);
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var volume = other.GameObject;
+        if (volume.GetComponent<Heap>() is { } heap)
+        {
+            EnterHeap(heap);
+        }
+
+        if (volume.GetComponent<Trash>() is { } trash)
+        {
+            EnterTrash(trash);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerExit(Collider other)
+    {
+        var volume = other.GameObject;
+        if (volume.GetComponent<Heap>() is { } heap)
+        {
+            ExitHeap(heap);
+        }
+
+        if (volume.GetComponent<Trash>() is not null)
+        {
+            ExitTrash();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.GameObject.GetComponent<Resource>() is { } resource)
+        {
+            GetFallResource(resource, null);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => _heapDict.Clear();
+
+    private IEnumerator HeapRoutine(Heap heap)
+    {
+        yield return new WaitForSeconds(heap.ActionDelay);
+        while (Enabled)
+        {
+            yield return null;
+            if (heap.Fillable ? TryGive(heap) : TryTake(heap))
+            {
+                yield return _actionWait;
+            }
+        }
+    }
+
+    /// <summary>One item of a kind <paramref name="heap"/> takes jumps from the stack into it, if there is one and the heap is active and has room.</summary>
+    private bool TryGive(Heap heap)
+    {
+        var stack = MyHeap;
+        if (stack.IsEmpty || !heap.IsActive || heap.IsFull)
+        {
+            return false;
+        }
+
+        Resource? resource;
+        var found = heap.PreferredResource is { } preferred
+            ? stack.GetResource(preferred.Type, out resource)
+            : heap.HeapRequirement is { } requirement
+                ? stack.GetResource(requirement.GetResourceTypes(heap), out resource)
+                : stack.GetResource(out resource);
+        if (!found)
+        {
+            return false;
+        }
+
+        resource!.JumpTo(heap, true);
+        return true;
+    }
+
+    /// <summary>The topmost landed item of <paramref name="heap"/> is banked (a converted kind) or jumps onto the stack when it has room.</summary>
+    private bool TryTake(Heap heap)
+    {
+        if (heap.IsEmpty || !heap.HasNonFlying)
+        {
+            return false;
+        }
+
+        if (heap.PreferredResource is { } preferred && IsResourceNeedConvert(preferred.Type))
+        {
+            if (!heap.GetResource(out var banked))
+            {
+                return false;
+            }
+
+            ConvertResource(banked, null);
+            return true;
+        }
+
+        var stack = MyHeap;
+        if (stack.IsFull || !heap.GetResource(out var resource))
+        {
+            return false;
+        }
+
+        resource.JumpTo(stack, true);
+        return true;
+    }
+
+    private IEnumerator TrashRoutine(Trash trash)
+    {
+        yield return new WaitForSeconds(trash.ActionDelay);
+        while (Enabled)
+        {
+            yield return null;
+            if (MyHeap.GetResource(out var resource))
+            {
+                resource.JumpTo(trash.Heap, false);
+                yield return _actionWait;
+            }
+        }
+    }
+}
