@@ -103,6 +103,18 @@ public sealed class ResourceViewTests : UiTest
         Assert.Equal(2, view.Transform.Find("Elements")!.ChildCount);
     }
 
+    [Fact]
+    public void Counters_keep_the_order_of_the_shown_list_whichever_kind_the_wallet_reports_first()
+    {
+        var view = Counters();
+        ResourceHandler.ResetResourceData(ResourceType.Flour);
+        Host.RunFrames(2);
+
+        var elements = view.Transform.Find("Elements")!;
+        Assert.Equal("SeedCoin View Element", elements.GetChild(0).GameObject.Name);
+        Assert.Equal("Flour View Element", elements.GetChild(1).GameObject.Name);
+    }
+
     private ResourceView Counters(string id = "ui/counters") => Instantiate(id, NewCanvas()).GetComponent<ResourceView>()!;
 
     private static ResourceViewElement Counter(ResourceView view, ResourceType type)

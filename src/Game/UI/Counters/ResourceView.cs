@@ -177,6 +177,10 @@ public sealed class ResourceView : Behaviour
             ?? throw new InvalidOperationException($"{this}: the counter template '{template.Id}' has no {nameof(ResourceViewElement)} on its root.");
         element.Init(data, _autoHide);
         created.Name = data.Type + " View Element";
+
+        // Counters keep the order of the shown list, whichever kind the wallet reports first.
+        var index = _showResourceData.IndexOf(data);
+        created.Transform.SetSiblingIndex(_resourceViewElements.Keys.Count(d => _showResourceData.IndexOf(d) < index));
         return element;
     }
 
