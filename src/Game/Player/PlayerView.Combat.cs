@@ -89,11 +89,15 @@ public sealed partial class PlayerView
         }
     }
 
-    /// <summary>The life bar follows the health; damage pulses and flashes, a heal plays its effect while it lasts.</summary>
+    /// <summary>
+    /// The life bar follows the health; damage pulses and flashes; a heal plays its effect until the
+    /// health is full (the heal that fills it stops the effect instead of starting it again).
+    /// </summary>
     private void HealthComponent__OnChangeEvent(float remainingHealth, bool isDamage, bool isSilent)
     {
         _lifeBar?.SetProgress(remainingHealth / 100f);
-        if (_healthComponent.IsFullHealth || isDamage)
+        var isFull = _healthComponent.IsFullHealth;
+        if (isFull || isDamage)
         {
             _healParticle?.Stop();
         }
@@ -108,7 +112,7 @@ public sealed partial class PlayerView
             MyVibration.Haptic(MyHapticTypes.LightImpact);
             _meshFlasher.DoFlash();
         }
-        else if (_healParticle is { IsPlaying: false })
+        else if (!isFull && _healParticle is { IsPlaying: false })
         {
             _healParticle.Play();
         }

@@ -285,6 +285,13 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     /// <inheritdoc />
     protected override void Start()
     {
+        // The life bar is created after the character (children come later), so it is set up here.
+        if (_lifeBar is not null)
+        {
+            _lifeBar.SetProgress(_healthComponent.RemainingHealth / 100f);
+            _lifeBar.ForceHide();
+        }
+
         if (_navMeshAgent is not null)
         {
             _navMeshAgent.Enabled = true;
@@ -330,7 +337,6 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     private void Init()
     {
         SetParamsByStage(CurrentStage);
-        _lifeBar?.ForceHide();
         var config = Config;
         _movementModel = new PlayerMovement(
             CurrentTransform, _cachedRigidbody, _mainCamera, config.MoveSpeed, config.TurnSmoothTime, config.SlowDownTime, config.SmoothMoveTime);
