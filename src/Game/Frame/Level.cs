@@ -2,11 +2,14 @@ using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.UI.Cameras;
 
 namespace PantrySiege.Game.Frame;
 
@@ -33,7 +36,15 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     private Transform? _respawnPoint;
 
     [Inject]
+    private StateDrivenCamera _stateDrivenCamera = null!;
+
+    [Inject]
+    private IPlayerUnit _playerUnit = null!;
+
+    [Inject]
     private SoftCoinSpawner _rewardSpawner = null!;
+
+    private MainStateDrivenCameras? _cameraController;
 
     /// <summary>Height above the reward place at which the starting coins lie.</summary>
     public const float RewardHeight = 0.58f;
@@ -68,13 +79,21 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     /// <inheritdoc />
     public void HandleLevelWin() => OnLevelCompleted?.Invoke();
 
-    /// <inheritdoc />
-    public void HandleLevelLose() => this.Delay(_loseWindowDelay, () => OnLevelLosing?.Invoke());
+    /// <summary>Seconds between the last zone falling and the arrow pointing at the flag.</summary>
+    public const float FlagPointerDelay = 1.5f;
+
+    /// <summary>Switches the camera rig between the main view and a focus view (the tutorial uses it).</summary>
+    public MainStateDrivenCameras CameraController => _cameraController ??= new MainStateDrivenCameras(_stateDrivenCamera);
 
     /// <inheritdoc />
-    public void HandleAllZonesCaptured()
+    public void HandleLevelLose()
     {
+        _playerUnit.LockMove(true);
+        this.Delay(_loseWindowDelay, () => OnLevelLosing?.Invoke());
     }
+
+    /// <inheritdoc />
+    public void HandleAllZonesCaptured() => this.Delay(FlagPointerDelay, PointAtFlag);
 
     /// <inheritdoc />
     protected override void Awake()
@@ -86,12 +105,23 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     /// <inheritdoc />
     protected override void Start()
     {
+        _stateDrivenCamera.Follow = _playerUnit.CurrentTransform;
         OnLevelLoaded?.Invoke();
         PlaceStartingCoins();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy() => EventBus.Unsubscribe(this);
+
+    /// <summary>Shows the player's arrow, at its default fade, pointing at the flag.</summary>
+    private void PointAtFlag()
+    {
+        var arrow = _playerUnit.Arrow;
+        arrow.FadeRadius = arrow.DefaultFadeRadius;
+        arrow.FadeDistance = arrow.DefaultFadeDistance;
+        arrow.EndTarget = _flagComponent;
+        arrow.SetActive(true, false);
+    }
 
     /// <summary>Lays the starting coins in a row along +z, one unit apart, just above the reward place; a coin the pool cannot supply is skipped.</summary>
     private void PlaceStartingCoins()

@@ -14,7 +14,7 @@ public sealed class LevelManagerTests : GameTest
         { "template": {
             "components": [ { "type": "Level" }, { "type": "LevelInstaller", "_levelComponent": "#Level" },
                             { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" } ],
-            "children": [ { "name": "Spawned" } ] } }
+            "children": [ { "name": "Spawned" }, { "instance": "player/player" } ] } }
         """;
 
     private readonly ContentLibrary _content;
@@ -22,13 +22,13 @@ public sealed class LevelManagerTests : GameTest
 
     public LevelManagerTests()
     {
-        var content = new TempContent()
+        var content = TempContent.CopyOfShipped().WithTestKit()
             .With("levels/a", LevelTemplate)
             .With("levels/b", LevelTemplate)
             .With("levels/c", LevelTemplate)
             .With("levels/list", """{ "asset": "PrefabsContainer", "_levels": ["template:levels/a", "template:levels/b", "template:levels/c"] }""")
             .With("levels/one", """{ "asset": "PrefabsContainer", "_levels": ["template:levels/a"] }""")
-            .With("scenes/level-a", """{ "scene": "LevelA", "objects": [ { "name": "Root", "components": [ { "type": "Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Root" } ] } ] }""")
+            .With("scenes/level-a", """{ "scene": "LevelA", "objects": [ { "instance": "test-kit/services" }, { "name": "Root", "components": [ { "type": "Level" }, { "type": "LevelInstaller", "_levelComponent": "#Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Root" } ], "children": [ { "instance": "player/player" } ] } ] }""")
             .With("scenes/empty", """{ "scene": "Empty", "objects": [ { "name": "Nothing" } ] }""");
         AtTearDown(content.Dispose);
         _content = content.Open(Runtime);
@@ -36,7 +36,8 @@ public sealed class LevelManagerTests : GameTest
 
     private PrefabBasedLevelManager TemplateManager(string list, bool randomizer = false)
     {
-        var holder = new GameObject("Levels").AddComponent<PrefabBasedLevelHolder>();
+        var services = _content.LoadTemplate(TestKit.ServicesId).Instantiate();
+        var holder = new GameObject("Levels", services.Transform).AddComponent<PrefabBasedLevelHolder>();
         var root = new GameObject("Main");
         root.SetActive(false);
         root.AddComponent<LevelManagerController>();

@@ -12,14 +12,16 @@ public sealed class LevelTests : GameTest
 {
     private Level LoadLevelScene(int coins)
     {
-        var content = TempContent.CopyOfShipped()
+        var content = TempContent.CopyOfShipped().WithTestKit()
             .With("scenes/level-test", $$"""
                 { "scene": "LevelTest", "objects": [
                   { "instance": "resources/resource-pool" },
+                  { "instance": "test-kit/services" },
                   { "name": "Level", "position": [2, 0, 5], "components": [
                     { "type": "Level", "_rewardPlace": "@Level/Reward", "_loseWindowDelay": 1,
-                      "_conveyorResource": { "_resourceType": "SeedCoin", "_amount": {{coins}} } } ],
-                    "children": [ { "name": "Reward", "position": [1, 0, 0] } ] } ] }
+                      "_conveyorResource": { "_resourceType": "SeedCoin", "_amount": {{coins}} } },
+                    { "type": "LevelInstaller", "_levelComponent": "#Level" } ],
+                    "children": [ { "name": "Reward", "position": [1, 0, 0] }, { "instance": "player/player", "position": [-3, 0, 0] } ] } ] }
                 """);
         AtTearDown(content.Dispose);
         var library = content.Open(Runtime);

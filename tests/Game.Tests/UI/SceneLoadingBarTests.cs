@@ -8,9 +8,11 @@ public sealed class SceneLoadingBarTests : UiTest
     [Fact]
     public void The_bar_shows_the_progress_of_a_level_scene_while_it_loads_and_fades_out_after()
     {
+        AddContent(Support.TestKit.ServicesId, Support.TestKit.Services);
         AddContent("test/level-scene", """
             { "scene": "TestLevel", "objects": [
-              { "name": "Root", "components": [ { "type": "Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Root" } ] },
+              { "instance": "test-kit/services" },
+              { "name": "Root", "components": [ { "type": "Level" }, { "type": "LevelInstaller", "_levelComponent": "#Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Root" } ], "children": [ { "instance": "player/player" } ] },
               { "name": "A" }, { "name": "B" }, { "name": "C" }, { "name": "D" }, { "name": "E" } ] }
             """);
         AddContent("test/scenes", """

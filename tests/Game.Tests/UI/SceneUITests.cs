@@ -19,16 +19,17 @@ public sealed class SceneUITests : UiTest
     {
         AddContent("test/level", """
             { "template": { "name": "Level",
-              "components": [ { "type": "Level", "_loseWindowDelay": 0.5 }, { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" } ],
-              "children": [ { "name": "Spawned" } ] } }
+              "components": [ { "type": "Level", "_loseWindowDelay": 0.5 }, { "type": "LevelInstaller", "_levelComponent": "#Level" }, { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" } ],
+              "children": [ { "name": "Spawned" }, { "instance": "player/player" } ] } }
             """);
+        AddContent(Support.TestKit.ServicesId, Support.TestKit.Services);
         AddContent("test/levels", """{ "asset": "PrefabsContainer", "_levels": ["template:test/level"] }""");
         AddContent("test/controller", """
             { "template": { "components": [
               { "type": "LevelManagerController", "_baseType": "Prefabs" },
               { "type": "PrefabBasedLevelManager", "_prefabsContainer": "asset:test/levels" } ] } }
             """);
-        _controller = Instantiate("test/controller").GetComponent<LevelManagerController>()!;
+        _controller = Instantiate("test/controller", Instantiate(Support.TestKit.ServicesId).Transform).GetComponent<LevelManagerController>()!;
         _ui = Instantiate("ui/scene-ui").GetComponent<SceneUI>()!;
         _ui.OnTapToPlayClicked += () => _raised.Add("tap");
         _ui.OnRestartInGameClicked += () => _raised.Add("restart in game");
