@@ -187,6 +187,8 @@ public sealed partial class InteractionHandler : Behaviour
         {
             EnterTrash(trash);
         }
+
+        TryEnterArea(volume);
     }
 
     /// <inheritdoc />
@@ -202,6 +204,8 @@ public sealed partial class InteractionHandler : Behaviour
         {
             ExitTrash();
         }
+
+        TryExitArea(volume);
     }
 
     /// <inheritdoc />
