@@ -12,11 +12,8 @@ namespace PantrySiege.Game.Player;
 
 public sealed partial class InteractionHandler
 {
-    /// <summary>Arc height of a paid bundle's toss into the area, world units.</summary>
-    public const float PaymentJumpHeight = 2.3f;
-
-    /// <summary>Seconds of a paid bundle's toss into the area.</summary>
-    public const float PaymentJumpDuration = 1f;
+    private const float PaymentJumpHeight = 2.3f;
+    private const float PaymentJumpDuration = 1f;
 
     private Routine? _stayAreaCor;
 

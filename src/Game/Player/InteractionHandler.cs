@@ -59,12 +59,6 @@ public sealed partial class InteractionHandler : Behaviour
     /// <summary>Seconds of pause after each transferred item or bundle. Default value: 0.1.</summary>
     public float ActionInterval => _actionInterval;
 
-    /// <summary>Whether a heap routine runs for <paramref name="heap"/>.</summary>
-    public bool IsAtHeap(Heap heap) => _heapDict.TryGetValue(heap, out var routine) && routine.IsRunning;
-
-    /// <summary>Whether the trash routine runs.</summary>
-    public bool IsAtTrash => _stayTrashCor is { IsRunning: true };
-
     /// <summary>Starts the exchange with <paramref name="heap"/> (as entering its volume does).</summary>
     public void EnterHeap(Heap heap) => StartHeapCor(heap);
 

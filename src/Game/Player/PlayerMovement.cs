@@ -30,7 +30,6 @@ public sealed class PlayerMovement
     private readonly float _smoothMoveTime;
     private readonly float _slowDownTime;
     private Vector3 _direction;
-    private Vector2 _inputDirection;
     private float _currentLocalSpeed;
     private float _curentLocalVelocity;
     private float _turnSmoothVelocity;
@@ -64,9 +63,6 @@ public sealed class PlayerMovement
     /// <summary>The ground direction the character walks (or last walked) in, unit length once it has walked.</summary>
     public Vector3 Direction => _direction;
 
-    /// <summary>The last stick input handed to <see cref="MoveAndRotate"/>.</summary>
-    public Vector2 InputDirection => _inputDirection;
-
     /// <summary>
     /// One physics step of walking with stick <paramref name="inputDirection"/> (x right, y up the
     /// screen, length at most 1): speeds up and turns while the stick is pushed, slows down keeping
@@ -75,7 +71,6 @@ public sealed class PlayerMovement
     public void MoveAndRotate(Vector2 inputDirection)
     {
         var deltaTime = Time.DeltaTime;
-        _inputDirection = inputDirection;
         if (inputDirection.LengthSquared() > InputThreshold)
         {
             var angle = (MathF.Atan2(inputDirection.X, inputDirection.Y) * (180f / MathF.PI)) + CameraYaw();

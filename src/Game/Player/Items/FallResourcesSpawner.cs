@@ -40,9 +40,6 @@ public sealed class FallResourcesSpawner : Behaviour
     private readonly List<Resource> _resources = [];
     private Action<Resource>? _onTaken;
 
-    /// <summary>Whether the spawn loop drops items. Default value: true.</summary>
-    public bool AutoSpawnActive => _autoSpawnActive;
-
     /// <summary>The dropped items not taken yet.</summary>
     public IReadOnlyList<Resource> Resources => _resources;
 

@@ -61,9 +61,6 @@ public sealed class ExpandableArrow : Behaviour
     private Action<float>? _setMaxAlpha;
     private Action? _deactivate;
 
-    /// <summary>Where the arrow starts (the character), or null.</summary>
-    public Transform? StartTarget => _startTarget;
-
     /// <summary>What the arrow points at; null means there is none.</summary>
     public Transform? EndTarget
     {
@@ -91,17 +88,8 @@ public sealed class ExpandableArrow : Behaviour
         set => _fadeDistance = value;
     }
 
-    /// <summary>The gap left at the start, world units.</summary>
-    public float StartPointOffset => _startPointOffset;
-
-    /// <summary>The gap left at the end, world units.</summary>
-    public float EndPointOffset => _endPointOffset;
-
     /// <summary>The opacity cap: 1 when shown, 0 when hidden, between while fading.</summary>
     public float MaxAlpha => _maxAlpha;
-
-    /// <summary>The opacity the distance asks for, 0..1.</summary>
-    public float TargetAlpha => _targetAlpha;
 
     private LineRenderer Line => _lineRenderer ??= GetComponent<LineRenderer>()
         ?? throw new InvalidOperationException($"ExpandableArrow on '{Name}' needs a LineRenderer on the same object.");
