@@ -15,6 +15,9 @@ public sealed record CommandLineOptions
     /// <summary>Where to save a PNG of the last frame (window mode only).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Let the autopilot play.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Where to write the JSON run report at exit.</summary>
     public string? ReportPath { get; init; }
 

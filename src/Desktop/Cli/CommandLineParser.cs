@@ -19,6 +19,7 @@ public static class CommandLineParser
           --frames N             stop after N frames
           --time-scale X         game speed (0 < X <= 100; default 1)
           --screenshot PATH      save a PNG of the last frame (window mode)
+          --autoplay             the autopilot plays (for demos, tests and benchmarks)
           --report PATH          write a JSON run report at exit
           --prefs PATH           use this preferences file
           --reset-progress       clear saved progress before starting
@@ -50,6 +51,9 @@ public static class CommandLineParser
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--reset-progress":
                     options = options with { ResetProgress = true };

@@ -3,6 +3,8 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.UI.Haptics;
 
@@ -50,6 +52,12 @@ public static class GameBootstrap
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);
+        if (options.Autoplay)
+        {
+            var pilot = new GameObject("Autopilot");
+            runtime.Scenes.KeepAlive(pilot);
+            pilot.AddComponent<Autopilot>();
+        }
     }
 
     private sealed class Sinks(ConsoleLogSink console, FileLogSink? file) : IDisposable

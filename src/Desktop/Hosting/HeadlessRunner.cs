@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Hosting;
 
@@ -53,6 +54,7 @@ public static class HeadlessRunner
             Console.CancelKeyPress -= onCancel;
         }
 
+        var summary = GameRunSummary.Collect();
         host.Dispose();
         var report = new RunReport
         {
@@ -66,6 +68,7 @@ public static class HeadlessRunner
             Warnings = Log.WarningCount,
             Seed = seed,
         };
+        report.AddGame(summary);
         return ReportWriter.Write(report, options.ReportPath);
     }
 }

@@ -56,6 +56,18 @@ public sealed class RunReport
     /// <summary>Adds or replaces a game field.</summary>
     public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
 
+    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage and wallet.</summary>
+    public void AddGame(Game.Frame.GameRunSummary summary)
+    {
+        Set("levelIndex", summary.LevelIndex);
+        Set("playerLevel", summary.PlayerLevel);
+        Set("levelsWon", summary.LevelsWon);
+        Set("buildingsBuilt", summary.BuildingsBuilt);
+        Set("buildingsInLevel", summary.BuildingsInLevel);
+        Set("playerStage", summary.PlayerStage);
+        Set("wallet", summary.Wallet);
+    }
+
     /// <summary>Writes the report to <paramref name="path"/>, creating its folder.</summary>
     public void WriteTo(string path)
     {

@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
 
@@ -50,8 +51,12 @@ public static class WindowRunner
             session = WindowSession.Open(settings, seed);
             startScene(session.Runtime);
             session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
+            session.Runtime.MakeCurrent();
+            var summary = GameRunSummary.Collect();
             session.Dispose();
-            return ReportWriter.Write(Report(session, seed, wall, allocations), options.ReportPath);
+            var report = Report(session, seed, wall, allocations);
+            report.AddGame(summary);
+            return ReportWriter.Write(report, options.ReportPath);
         }
         catch (Exception exception)
         {

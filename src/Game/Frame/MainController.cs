@@ -34,6 +34,9 @@ public sealed class MainController : Behaviour
 
     private LevelManagerBase? _manager;
 
+    /// <summary>Levels won since the game started (for run reports).</summary>
+    public static int LevelsWon { get; private set; }
+
     /// <summary>The level selector.</summary>
     public LevelManagerController LevelManagerController =>
         _levelManagerController ?? throw new InvalidOperationException($"{this} has no '_levelManagerController' set.");
@@ -174,6 +177,7 @@ public sealed class MainController : Behaviour
 
     private void LevelCompleted()
     {
+        LevelsWon++;
         if (_fireworks is not null)
         {
             _fireworks.GameObject.SetActive(true);

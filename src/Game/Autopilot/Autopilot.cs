@@ -1,0 +1,335 @@
+using System.Numerics;
+using PantrySiege.Engine.Input;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.UI;
+using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player;
+using PantrySiege.Game.Resources.Heaps;
+using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.UI;
+
+namespace PantrySiege.Game.Autopilot;
+
+/// <summary>
+/// Plays the base game the way a person does: it taps the screen to play and presses the windows'
+/// buttons through the pointer, and walks the character only through the joystick. It reads what
+/// anyone can see (where heaps, areas and items are, the counters, the stack on the back) and never
+/// moves anything itself. Its plan, in order: pay off an area the wallet covers; carry what it holds
+/// to a tray that takes it; pick up products and loose coins; harvest seeds for the trays; and when
+/// nothing else is left, put what the wallet holds into the nearest unpaid area.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private const float ReplanInterval = 0.25f;
+    private const float StuckSeconds = 1.5f;
+    private const float DodgeSeconds = 0.6f;
+    private const float LooseItemReach = 14f;
+
+    private FloatingJoystick? _joystick;
+    private AutopilotGoal? _goal;
+    private float _replanIn;
+    private float _bestDistance = float.MaxValue;
+    private float _sinceProgress;
+    private float _dodgeLeft;
+    private int _dodgeSide = 1;
+    private bool _releasePending;
+    private Vector2 _releaseAt;
+
+    /// <summary>The goal the autopilot walks to now, if any.</summary>
+    public AutopilotGoal? Goal => _goal;
+
+    /// <summary>Number of taps the autopilot made on the screen.</summary>
+    public int Taps { get; private set; }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var input = Engine.Input.Input.Current;
+        if (_releasePending)
+        {
+            input.ReleasePointer(_releaseAt);
+            _releasePending = false;
+            return;
+        }
+
+        var joystick = Joystick();
+        if (PressScreens(input))
+        {
+            if (joystick is not null)
+            {
+                joystick.Override = Vector2.Zero;
+            }
+
+            return;
+        }
+
+        var player = GameObject.FindObjectOfType<PlayerView>();
+        var handler = player?.GetComponent<InteractionHandler>();
+        if (joystick is null || player is null || handler is null || player.IsDead)
+        {
+            return;
+        }
+
+        _replanIn -= Engine.Timing.Time.DeltaTime;
+        if (_replanIn <= 0f)
+        {
+            _replanIn = ReplanInterval;
+            SetGoal(Plan(player, handler));
+        }
+
+        joystick.Override = Steer(player.CurrentTransform.Position);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (_joystick is not null)
+        {
+            _joystick.Override = null;
+        }
+    }
+
+    private FloatingJoystick? Joystick() =>
+        _joystick is { IsDestroyed: false } ? _joystick : _joystick = GameObject.FindObjectOfType<FloatingJoystick>();
+
+    /// <summary>Taps tap-to-play and the windows' buttons when they are up; true when it tapped this frame.</summary>
+    private bool PressScreens(InputSystem input)
+    {
+        var ui = GameObject.FindObjectOfType<SceneUI>();
+        if (ui is null)
+        {
+            return false;
+        }
+
+        var tapToPlay = ui.GameWindow.ActionToPlay;
+        if (tapToPlay.IsActive && tapToPlay.GameObject.ActiveInHierarchy)
+        {
+            return Tap(input, tapToPlay.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
+        }
+
+        if (ui.VictoryWindow.IsShown && IsInteractable(ui.VictoryWindow))
+        {
+            return Tap(input, ui.VictoryWindow.ContinueButton);
+        }
+
+        if (ui.LosingWindow.IsShown && IsInteractable(ui.LosingWindow))
+        {
+            return Tap(input, ui.LosingWindow.RestartButton);
+        }
+
+        return false;
+    }
+
+    private static bool IsInteractable(Component window) => window.GetComponent<CanvasGroup>() is not { Interactable: false };
+
+    private static Vector2 ScreenCentre()
+    {
+        var size = Camera.Main?.ScreenSize ?? new Vector2(1280, 720);
+        return size / 2f;
+    }
+
+    private bool Tap(InputSystem input, Component button) =>
+        Tap(input, button.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
+
+    private bool Tap(InputSystem input, Vector2 point)
+    {
+        input.PressPointer(point);
+        _releasePending = true;
+        _releaseAt = point;
+        Taps++;
+        return true;
+    }
+
+    private AutopilotGoal? Plan(PlayerView player, InteractionHandler handler)
+    {
+        var here = player.CurrentTransform.Position;
+        var stack = handler.MyHeap;
+        return PayArea(here, wholly: true)
+            ?? Deliver(here, stack)
+            ?? CollectProducts(here, stack, handler)
+            ?? PickLooseItem(here, handler)
+            ?? Harvest(here, stack, handler)
+            ?? PayArea(here, wholly: false);
+    }
+
+    private static AutopilotGoal? PayArea(Vector3 here, bool wholly)
+    {
+        Area? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var area in GameObject.FindObjectsOfType<Area>())
+        {
+            if (area.IsCleared || area.Residual <= 0 || area.BuildResource is not { } resource)
+            {
+                continue;
+            }
+
+            var held = ResourceHandler.GetResourceCount(resource.Type);
+            if (held <= 0 || (wholly && held < area.Residual))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(here, area.Transform.Position);
+            if (distance < bestDistance)
+            {
+                best = area;
+                bestDistance = distance;
+            }
+        }
+
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"pay '{best.Name}'");
+    }
+
+    private static AutopilotGoal? Deliver(Vector3 here, Heap stack)
+    {
+        if (stack.IsEmpty)
+        {
+            return null;
+        }
+
+        return Nearest(here, HeapsNear(stack), heap =>
+            heap.Fillable && !heap.IsFull && heap.PreferredResource is { } wanted && stack.GetCount(wanted.Type) > 0,
+            "deliver to");
+    }
+
+    private static AutopilotGoal? CollectProducts(Vector3 here, Heap stack, InteractionHandler handler) =>
+        Nearest(here, HeapsNear(stack), heap =>
+            !heap.Fillable && heap.HasNonFlying && heap.PreferredResource is { } kind
+            && handler.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null,
+            "collect from");
+
+    private static AutopilotGoal? Harvest(Vector3 here, Heap stack, InteractionHandler handler)
+    {
+        // Seeds are only worth carrying once a tray takes them.
+        var trays = HeapsNear(stack).Where(h => h.Fillable && h.PreferredResource is not null).ToList();
+        if (stack.IsFull || trays.Count == 0)
+        {
+            return null;
+        }
+
+        return Nearest(here, HeapsNear(stack), heap =>
+            !heap.Fillable && trays.Any(t => t.PreferredResource == heap.PreferredResource) && heap.HasNonFlying && heap.PreferredResource is { } kind
+            && !handler.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null,
+            "harvest");
+    }
+
+    private static AutopilotGoal? PickLooseItem(Vector3 here, InteractionHandler handler)
+    {
+        Resource? best = null;
+        var bestDistance = LooseItemReach;
+        foreach (var item in GameObject.FindObjectsOfType<Resource>())
+        {
+            if (item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(here, item.CachedTransform.Position);
+            if (distance < bestDistance)
+            {
+                best = item;
+                bestDistance = distance;
+            }
+        }
+
+        return best is null ? null : new AutopilotGoal(best.CachedTransform.Position, 0.3f, "pick up a loose item");
+    }
+
+    private static IEnumerable<Heap> HeapsNear(Heap stack) =>
+        GameObject.FindObjectsOfType<Heap>().Where(h => !ReferenceEquals(h, stack));
+
+    private static AutopilotGoal? Nearest(Vector3 here, IEnumerable<Heap> heaps, Func<Heap, bool> wanted, string verb)
+    {
+        Heap? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var heap in heaps)
+        {
+            if (!wanted(heap))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(here, heap.Transform.Position);
+            if (distance < bestDistance)
+            {
+                best = heap;
+                bestDistance = distance;
+            }
+        }
+
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.8f, $"{verb} '{best.Name}'");
+    }
+
+    private void SetGoal(AutopilotGoal? goal)
+    {
+        if (goal?.Reason == _goal?.Reason && goal is { } same && _goal is { } old && Vector3.Distance(same.Position, old.Position) < 0.5f)
+        {
+            return;
+        }
+
+        _goal = goal;
+        _bestDistance = float.MaxValue;
+        _sinceProgress = 0f;
+        if (goal is { } next)
+        {
+            Log.Info($"heading to {next.Reason}", "Autopilot");
+        }
+    }
+
+    /// <summary>The stick that walks towards the goal, or zero when there (standing still lets areas take payment).</summary>
+    private Vector2 Steer(Vector3 here)
+    {
+        if (_goal is not { } goal)
+        {
+            return Vector2.Zero;
+        }
+
+        var offset = goal.Position - here;
+        offset.Y = 0f;
+        var distance = offset.Length();
+        if (distance <= goal.Radius)
+        {
+            return Vector2.Zero;
+        }
+
+        TrackProgress(distance);
+        var direction = offset / distance;
+        if (_dodgeLeft > 0f)
+        {
+            // Side-step round whatever holds the character up, then head for the goal again.
+            _dodgeLeft -= Engine.Timing.Time.DeltaTime;
+            direction = Vector3.Normalize(direction + new Vector3(direction.Z, 0f, -direction.X) * (1.5f * _dodgeSide));
+        }
+
+        var camera = Camera.Main;
+        var yaw = camera is null ? 0f : EulerAngles.FromQuaternion(camera.Transform.Rotation).Y;
+        var stick = AutopilotSteering.StickFor(direction, yaw);
+
+        // Ease in near the goal so the character stops on it instead of running past.
+        return stick * Math.Clamp(distance / 1.2f, 0.35f, 1f);
+    }
+
+    private void TrackProgress(float distance)
+    {
+        var dt = Engine.Timing.Time.DeltaTime;
+        if (distance < _bestDistance - 0.05f)
+        {
+            _bestDistance = distance;
+            _sinceProgress = 0f;
+            return;
+        }
+
+        _sinceProgress += dt;
+        if (_sinceProgress >= StuckSeconds)
+        {
+            _sinceProgress = 0f;
+            _bestDistance = distance;
+            _dodgeLeft = DodgeSeconds;
+            _dodgeSide = -_dodgeSide;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Buildings.Upgrades;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player;
+using PantrySiege.Game.Resources;
+
+namespace PantrySiege.Game.Frame;
+
+/// <summary>What a run report tells about the game: the level counters, what is built, the character's stage and the wallet.</summary>
+public sealed record GameRunSummary
+{
+    /// <summary>The saved index of the level to load.</summary>
+    public int LevelIndex { get; init; }
+
+    /// <summary>The level number shown to the player.</summary>
+    public int PlayerLevel { get; init; }
+
+    /// <summary>Levels won in this run.</summary>
+    public int LevelsWon { get; init; }
+
+    /// <summary>Buildings standing (built at least once) in the current level.</summary>
+    public int BuildingsBuilt { get; init; }
+
+    /// <summary>Buildings the current level has, built or not.</summary>
+    public int BuildingsInLevel { get; init; }
+
+    /// <summary>The character's stage index (0 is the first stage), or −1 without a character.</summary>
+    public int PlayerStage { get; init; }
+
+    /// <summary>The wallet: resource kind name → banked count.</summary>
+    public IReadOnlyDictionary<string, int> Wallet { get; init; } = new Dictionary<string, int>();
+
+    /// <summary>Reads the summary from the runtime on this thread (call before it shuts down).</summary>
+    public static GameRunSummary Collect()
+    {
+        var buildings = GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true);
+        var player = GameObject.FindObjectOfType<PlayerView>();
+        return new GameRunSummary
+        {
+            LevelIndex = Statistics.CurrentLevelIndex,
+            PlayerLevel = Statistics.PlayerLevel,
+            LevelsWon = MainController.LevelsWon,
+            BuildingsBuilt = buildings.Count(b => b.IsActive),
+            BuildingsInLevel = buildings.Count,
+            PlayerStage = player?.CurrentUnitStageIndex ?? -1,
+            Wallet = Enum.GetValues<ResourceType>()
+                .Where(t => t != ResourceType.Noop)
+                .ToDictionary(t => t.ToString(), ResourceHandler.GetResourceCount),
+        };
+    }
+}
