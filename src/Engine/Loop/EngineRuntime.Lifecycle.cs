@@ -19,6 +19,9 @@ public sealed partial class EngineRuntime
     /// <summary>Raised when the application quits, after the behaviours' calls and before the scenes are torn down.</summary>
     public event Action? Quitting;
 
+    /// <summary>Raised last in <see cref="Shutdown"/>, once every scene is torn down (so what destruction calls saved can still be written).</summary>
+    public event Action? TornDown;
+
     /// <summary>Adds a hook that sees every completed creation batch before its creation calls.</summary>
     public void AddCreationHook(ICreationHook hook) => _creationHooks.Add(hook);
 
@@ -461,5 +464,13 @@ public sealed partial class EngineRuntime
         Scenes.DestroyAll();
         ProcessDestroyQueue();
         IsShutDown = true;
+        try
+        {
+            TornDown?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"A shut-down handler threw: {exception}", "Engine");
+        }
     }
 }
