@@ -159,6 +159,40 @@ public sealed class MachineTests : BuildingTest
         Assert.Equal((0, 1), (machine.ReadyCount, machine.ResourcesIn));
     }
 
+    [Fact]
+    public void An_item_that_reaches_the_result_heap_from_elsewhere_takes_a_place_without_ending_a_cycle()
+    {
+        var machine = BuildMachine("SimpleMachine");
+
+        Land(machine.ResultHeap, ResourceType.Flour);
+        var afterForeign = (machine.ReadyCount, machine.ResourcesIn);
+        Land(machine.InputHeaps[0], ResourceType.Seeds);
+        Host.RunSeconds(3.5f);
+
+        Assert.Equal((1, 0), afterForeign);
+        Assert.Equal((2, 0, 2), (machine.ReadyCount, machine.ResourcesIn, machine.ResultHeap.Count));
+    }
+
+    [Fact]
+    public void A_result_heap_without_a_kind_ends_each_cycle_empty_with_an_error()
+    {
+        ExpectError("has nothing to make");
+        var machine = Build<Machine>("""
+            { "name": "Machine", "components": [
+                { "type": "UniqueID", "_id": "machine" },
+                { "type": "SimpleMachine", "_objectID": "#UniqueID", "_inputHeapData": ["@In#Heap"], "_resultHeap": "@Out#Heap",
+                  "_enterStartPos": "@In", "_exitStartPos": "@Out" } ],
+              "children": [
+                { "name": "In", "components": [ { "type": "Heap", "_fillable": true, "_preferredResource": "asset:resources/seeds" } ] },
+                { "name": "Out", "components": [ { "type": "Heap", "_maxCount": 3 } ] } ] }
+            """);
+
+        Land(machine.InputHeaps[0], ResourceType.Seeds);
+        Host.RunSeconds(3f);
+
+        Assert.Equal((0, 0, 0, 0), (machine.ReadyCount, machine.ResourcesIn, machine.ResultHeap.Count, machine.InputHeaps[0].Count));
+    }
+
     [Theory]
     [InlineData("buildings/simple-machine", ResourceType.Seeds, ResourceType.Flour)]
     [InlineData("buildings/conveyor-machine", ResourceType.Flour, ResourceType.SeedCoin)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Tweening;
@@ -147,7 +148,7 @@ public class Area : BaseObject
     {
         Tweens.Kill(CachedTransform);
         this.Deactivate();
-        CachedTransform.LocalScale = System.Numerics.Vector3.Zero;
+        CachedTransform.LocalScale = Vector3.Zero;
     }
 
     /// <summary>Grows the display to 1.1 (<paramref name="expand"/>, the character steps on) or returns it to 1.</summary>
