@@ -30,6 +30,9 @@ public sealed class Autopilot : Behaviour
     private const float LooseItemReach = 14f;
 
     private FloatingJoystick? _joystick;
+    private SceneUI? _ui;
+    private PlayerView? _player;
+    private InteractionHandler? _handler;
     private AutopilotGoal? _goal;
     private float _replanIn;
     private float _bestDistance = float.MaxValue;
@@ -67,8 +70,14 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        var player = GameObject.FindObjectOfType<PlayerView>();
-        var handler = player?.GetComponent<InteractionHandler>();
+        if (_player is null || _player.IsDestroyed)
+        {
+            _player = GameObject.FindObjectOfType<PlayerView>();
+            _handler = _player?.GetComponent<InteractionHandler>();
+        }
+
+        var player = _player;
+        var handler = _handler;
         if (joystick is null || player is null || handler is null || player.IsDead)
         {
             return;
@@ -99,7 +108,12 @@ public sealed class Autopilot : Behaviour
     /// <summary>Taps tap-to-play and the windows' buttons when they are up; true when it tapped this frame.</summary>
     private bool PressScreens(InputSystem input)
     {
-        var ui = GameObject.FindObjectOfType<SceneUI>();
+        if (_ui is null || _ui.IsDestroyed)
+        {
+            _ui = GameObject.FindObjectOfType<SceneUI>();
+        }
+
+        var ui = _ui;
         if (ui is null)
         {
             return false;
