@@ -97,4 +97,23 @@ public sealed class LevelLoopTests : GameTest
         Assert.False(Engine.Preferences.Preferences.HasKey("CurrentLevelNumber"));
         Assert.Equal(missing, Logged.Any(e => e.Message.Contains($"There is no level {requested}", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void In_scene_mode_the_home_base_scene_loads_beside_the_game_scene_and_a_win_advances()
+    {
+        using var content = TempContent.CopyOfShipped();
+        var gameScene = Path.Combine(content.Folder, "scenes", "game.json");
+        File.WriteAllText(gameScene, File.ReadAllText(gameScene).Replace(
+            """{ "type": "PrefabBasedLevelManager", "_levelParent": "@Levels#PrefabBasedLevelHolder", "_prefabsContainer": "asset:levels/levels" }""",
+            """{ "type": "SceneBasedLevelManager", "_scenesContainer": "asset:levels/scenes" }""").Replace("\"_baseType\": \"Prefabs\"", "\"_baseType\": \"Scenes\""));
+
+        using var game = new GameSession(_prefsPath, content.Folder);
+        game.RunUntil(() => game.Level is not null, 5, "the home base scene");
+
+        Assert.Equal("Home Base", game.Level!.GameObject.Scene.Name);
+        Assert.Contains(game.Host.Runtime.Scenes.LoadedScenes, s => s.Name == "Game");
+        EventBus.RaiseEvent(GameEvents.LevelWin);
+        Assert.Equal(2, Statistics.PlayerLevel);
+        Assert.Equal(0, Statistics.CurrentLevelIndex);
+    }
 }

@@ -15,12 +15,12 @@ namespace PantrySiege.Game.Tests.Support;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public GameSession(string prefsPath)
+    public GameSession(string prefsPath, string? contentFolder = null)
     {
         ResourceHandler.ForgetCache();
         Host = new HeadlessHost(seed: 3, frameTime: 1f / 60f);
         Preferences.UseFile(Host.Runtime, prefsPath, resetProgress: false);
-        var content = GameContent.Open(Host.Runtime);
+        var content = GameContent.Open(Host.Runtime, contentFolder);
         GameScenes.Register(Host.Runtime.Scenes, content);
         Host.Runtime.Scenes.LoadScene(GameScenes.StartupIndex);
     }
