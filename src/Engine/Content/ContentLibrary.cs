@@ -85,7 +85,7 @@ public sealed partial class ContentLibrary
         using var file = Open(id, ContentKind.Scene, null);
         var properties = JsonRead.Properties(file.Json, file.At);
         string? name = null;
-        List<NodeSpec>? objects = null;
+        List<NodeDefinition>? objects = null;
         foreach (var (key, value, at) in properties)
         {
             switch (key)
@@ -135,11 +135,11 @@ public sealed partial class ContentLibrary
         return template;
     }
 
-    internal NodeSpec CompileTemplate(Template template, ContentLocation? referrer)
+    internal NodeDefinition CompileTemplate(Template template, ContentLocation? referrer)
     {
         using var loading = Enter(template.Id, referrer);
         using var file = Open(template.Id, ContentKind.Template, referrer);
-        NodeSpec? root = null;
+        NodeDefinition? root = null;
         foreach (var (key, value, at) in JsonRead.Properties(file.Json, file.At))
         {
             root = key == "template"

@@ -9,9 +9,9 @@ namespace PantrySiege.Engine.Content;
 /// </summary>
 public sealed class ContentScene : ISceneSource
 {
-    private readonly IReadOnlyList<NodeSpec> _objects;
+    private readonly IReadOnlyList<NodeDefinition> _objects;
 
-    internal ContentScene(string name, string file, IReadOnlyList<NodeSpec> objects)
+    internal ContentScene(string name, string file, IReadOnlyList<NodeDefinition> objects)
     {
         Name = name;
         File = file;

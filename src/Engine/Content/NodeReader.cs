@@ -4,7 +4,7 @@ using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Content;
 
-/// <summary>Compiles the object trees of template and scene files into <see cref="NodeSpec"/>s.</summary>
+/// <summary>Compiles the object trees of template and scene files into <see cref="NodeDefinition"/>s.</summary>
 internal sealed class NodeReader
 {
     private const string NodeKeys = "name, layer, tag, active, position, rotation, scale, components, children, instance, overrides";
@@ -16,9 +16,9 @@ internal sealed class NodeReader
         _library = library;
     }
 
-    public NodeSpec Read(JsonElement json, ContentLocation at)
+    public NodeDefinition Read(JsonElement json, ContentLocation at)
     {
-        var node = new NodeSpec { At = at };
+        var node = new NodeDefinition { At = at };
         var properties = JsonRead.Properties(json, at);
         var instance = properties.FindIndex(p => p.Name == "instance");
         if (instance >= 0)
@@ -35,7 +35,7 @@ internal sealed class NodeReader
         return node;
     }
 
-    private void ReadProperty(NodeSpec node, string name, JsonElement value, ContentLocation at)
+    private void ReadProperty(NodeDefinition node, string name, JsonElement value, ContentLocation at)
     {
         switch (name)
         {
@@ -78,7 +78,7 @@ internal sealed class NodeReader
         }
     }
 
-    private ComponentSpec ReadComponent(JsonElement json, ContentLocation at)
+    private ComponentDefinition ReadComponent(JsonElement json, ContentLocation at)
     {
         var properties = JsonRead.Properties(json, at);
         var typeIndex = properties.FindIndex(p => p.Name == "type");
@@ -109,10 +109,10 @@ internal sealed class NodeReader
             fields.Add(ReadField(type, name, value, where));
         }
 
-        return new ComponentSpec(type, enabled, fields, at);
+        return new ComponentDefinition(type, enabled, fields, at);
     }
 
-    private OverrideSpec ReadOverride(string key, JsonElement value, ContentLocation at)
+    private OverrideDefinition ReadOverride(string key, JsonElement value, ContentLocation at)
     {
         var hash = key.IndexOf('#', StringComparison.Ordinal);
         var dot = key.LastIndexOf('.');
@@ -123,7 +123,7 @@ internal sealed class NodeReader
 
         var path = hash < 0 ? "" : key[..hash];
         var type = _library.Types.FindComponent(key[(hash + 1)..dot], at);
-        return new OverrideSpec(path, type, ReadField(type, key[(dot + 1)..], value, at), at);
+        return new OverrideDefinition(path, type, ReadField(type, key[(dot + 1)..], value, at), at);
     }
 
     private FieldAssignment ReadField(Type type, string name, JsonElement value, ContentLocation at)

@@ -23,7 +23,7 @@ internal sealed class ObjectBuilder
     }
 
     /// <summary>Builds one object (and its subtree) of a file whose references resolve in <paramref name="scope"/>.</summary>
-    public GameObject BuildNode(NodeSpec node, Transform? parent, ReferenceScope scope, string defaultName)
+    public GameObject BuildNode(NodeDefinition node, Transform? parent, ReferenceScope scope, string defaultName)
     {
         GameObject gameObject;
         if (node.Instance is { } template)
@@ -65,7 +65,7 @@ internal sealed class ObjectBuilder
         _fields.Clear();
     }
 
-    private static void ApplySettings(GameObject gameObject, NodeSpec node)
+    private static void ApplySettings(GameObject gameObject, NodeDefinition node)
     {
         if (node.Name is not null)
         {
@@ -104,30 +104,30 @@ internal sealed class ObjectBuilder
         }
     }
 
-    private void AddComponent(GameObject gameObject, ComponentSpec spec, ReferenceScope scope)
+    private void AddComponent(GameObject gameObject, ComponentDefinition definition, ReferenceScope scope)
     {
         Component component;
         try
         {
-            component = gameObject.AddComponent(spec.Type);
+            component = gameObject.AddComponent(definition.Type);
         }
         catch (TargetInvocationException exception)
         {
-            throw spec.At.Error($"creating a {spec.Type.Name} failed: {exception.InnerException?.Message ?? exception.Message}", exception);
+            throw definition.At.Error($"creating a {definition.Type.Name} failed: {exception.InnerException?.Message ?? exception.Message}", exception);
         }
 
-        if (spec.Enabled is { } enabled)
+        if (definition.Enabled is { } enabled)
         {
             ((Behaviour)component).Enabled = enabled;
         }
 
-        foreach (var field in spec.Fields)
+        foreach (var field in definition.Fields)
         {
             _fields.Add(new PendingField(scope, gameObject, component, field));
         }
     }
 
-    private static Component FindOverrideTarget(GameObject instanceRoot, Template template, OverrideSpec change)
+    private static Component FindOverrideTarget(GameObject instanceRoot, Template template, OverrideDefinition change)
     {
         var target = change.Path.Length == 0 ? instanceRoot : instanceRoot.Transform.Find(change.Path)?.GameObject;
         if (target is null)

@@ -12,7 +12,7 @@ namespace PantrySiege.Engine.Content;
 public sealed class Template
 {
     private readonly ContentLibrary _library;
-    private NodeSpec? _root;
+    private NodeDefinition? _root;
 
     internal Template(ContentLibrary library, string id)
     {
@@ -29,7 +29,7 @@ public sealed class Template
 
     internal string File { get; }
 
-    internal NodeSpec Root => _root ??= _library.CompileTemplate(this, null);
+    internal NodeDefinition Root => _root ??= _library.CompileTemplate(this, null);
 
     internal bool IsCompiled => _root is not null;
 
@@ -51,7 +51,7 @@ public sealed class Template
     /// <exception cref="Composition.CompositionException">Injecting the new objects failed (a missing registration).</exception>
     public GameObject Instantiate(Transform? parent = null) => InstantiateCore(parent, null);
 
-    internal void Compile(NodeSpec root) => _root = root;
+    internal void Compile(NodeDefinition root) => _root = root;
 
     /// <inheritdoc />
     public override string ToString() => $"template:{Id}";

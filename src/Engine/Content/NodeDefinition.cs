@@ -7,7 +7,7 @@ namespace PantrySiege.Engine.Content;
 /// to the default or to the instanced template), its components and children, or a template
 /// instance with overrides.
 /// </summary>
-internal sealed class NodeSpec
+internal sealed class NodeDefinition
 {
     public required ContentLocation At { get; init; }
 
@@ -28,9 +28,9 @@ internal sealed class NodeSpec
     /// <summary>The template this object is an instance of, or null for a plain object.</summary>
     public Template? Instance { get; set; }
 
-    public List<OverrideSpec> Overrides { get; } = [];
+    public List<OverrideDefinition> Overrides { get; } = [];
 
-    public List<ComponentSpec> Components { get; } = [];
+    public List<ComponentDefinition> Components { get; } = [];
 
-    public List<NodeSpec> Children { get; } = [];
+    public List<NodeDefinition> Children { get; } = [];
 }
