@@ -9,6 +9,7 @@ using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.UI.Cameras;
 
 namespace PantrySiege.Game.Frame;
@@ -44,6 +45,9 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     [Inject]
     private SoftCoinSpawner _rewardSpawner = null!;
 
+    [Inject]
+    private TutorialModel _tutorialModel = null!;
+
     private MainStateDrivenCameras? _cameraController;
 
     /// <summary>Height above the reward place at which the starting coins lie.</summary>
@@ -72,6 +76,9 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
 
     /// <summary>Where the starting coins are laid out.</summary>
     public Transform? RewardPlace => _rewardPlace;
+
+    /// <summary>The tutorials' completion flags, for the level's tutorial view.</summary>
+    public TutorialModel TutorialModel => _tutorialModel;
 
     /// <summary>Marks the level as started (for binding to a UI control).</summary>
     public void StartGameProcess() => LevelStarted = true;

@@ -30,7 +30,8 @@ public abstract class PlayerTest : GameTest
           { "name": "Joystick", "components": [ { "type": "FloatingJoystick" } ] },
           { "name": "Installers", "components": [
             { "type": "CameraInstaller", "_mainCamera": "@Main Camera#Camera", "_stateDrivenCamera": "@Camera Rig#StateDrivenCamera" },
-            { "type": "JoystickInstaller", "_joystick": "@Joystick#FloatingJoystick" } ] },
+            { "type": "JoystickInstaller", "_joystick": "@Joystick#FloatingJoystick" },
+            { "type": "TutorialInstaller" } ] },
           { "instance": "resources/resource-pool" } ] }
         """;
 

@@ -18,6 +18,7 @@ public sealed class GameSession : IDisposable
     public GameSession(string prefsPath, string? contentFolder = null)
     {
         ResourceHandler.ForgetCache();
+        Game.Tutorial.TutorialModel.ForgetCache();
         Host = new HeadlessHost(seed: 3, frameTime: 1f / 60f);
         Preferences.UseFile(Host.Runtime, prefsPath, resetProgress: false);
         var content = GameContent.Open(Host.Runtime, contentFolder);

@@ -20,6 +20,7 @@ public abstract class GameTest : IDisposable
         _log = Log.Capture();
         Host = new HeadlessHost(seed: 1, frameTime: 1f / 60f);
         ResourceHandler.ForgetCache();
+        Game.Tutorial.TutorialModel.ForgetCache();
         MyAnalyticsManager.Sink = Analytics;
     }
 

@@ -1,8 +1,8 @@
 namespace PantrySiege.Game.Tests.Support;
 
 /// <summary>
-/// Content for tests that play levels: the scene services a level needs (camera, camera rig and
-/// joystick with their installers), as the game scene provides them.
+/// Content for tests that play levels: the scene services a level needs (camera, camera rig,
+/// joystick and tutorial model with their installers), as the game scene provides them.
 /// </summary>
 public static class TestKit
 {
@@ -14,7 +14,8 @@ public static class TestKit
         { "template": { "name": "Services",
           "components": [
             { "type": "CameraInstaller", "_mainCamera": "@Main Camera#Camera", "_stateDrivenCamera": "@Rig#StateDrivenCamera" },
-            { "type": "JoystickInstaller", "_joystick": "@Joystick#FloatingJoystick" } ],
+            { "type": "JoystickInstaller", "_joystick": "@Joystick#FloatingJoystick" },
+            { "type": "TutorialInstaller" } ],
           "children": [
             { "name": "Main Camera", "tag": "MainCamera", "position": [0, 11, -9], "rotation": [50, 0, 0], "components": [ { "type": "Camera" } ] },
             { "name": "Rig", "components": [ { "type": "StateDrivenCamera", "_camera": "@Main Camera#Camera" }, { "type": "Animator" } ],
