@@ -45,8 +45,7 @@ public static class HeadlessRunner
         }
         catch (Exception exception)
         {
-            Log.Error($"The game stopped: {exception.Message}", "Host");
-            Console.Error.WriteLine(exception);
+            FailureReport.Write(exception, "Host");
             return 1;
         }
         finally

@@ -60,8 +60,7 @@ public static class WindowRunner
         }
         catch (Exception exception)
         {
-            Log.Error($"The game stopped: {exception.Message}", "Window");
-            Console.Error.WriteLine(exception);
+            FailureReport.Write(exception, "Window");
             return 1;
         }
         finally

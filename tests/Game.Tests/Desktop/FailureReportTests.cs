@@ -1,0 +1,34 @@
+using PantrySiege.Desktop.Hosting;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Logging;
+
+namespace PantrySiege.Game.Tests.Desktop;
+
+public sealed class FailureReportTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Content_problems_are_reported_by_their_message_and_surprises_with_their_trace(bool contentProblem, bool traced)
+    {
+        using var log = Log.Capture();
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Exception failure = contentProblem
+                ? new ContentException("levels/a.json", "$.template", "expected an object")
+                : new InvalidOperationException("unexpected");
+            FailureReport.Write(failure, "Host");
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Single(log.OfLevel(LogLevel.Error));
+        Assert.Equal(traced, error.ToString().Contains("InvalidOperationException", StringComparison.Ordinal));
+        Assert.DoesNotContain("ContentException", error.ToString(), StringComparison.Ordinal);
+    }
+}
