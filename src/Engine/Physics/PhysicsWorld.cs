@@ -15,10 +15,10 @@ namespace PantrySiege.Engine.Physics;
 /// the per-step calls) by <c>Time.FixedDeltaTime</c> (0.02 s) in two substeps: transform changes made
 /// by the game are taken over, the world steps, poses are written back to the transforms, then the
 /// trigger calls (exits first, then enters and stays) and collision-enter calls run.</para>
-/// <para>Stepping runs on the calling thread by default, so a run repeats exactly within one process
-/// for the same inputs; <see cref="UseWorkerThreads"/> trades that for speed in big scenes. Across
-/// processes the physics library can take the contacts of a crowded pile in another order, so such a
-/// pile may settle a little differently from one run of the program to the next.</para>
+/// <para>The same bodies, added in the same order and driven the same way, settle bit for bit the same
+/// in every run of the program, on one thread or on workers, because contacts are solved in a
+/// repeatable order. The library's faster default order is not fixed by the inputs, so with it a
+/// crowded pile settles differently from one process to the next.</para>
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(runtime);
         _runtime = runtime;
         Array.Fill(_layerCollisions, uint.MaxValue);
-        _world = new JWorld { SubstepCount = 2 };
+        _world = new JWorld { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         _world.Gravity = new Vector3(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = new ContactFilter(this);
         _rayFilter = RayFilter;
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         set => _world.Gravity = value;
     }
 
-    /// <summary>Whether the world steps on worker threads: faster with many bodies, but not bit-for-bit repeatable. Default value: false.</summary>
+    /// <summary>Whether the world steps on worker threads, which is faster with many bodies and gives the same results. Default value: false.</summary>
     public bool UseWorkerThreads { get; set; }
 
     /// <summary>Physics steps run so far.</summary>
