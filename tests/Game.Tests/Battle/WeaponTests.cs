@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
@@ -112,6 +113,34 @@ public sealed class WeaponTests : ArenaTest
         Assert.Equal(stopped, beyond == 0);
         Assert.Equal(hitEffect ? 3 : 0, effects.Count);
         Assert.Equal(10f - damage, health is null ? 10f : health.RemainingHealth / 10f, 3);
+    }
+
+    [Fact]
+    public void A_hit_effect_goes_back_to_the_pool_when_its_sparks_die_and_the_next_burst_replays_the_same_effects()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        var wall = new GameObject("Wall") { Layer = LayersIds.Enemy };
+        wall.Transform.Position = new Vector3(0f, 0.8f, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.4f);
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        Host.RunSeconds(1.5f);
+        var pooled = GameObject.FindObjectsOfType<HitParticle>(includeInactive: true);
+        Assert.Equal(3, pooled.Count);
+        Assert.All(pooled, effect => Assert.False(effect.GameObject.ActiveInHierarchy));
+
+        var sparkling = new HashSet<HitParticle>();
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        for (var frame = 0; frame < 75; frame++)
+        {
+            Host.RunFrame();
+            sparkling.UnionWith(GameObject.FindObjectsOfType<HitParticle>().Where(e => e.GetComponent<ParticleSystem>()!.ParticleCount > 0));
+        }
+
+        Assert.Equal(pooled.ToHashSet(), sparkling);
+        Assert.Equal(3, GameObject.FindObjectsOfType<HitParticle>(includeInactive: true).Count);
     }
 
     [Fact]

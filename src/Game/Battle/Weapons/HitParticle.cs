@@ -2,14 +2,21 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Battle.Weapons;
 
-/// <summary>The effect shown where a projectile hits an opponent; its object is destroyed when the effect has finished.</summary>
+/// <summary>
+/// The effect shown where a projectile hits an opponent. When its particles have died its object goes
+/// back to the pool it came from (through the <see cref="PoolItem"/> on the same object), or is destroyed
+/// when it carries no <see cref="PoolItem"/>. Taken again from the pool, its particles replay on activation.
+/// </summary>
 public sealed class HitParticle : Behaviour
 {
     [SerializeField]
     private ParticleStopTriggerComponent? _particleStopTrigger;
+
+    private PoolItem? _poolItem;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -21,6 +28,7 @@ public sealed class HitParticle : Behaviour
             return;
         }
 
+        _poolItem = GetComponent<PoolItem>();
         _particleStopTrigger.ParticleStoppedEvent += ParticleStopTrigger__OnStopped;
     }
 
@@ -33,5 +41,14 @@ public sealed class HitParticle : Behaviour
         }
     }
 
-    private void ParticleStopTrigger__OnStopped() => GameObject.Destroy();
+    private void ParticleStopTrigger__OnStopped()
+    {
+        if (_poolItem is null)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        _poolItem.Release();
+    }
 }

@@ -1,17 +1,17 @@
 using System.Numerics;
-using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Timing;
-using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Battle.Weapons;
 
 /// <summary>
 /// A projectile: it flies straight along its forward axis, is stopped without damage by obstacle
-/// layers, hits the first opponent it touches (calling back its weapon and showing the hit effect),
+/// layers, hits the first opponent it touches (calling back its weapon and showing a hit effect taken
+/// from the shared <see cref="Pool"/>, so its template needs a <see cref="PoolItem"/> on its root),
 /// ignores everything else, and destroys itself when its flight time is over. Its object carries a
 /// trigger collider and a rigid body without gravity; its speed is its impulse divided by the body's mass.
 /// </summary>
@@ -36,10 +36,6 @@ public sealed class ProjectileComponent : Behaviour
     private Collider? _collider;
     private float _destroyAt = float.PositiveInfinity;
     private bool _isSpent;
-
-    /// <summary>Creates the hit effect through the composition container.</summary>
-    [Inject]
-    public SpawnHelper SpawnHelper { get; private set; } = null!;
 
     /// <summary>
     /// Prepares the flight: the impulse size, the layers that count as opponents and the call made
@@ -115,7 +111,7 @@ public sealed class ProjectileComponent : Behaviour
         _hitOpponent?.Invoke(other);
         if (_hitParticle is not null)
         {
-            SpawnHelper.Spawn<HitParticle>(_hitParticle, Transform.Position, Quaternion.Identity, null);
+            Pool.Instance.Get(_hitParticle, Transform.Position, null);
         }
 
         Spend();
