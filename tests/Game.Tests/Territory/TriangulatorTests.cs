@@ -94,6 +94,6 @@ public sealed class TriangulatorTests
         var triangles = Triangulator.TriangulateConcavePolygon(Xz(0, 0, 0, 2, 2, 2, 2, 0, 1, -1));
 
         Assert.True(triangles.Count < 3);
-        Assert.True(log.Contains(LogLevel.Warning, "no ear"));
+        Assert.True(log.Contains(LogLevel.Warning, "earVertices is empty"));
     }
 }
