@@ -41,6 +41,8 @@ public sealed class Autopilot : Behaviour
     private int _dodgeSide = 1;
     private bool _releasePending;
     private Vector2 _releaseAt;
+    private Vector3? _lastPosition;
+    private float _stride;
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
@@ -90,7 +92,10 @@ public sealed class Autopilot : Behaviour
             SetGoal(Plan(player, handler));
         }
 
-        joystick.Override = Steer(player.CurrentTransform.Position);
+        var position = player.CurrentTransform.Position;
+        _stride = _lastPosition is { } last ? Vector3.Distance(last, position) : 0f;
+        _lastPosition = position;
+        joystick.Override = Steer(position);
     }
 
     /// <inheritdoc />
@@ -305,7 +310,10 @@ public sealed class Autopilot : Behaviour
         var offset = goal.Position - here;
         offset.Y = 0f;
         var distance = offset.Length();
-        if (distance <= goal.Radius)
+        // The stick only steers (the character always runs at full speed), and at a high time scale
+        // one frame covers more than a goal's radius: let go once the goal is within half a stride,
+        // or the character runs back and forth across it and never stands still to pay.
+        if (distance <= MathF.Max(goal.Radius, _stride * 0.5f))
         {
             return Vector2.Zero;
         }
