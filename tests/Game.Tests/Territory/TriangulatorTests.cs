@@ -75,6 +75,26 @@ public sealed class TriangulatorTests
     }
 
     [Fact]
+    public void ReusedBuffer_GivesWhatAFreshOneGives_LargeAndSmallPolygonsInTurn()
+    {
+        var buffer = new TriangulationBuffer();
+        var polygons = Polygons.Cast<object[]>().Select(row => (Vector3[])row[0]).ToList();
+        polygons.Insert(1, Xz(0, 0, 0, 1, 1, 0));
+        polygons.Add(Xz(0, 0, 4, 0, 2, 1, 4, 4, 0, 4, 1, 2));
+        var indices = new int[3 * 8];
+
+        foreach (var polygon in polygons)
+        {
+            var count = Triangulator.ConvertVertexToIndices(Triangulator.TriangulateConcavePolygon(polygon, buffer), indices);
+
+            Assert.Equal(Triangulator.ConvertVertexToIndices(Triangulator.TriangulateConcavePolygon(polygon)), indices[..count]);
+        }
+
+        var square = Triangulator.TriangulateConcavePolygon(polygons[0], buffer);
+        Assert.Throws<ArgumentException>(() => Triangulator.ConvertVertexToIndices(square, new int[5]));
+    }
+
+    [Fact]
     public void ThreePoints_AreOneTriangleInTheirOrder()
     {
         var indices = Triangulator.ConvertVertexToIndices(Triangulator.TriangulateConcavePolygon(Xz(0, 0, 0, 1, 1, 0)));

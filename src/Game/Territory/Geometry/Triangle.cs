@@ -26,7 +26,10 @@ public sealed class Triangle
     public Vertex V2 { get; private set; }
 
     /// <summary>The third corner.</summary>
-    public Vertex V3 { get; }
+    public Vertex V3 { get; private set; }
+
+    /// <summary>Reuses this triangle for other corners.</summary>
+    internal void Reset(Vertex v1, Vertex v2, Vertex v3) => (V1, V2, V3) = (v1, v2, v3);
 
     /// <summary>Reverses the winding by swapping <see cref="V1"/> and <see cref="V2"/>.</summary>
     public void ChangeOrientation() => (V1, V2) = (V2, V1);

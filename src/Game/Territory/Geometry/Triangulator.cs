@@ -18,9 +18,20 @@ public static class Triangulator
     /// Fewer than three points give none. A polygon that is not counter-clockwise and simple stops
     /// early with a warning and returns the triangles found so far.
     /// </summary>
-    public static List<Triangle> TriangulateConcavePolygon(ReadOnlySpan<Vector3> points)
+    public static List<Triangle> TriangulateConcavePolygon(ReadOnlySpan<Vector3> points) =>
+        TriangulateConcavePolygon(points, new TriangulationBuffer());
+
+    /// <summary>
+    /// <see cref="TriangulateConcavePolygon(ReadOnlySpan{Vector3})"/> in the storage of
+    /// <paramref name="buffer"/>, for callers that triangulate again and again. The returned list and
+    /// its triangles belong to the buffer and are valid until its next use.
+    /// </summary>
+    public static List<Triangle> TriangulateConcavePolygon(ReadOnlySpan<Vector3> points, TriangulationBuffer buffer)
     {
-        var triangles = new List<Triangle>(Math.Max(points.Length - 2, 0));
+        ArgumentNullException.ThrowIfNull(buffer);
+        buffer.Begin(points);
+        var triangles = buffer.Triangles;
+        var vertices = buffer.Vertices;
         if (points.Length < 3)
         {
             return triangles;
@@ -28,12 +39,12 @@ public static class Triangulator
 
         if (points.Length == 3)
         {
-            triangles.Add(new Triangle(points[0], points[1], points[2]));
+            buffer.AddTriangle(vertices[0], vertices[1], vertices[2]);
             return triangles;
         }
 
-        var vertices = LinkPolygon(points);
-        var ears = new List<Vertex>(vertices.Count);
+        LinkPolygon(vertices);
+        var ears = buffer.Ears;
         foreach (var v in vertices)
         {
             CheckIfReflexOrConvex(v);
@@ -58,7 +69,7 @@ public static class Triangulator
 
             var prev = ear.PrevVertex!;
             var next = ear.NextVertex!;
-            triangles.Add(new Triangle(ear, prev, next));
+            buffer.AddTriangle(ear, prev, next);
             ears.Remove(ear);
             vertices.Remove(ear);
             prev.NextVertex = next;
@@ -72,7 +83,7 @@ public static class Triangulator
         }
 
         var last = vertices[0];
-        triangles.Add(new Triangle(last, last.PrevVertex!, last.NextVertex!));
+        buffer.AddTriangle(last, last.PrevVertex!, last.NextVertex!);
         return triangles;
     }
 
@@ -81,31 +92,41 @@ public static class Triangulator
     {
         ArgumentNullException.ThrowIfNull(triangles);
         var indices = new int[triangles.Count * 3];
-        for (var i = 0; i < triangles.Count; i++)
-        {
-            indices[3 * i] = triangles[i].V1.Index;
-            indices[3 * i + 1] = triangles[i].V2.Index;
-            indices[3 * i + 2] = triangles[i].V3.Index;
-        }
-
+        ConvertVertexToIndices(triangles, indices);
         return indices;
     }
 
-    private static List<Vertex> LinkPolygon(ReadOnlySpan<Vector3> points)
+    /// <summary>
+    /// Writes the vertex indices of <paramref name="triangles"/>, three per triangle in corner order, to
+    /// the start of <paramref name="destination"/> and returns how many were written.
+    /// </summary>
+    /// <exception cref="ArgumentException"><paramref name="destination"/> holds fewer than three indices per triangle.</exception>
+    public static int ConvertVertexToIndices(IReadOnlyList<Triangle> triangles, Span<int> destination)
     {
-        var vertices = new List<Vertex>(points.Length);
-        for (var i = 0; i < points.Length; i++)
+        ArgumentNullException.ThrowIfNull(triangles);
+        var count = triangles.Count * 3;
+        if (destination.Length < count)
         {
-            vertices.Add(new Vertex(points[i], i));
+            throw new ArgumentException($"Room for {count} indices is needed, got {destination.Length}.", nameof(destination));
         }
 
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            destination[3 * i] = triangles[i].V1.Index;
+            destination[3 * i + 1] = triangles[i].V2.Index;
+            destination[3 * i + 2] = triangles[i].V3.Index;
+        }
+
+        return count;
+    }
+
+    private static void LinkPolygon(List<Vertex> vertices)
+    {
         for (var i = 0; i < vertices.Count; i++)
         {
             vertices[i].PrevVertex = vertices[MathUtility.ClampListIndex(i - 1, vertices.Count)];
             vertices[i].NextVertex = vertices[MathUtility.ClampListIndex(i + 1, vertices.Count)];
         }
-
-        return vertices;
     }
 
     private static void AddIfEar(Vertex v, List<Vertex> vertices, List<Vertex> ears)
