@@ -22,8 +22,8 @@ internal static class BattlefieldContent
               { "_type": "Tomato", "_template": "template:bench/enemy", "_unitStages": [ {{Stage}} ] },
               { "_type": "Cucumber", "_template": "template:bench/dry-enemy", "_unitStages": [ {{Stage}} ] } ] }
             """),
-        ("bench/ally", Soldier("units/hot-dog", "BenchAlly", dry: false)),
-        ("bench/dry-ally", Soldier("units/hot-dog", "BenchAlly", dry: true)),
+        ("bench/ally", Soldier("units/bodies/hot-dog", "BenchAlly", dry: false)),
+        ("bench/dry-ally", Soldier("units/bodies/hot-dog", "BenchAlly", dry: true)),
         ("bench/enemy", Soldier("units/tomato", "BenchEnemy", dry: false)),
         ("bench/dry-enemy", Soldier("units/tomato", "BenchEnemy", dry: true)),
         ("bench/battlefield", """

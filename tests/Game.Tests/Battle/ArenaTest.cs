@@ -36,7 +36,7 @@ public abstract class ArenaTest : GameTest
         """;
 
     private const string AllyTemplate = """
-        { "template": { "instance": "units/hot-dog", "components": [
+        { "template": { "instance": "units/bodies/hot-dog", "components": [
           { "type": "ArenaAlly", "_weaponView": "@Model/Body/Rifle#RifleWeaponView", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
         """;
 

@@ -1,4 +1,5 @@
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Frame.Events;
 
 namespace PantrySiege.Game.Battle.DropZones;
@@ -21,6 +22,7 @@ public sealed class ConfederateDropZoneView : BaseDropZoneView, IBattleHandlers
             }
 
             UnitsInBattle++;
+            unit.SetState(new ConfederateBattleState(unit, ZonesManager));
             unit.DeadEvent += UnitAgent__OnDeadEvent;
         }
     }
