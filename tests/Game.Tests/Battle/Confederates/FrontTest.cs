@@ -89,6 +89,9 @@ public abstract class FrontTest : GameTest
     /// <summary>The soldiers the kitchen has made, in order.</summary>
     protected List<ConfederateAgentView> KitchenSoldiers => [.. Kitchen.GetComponentsInChildren<ConfederateAgentView>()];
 
+    /// <summary>Writes a content file of the test's own beside the shipped ones.</summary>
+    protected void AddContent(string id, string json) => _content.With(id, json);
+
     /// <summary>An allied soldier of <paramref name="kind"/> made by the factory at <paramref name="position"/>, facing +Z.</summary>
     protected ConfederateAgentView Ally(Vector3 position, ConfederateType kind = ConfederateType.HotDog)
     {

@@ -1,0 +1,107 @@
+using System.Numerics;
+using PantrySiege.Game.Battle.Confederates;
+using PantrySiege.Game.Tests.Territory.Fixtures;
+
+namespace PantrySiege.Game.Tests.Battle.Confederates;
+
+public sealed class BattleStateTests : FrontTest
+{
+    public static TheoryData<float, string> ZoneChoices => new()
+    {
+        // The zones stand 20 units left and right of the soldier.
+        { 0f, "East" },
+        // A step to the west brings the west zone nearer.
+        { -0.5f, "West" },
+        { 0.5f, "East" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZoneChoices))]
+    public void A_soldier_goes_for_the_nearest_zone_with_fighters_and_the_later_one_on_equal_distances(float allyX, string expected)
+    {
+        var west = EnemyZone("West", new Vector3(-20, 0, 20), new Vector3(-20, 0, 20));
+        var east = EnemyZone("East", new Vector3(20, 0, 20), new Vector3(20, 0, 20));
+        EnemyZone("Empty", new Vector3(allyX, 0, 21));
+        var ally = Ally(new Vector3(allyX, 0, 0));
+
+        var state = Fight(ally);
+
+        var zone = expected == "West" ? west : east;
+        Assert.Same(zone.Units[0], state.CurrentTarget);
+        RunUntil(() => ally.IsMoved, 1f, "walking");
+        Host.RunSeconds(1f);
+        Assert.True(FlatDistance(ally.Transform.Position, zone.CachedTransform.Position) < 26f);
+    }
+
+    [Fact]
+    public void A_soldier_picks_among_the_ready_fighters_of_the_highest_priority()
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(-2, 0, 20), new Vector3(0, 0, 20), new Vector3(2, 0, 20), new Vector3(4, 0, 20));
+        zone.Units[0].BattlePriority = 2;
+        zone.Units[1].BattlePriority = 2;
+        zone.Units[2].BattlePriority = 5;
+        zone.Units[2].Stun();
+        var picked = new HashSet<FakeUnit>();
+
+        for (var i = 0; i < 8; i++)
+        {
+            picked.Add((FakeUnit)Fight(Ally(new Vector3(i, 0, 0))).CurrentTarget!);
+        }
+
+        Assert.Equal([zone.Units[0], zone.Units[1]], picked.OrderBy(zone.Units.IndexOf));
+    }
+
+    [Fact]
+    public void A_soldier_whose_target_falls_halts_and_searches_again_until_a_fighter_appears()
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20), new Vector3(3, 0, 20));
+        zone.Units[1].Stun();
+        var ally = Ally(Vector3.Zero);
+        var state = Fight(ally);
+        var first = (FakeUnit)state.CurrentTarget!;
+        RunUntil(() => ally.IsMoved, 1f, "walking");
+
+        first.Stun();
+
+        Assert.Null(state.CurrentTarget);
+        RunUntil(() => !ally.IsMoved, 1f, "halting");
+        Host.RunSeconds(1f);
+        Assert.Null(state.CurrentTarget);
+        Assert.False(ally.IsMoved);
+
+        zone.Units[1].IsStun = false;
+        Host.RunSeconds(0.25f);
+        Assert.Same(zone.Units[1], state.CurrentTarget);
+        RunUntil(() => ally.IsMoved, 1f, "walking to the new target");
+
+        first.IsStun = false;
+        first.Stun();
+        Assert.Same(zone.Units[1], state.CurrentTarget);
+    }
+
+    [Theory]
+    [InlineData(9.5f, 7f, 8f)]
+    [InlineData(20f, 8f, 10f)]
+    public void A_soldier_halts_in_weapon_range_or_within_ten_units_of_its_target(float distance, float nearest, float farthest)
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, distance), new Vector3(0, 0, distance));
+        var ally = Ally(Vector3.Zero);
+        Fight(ally);
+        RunUntil(() => ally.IsMoved, 1f, "walking");
+        RunUntil(() => !ally.IsMoved, 6f, "halting");
+        var halted = ally.Transform.Position;
+        Host.RunSeconds(2f);
+
+        var reach = FlatDistance(ally.Transform.Position, zone.Units[0].CurrentTransform.Position);
+        Assert.InRange(reach, nearest, farthest);
+        Assert.True(FlatDistance(halted, ally.Transform.Position) < 0.1f);
+        Assert.Equal(reach < 8f, ally.TargetInRange(zone.Units[0].CurrentTransform.Position));
+    }
+
+    private ConfederateBattleState Fight(ConfederateAgentView ally)
+    {
+        var state = new ConfederateBattleState(ally, Manager);
+        ally.SetState(state);
+        return state;
+    }
+}
