@@ -82,11 +82,11 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         _controlRange = false;
         AIAgentOwner.StopBattle();
         AIAgentOwner.StopMoving();
-        if (_currentTarget is not null)
-        {
-            _trash.Dispose();
-            _currentTarget = null;
-        }
+
+        // Always, not only while a target is held: a review may have dropped the target whose fall
+        // we still listen to, and that fall must not wake an ended state.
+        _trash.Dispose();
+        _currentTarget = null;
     }
 
     /// <summary>

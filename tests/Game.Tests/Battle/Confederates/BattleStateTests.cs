@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Tests.Territory.Fixtures;
 
@@ -77,6 +78,26 @@ public sealed class BattleStateTests : FrontTest
         first.IsStun = false;
         first.Stun();
         Assert.Same(zone.Units[1], state.CurrentTarget);
+    }
+
+    [Fact]
+    public void A_fallen_soldier_does_not_rise_to_chase_when_a_target_it_dropped_falls_later()
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20));
+        var ally = Ally(Vector3.Zero);
+        var dropped = (FakeUnit)Fight(ally).CurrentTarget!;
+        dropped.IsStun = true;
+        Host.RunSeconds(0.6f);
+        ally.HealthComponent.ApplyDamage(KillerType.Enemy, 1000f);
+        var lying = ally.Transform.Position;
+        dropped.IsStun = false;
+        zone.Units.Add(new FakeUnit());
+
+        dropped.Stun();
+        Host.RunSeconds(1f);
+
+        Assert.False(ally.IsMoved);
+        Assert.True(FlatDistance(lying, ally.Transform.Position) < 0.05f);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Tests.Territory.Fixtures;
 using PantrySiege.Game.UI.Buttons;
@@ -74,6 +75,26 @@ public sealed class FightZoneTests : FrontTest
 
         Assert.False(FightZone.GetComponent<TriggerComponent>()!.Enabled);
         Assert.False(ButtonShown);
+    }
+
+    [Fact]
+    public void Pressing_fight_on_the_pad_sends_the_waiting_soldiers_toward_the_enemy_and_pauses_the_kitchen()
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20));
+        Kitchen.Build(immediate: true);
+        RunUntil(() => !Kitchen.IsProducing && KitchenSoldiers.TrueForAll(s => s.IsDestinationReached && !s.IsMoved), 12f, "a full drop zone");
+        Step(Vector3.Zero);
+        Assert.True(ButtonShown);
+
+        Button.FightEvent();
+
+        Assert.False(ButtonShown);
+        Assert.False(Kitchen.IsProducing);
+        Assert.Equal(2, DropZone.UnitsInBattle);
+        Assert.All(KitchenSoldiers, s => Assert.Same(zone.Units[0], Assert.IsType<ConfederateBattleState>(s.CurrentState).CurrentTarget));
+        var before = KitchenSoldiers.Select(s => FlatDistance(s.Transform.Position, zone.CachedTransform.Position)).ToList();
+        Host.RunSeconds(1.5f);
+        Assert.All(KitchenSoldiers.Zip(before), p => Assert.True(FlatDistance(p.First.Transform.Position, zone.CachedTransform.Position) < p.Second - 3f));
     }
 
     /// <summary>Puts the visitor at <paramref name="position"/> and lets the trigger, the pad and the button settle.</summary>
