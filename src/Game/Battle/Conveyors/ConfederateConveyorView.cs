@@ -80,9 +80,6 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     private bool _hasModelAnimate;
     private bool _subscribed;
 
-    /// <summary>The kind of soldier the kitchen makes.</summary>
-    public ConfederateType ConfederateType => _confederateType;
-
     /// <summary>The kitchen's drop zone.</summary>
     /// <exception cref="InvalidOperationException">The kitchen has no drop zone.</exception>
     public ConfederateDropZoneView DropZoneView =>
