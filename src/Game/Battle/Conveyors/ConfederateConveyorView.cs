@@ -78,18 +78,17 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     private WaitForSeconds _holdWait = null!;
     private WaitForSeconds _intervalWait = null!;
     private bool _hasModelAnimate;
-    private bool _subscribed;
 
     /// <summary>The kitchen's drop zone.</summary>
     /// <exception cref="InvalidOperationException">The kitchen has no drop zone.</exception>
     public ConfederateDropZoneView DropZoneView =>
         _dropZoneView ?? throw new InvalidOperationException($"Soldier kitchen '{Name}' has no _dropZoneView.");
 
-    private Transform SpawnPoint =>
-        _spawnPoint ?? throw new InvalidOperationException($"Soldier kitchen '{Name}' has no _spawnPoint.");
-
     /// <summary>Whether soldiers are being made now.</summary>
     public bool IsProducing => _spawnRoutine is { IsRunning: true };
+
+    private Transform SpawnPoint =>
+        _spawnPoint ?? throw new InvalidOperationException($"Soldier kitchen '{Name}' has no _spawnPoint.");
 
     /// <summary>Shows the built or unbuilt kitchen; a built one opens its drop zone and starts producing afresh.</summary>
     public override void ActivateBuilding()
@@ -151,17 +150,13 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
         _intervalWait = new WaitForSeconds(_spawnInterval);
         _hasModelAnimate = _animator is not null;
         EventBus.Subscribe(this);
-        _subscribed = true;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         this.TryStopRoutine(ref _spawnRoutine);
-        if (_subscribed)
-        {
-            EventBus.Unsubscribe(this);
-        }
+        EventBus.Unsubscribe(this);
 
         base.OnDestroy();
     }
