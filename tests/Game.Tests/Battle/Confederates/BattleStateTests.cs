@@ -105,8 +105,9 @@ public sealed class BattleStateTests : FrontTest
     [InlineData(20f, 8f, 10f)]
     public void A_soldier_halts_in_weapon_range_or_within_ten_units_of_its_target(float distance, float nearest, float farthest)
     {
+        // The test's donut reaches 8 units, short of the 10 at which a soldier stops closing in.
         var zone = EnemyZone("North", new Vector3(0, 0, distance), new Vector3(0, 0, distance));
-        var ally = Ally(Vector3.Zero);
+        var ally = Ally(Vector3.Zero, ConfederateType.Donut);
         Fight(ally);
         RunUntil(() => ally.IsMoved, 1f, "walking");
         RunUntil(() => !ally.IsMoved, 6f, "halting");

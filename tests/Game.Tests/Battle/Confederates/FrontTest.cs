@@ -25,7 +25,7 @@ public abstract class FrontTest : GameTest
     private const string Allies = """
         { "asset": "AllConfederatesConfig", "_confederateConfigs": [
           "asset:units/configs/hot-dog", "asset:units/configs/pizza",
-          { "_type": "Donut", "_template": "template:units/donut", "_moveSpeed": 5,
+          { "_type": "Donut", "_template": "template:units/donut", "_moveSpeed": 4.5,
             "_unitStages": [ { "_damage": 1, "_range": 8, "_health": 4 } ] } ] }
         """;
 
