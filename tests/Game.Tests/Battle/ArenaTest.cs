@@ -41,7 +41,7 @@ public abstract class ArenaTest : GameTest
         """;
 
     private const string EnemyTemplate = """
-        { "template": { "instance": "units/tomato", "components": [
+        { "template": { "instance": "units/bodies/tomato", "components": [
           { "type": "ArenaEnemy", "_weaponView": "@Model/Body/Rifle#RifleWeaponView", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
         """;
 

@@ -178,7 +178,7 @@ public sealed class PlayerViewTests : PlayerTest
     {
         var config = Content.LoadAsset<EnemyConfig>("units/configs/tomato");
         var enemy = Build("""
-            { "instance": "units/tomato", "components": [
+            { "instance": "units/bodies/tomato", "components": [
               { "type": "ArenaEnemy", "_weaponView": "@Model/Body/Rifle#RifleWeaponView", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] }
             """, new Vector3(0f, 0f, 5f)).GetComponent<ArenaEnemy>()!;
         enemy.Init(config);

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Routines;
+using PantrySiege.Engine.Timing;
+using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Battle.Logic;
+using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Battle.Enemies;
+
+/// <summary>
+/// An enemy soldier. It walks to its drop-zone point and then stands and shoots at the character
+/// and allied units in range. Killed, it falls and drops its reward coin, which blinks ever faster
+/// for <see cref="EnemyConfig.CooldownAlive"/> seconds: if the player collects the coin meanwhile,
+/// the soldier is gone for good; otherwise it rises again where the coin came to rest, and the coin
+/// goes back to the pool. While it lies it is not a target and still holds its point.
+/// </summary>
+public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAgentItem
+{
+    /// <summary>The layers enemy soldiers shoot at: the character (8) and allied units (10).</summary>
+    public const int OpponentLayers = LayersIds.EnemyTargetMask;
+
+    private const float CoinDropHeight = 1f;
+    private const float CoinForce = 5f;
+    private const float LyingSeconds = 3f;
+    private const float SinkHeight = -2f;
+    private const float SinkSeconds = 1f;
+
+    [SerializeField]
+    private float _maxBlinkInterval = 0.9f;
+
+    [SerializeField]
+    private float _minBlinkInterval = 0.2f;
+
+    private EnemyConfig? _unitConfig;
+    private EnemyBattleLogick<IBaseUnit>? _battleLogick;
+    private Resource? _spawnedCoin;
+    private Routine? _revivalRoutine;
+    private Routine? _coinBlinkRoutine;
+    private Tween _fallingTween;
+    private Vector3 _revivalPosition;
+    private Action<Resource>? _onCoinCollected;
+
+    /// <summary>Raised with every reward coin a fallen enemy drops.</summary>
+    public static event Action<Resource>? OnSpawnRecource;
+
+    /// <inheritdoc />
+    public bool IsStun { get; private set; }
+
+    /// <inheritdoc />
+    public override UnitStage CurrentStage => Config.GetStage(CurrentUnitStageIndex);
+
+    /// <inheritdoc />
+    public override UnitStage NextStage => Config.GetStage(CurrentUnitStageIndex + 1);
+
+    /// <inheritdoc />
+    public override bool IsReadyBattle => !IsDead && !IsStun;
+
+    /// <inheritdoc />
+    public override int BattlePriority => Config.BattlePriority;
+
+    /// <summary>The coin lying beside the fallen soldier, or null while it stands.</summary>
+    public Resource? SpawnedCoin => _spawnedCoin;
+
+    private EnemyConfig Config => _unitConfig ?? throw new InvalidOperationException($"The enemy '{Name}' has not been given its config (Init).");
+
+    /// <inheritdoc />
+    /// <exception cref="InvalidOperationException">The config has no stages.</exception>
+    public IEnemyAIAgentItem Init(EnemyConfig unitConfig)
+    {
+        ArgumentNullException.ThrowIfNull(unitConfig);
+        if (unitConfig.StagesAmount == 0)
+        {
+            throw new InvalidOperationException($"The {unitConfig.Type} config has no _unitStages; an enemy soldier needs at least stage 0.");
+        }
+
+        CanRevivaled = true;
+        _unitConfig = unitConfig;
+        CurrentUnitStageIndex = 0;
+        MaxUnitStages = unitConfig.StagesAmount;
+        SetParamsByStage(CurrentStage);
+        SetSpeed(unitConfig.MoveSpeed, unitConfig.RotateSmoothTime);
+        _battleLogick = new EnemyBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Enemy, OpponentLayers, true, RotationOffset);
+        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        return this;
+    }
+
+    /// <inheritdoc />
+    public void ActivateBattle() => _battleLogick?.Activate();
+
+    /// <inheritdoc />
+    public void UpdateBattle() => _battleLogick?.OnUpdate();
+
+    /// <inheritdoc />
+    public void StopBattle() => _battleLogick?.Deactivate();
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        _onCoinCollected = SpawnedCoin__OnCollectedEvent;
+        if (RigComponent is not null)
+        {
+            RigComponent.Weight = 0f;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _fallingTween.Kill();
+        _battleLogick?.Deactivate();
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        this.TryStopRoutine(ref _revivalRoutine);
+        ForgetCoin();
+    }
+
+    /// <summary>
+    /// The soldier falls: its battle and state end, the body lies down, the reward coin pops out and
+    /// starts blinking, the rising is scheduled, and after 3 s the body sinks into the ground.
+    /// </summary>
+    protected override void HealthComponent__OnDieEvent(KillerType killerType)
+    {
+        IsStun = true;
+        StopBattle();
+        CurrentState?.Destruct();
+        base.HealthComponent__OnDieEvent(killerType);
+        if (!RewardSpawner.SpawnWithImpulse(Config.RewardType, CachedTransform.Position + Vector3.UnitY * CoinDropHeight, out var coin, null, CoinForce))
+        {
+            Log.Warning($"The enemy '{Name}' dropped no {Config.RewardType} coin, so it stays down for good.", "Battle");
+            return;
+        }
+
+        _spawnedCoin = coin;
+        coin.OnTaken += _onCoinCollected;
+        OnSpawnRecource?.Invoke(coin);
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        _coinBlinkRoutine = StartRoutine(CoinBlink());
+        this.TryStopRoutine(ref _revivalRoutine);
+        _revivalRoutine = StartRoutine(ReviveAfterCooldown());
+        _fallingTween.Kill();
+        _fallingTween = Tweens.Sequence().AppendInterval(LyingSeconds).Append(CachedTransform.TweenPositionY(SinkHeight, SinkSeconds));
+    }
+
+    /// <summary>The soldier rises where its coin lay, on the ground, back in battle.</summary>
+    protected override void Revival()
+    {
+        base.Revival();
+        IsStun = false;
+        CachedTransform.Position = new Vector3(_revivalPosition.X, 0f, _revivalPosition.Z);
+        PoofParticle?.Play();
+        SetState(new EnemyBattleState(this));
+        EventBus.RaiseEvent(GameEvents.RepaintZone);
+    }
+
+    private IEnumerator CoinBlink()
+    {
+        var duration = Config.CooldownAlive;
+        var end = Time.TimeSinceStart + duration;
+        while (Enabled)
+        {
+            yield return null;
+            var now = Time.TimeSinceStart;
+            if (now > end)
+            {
+                yield break;
+            }
+
+            // The pause shrinks with the square of the time gone, so the blinking hurries toward the rising.
+            var t = 1f - (end - now) / duration;
+            yield return new WaitForSeconds(Math.Clamp(_maxBlinkInterval - t * t, _minBlinkInterval, _maxBlinkInterval));
+            _spawnedCoin?.Flash();
+        }
+    }
+
+    private IEnumerator ReviveAfterCooldown()
+    {
+        yield return new WaitForSeconds(Config.CooldownAlive);
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        var coin = _spawnedCoin;
+        ForgetCoin();
+        if (coin is not null)
+        {
+            // Where the coin lies now: a thrown coin can still be in the air when it has grown to full size.
+            _revivalPosition = coin.CachedTransform.Position;
+            coin.Release();
+        }
+
+        Revival();
+    }
+
+    private void SpawnedCoin__OnCollectedEvent(Resource coin)
+    {
+        this.TryStopRoutine(ref _revivalRoutine);
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        ForgetCoin();
+        _fallingTween.Kill();
+        OnPermanentDeadEvent(true);
+    }
+
+    private void ForgetCoin()
+    {
+        if (_spawnedCoin is not null)
+        {
+            _spawnedCoin.OnTaken -= _onCoinCollected;
+            _spawnedCoin = null;
+        }
+    }
+}

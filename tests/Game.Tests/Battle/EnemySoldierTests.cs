@@ -1,0 +1,130 @@
+using System.Numerics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.Battle.Logic;
+using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Territory;
+using PantrySiege.Game.Tests.Territory.Fixtures;
+using PantrySiege.Game.Toolkit;
+
+namespace PantrySiege.Game.Tests.Battle;
+
+public sealed class EnemySoldierTests : SiegeTest
+{
+    [Fact]
+    public void A_camp_mans_every_point_at_start_with_shipped_soldiers_fighting_on_the_spot()
+    {
+        var camp = Level(Camp("North", 0f, 6f, rows: 2, columns: 2, kind: "Cucumber")).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+
+        Assert.True(camp.IsActive);
+        Assert.False(camp.IsCaptured);
+        Assert.All(camp.DropZone.ZonePoints, point =>
+        {
+            var soldier = Assert.IsType<EnemyAgentView>(point.UnitAgent);
+            Assert.Equal(point.CachedTransform.Position, soldier.Transform.Position);
+            Assert.IsType<EnemyBattleState>(soldier.CurrentState);
+            Assert.True(soldier.IsReadyBattle);
+            Assert.Equal(12f, soldier.CurrentStage.Health);
+        });
+        Assert.Equal(4, camp.ReadyUnits.Count);
+    }
+
+    [Fact]
+    public void A_fallen_soldier_is_nobodys_target_and_keeps_its_point_while_its_coin_blinks()
+    {
+        var camp = Level(Camp("North", 0f, 6f)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var (fallen, standing) = (SoldiersUnder(camp)[0], SoldiersUnder(camp)[1]);
+        var point = camp.DropZone.ZonePoints[0];
+        var stuns = 0;
+        fallen.StunEvent += () => stuns++;
+        var dropped = new List<Resource>();
+        Action<Resource> onDrop = dropped.Add;
+        EnemyAgentView.OnSpawnRecource += onDrop;
+        AtTearDown(() => EnemyAgentView.OnSpawnRecource -= onDrop);
+        var hunter = new FakeUnit();
+        hunter.CurrentTransform.Position = new Vector3(0f, 0f, 2f);
+        var locator = new OpponentLocator<IBaseUnit>(hunter, LayersIds.AlliedTargetMask, 10f, randomNearestOpponent: false);
+
+        fallen.HealthComponent.Kill(KillerType.Player);
+        Host.RunSeconds(2f);
+
+        Assert.Equal((true, false, 1), (fallen.IsStun, fallen.IsReadyBattle, stuns));
+        Assert.False(fallen.CachedCollider!.Enabled);
+        Assert.Same(fallen, point.UnitAgent);
+        Assert.Equal([fallen, standing], camp.AliveUnits);
+        Assert.Equal([standing], camp.ReadyUnits);
+        Assert.Equal([fallen.SpawnedCoin!], dropped);
+        for (var search = 0; search < 5; search++)
+        {
+            Assert.True(locator.GetNearestEnemy(out var target, out _));
+            Assert.Same(standing, target);
+        }
+
+        standing.HealthComponent.Kill(KillerType.Player);
+        Host.RunFrames(2);
+        Assert.False(locator.GetNearestEnemy(out _, out _));
+        Assert.False(camp.IsCaptured);
+    }
+
+    [Fact]
+    public void A_coin_collected_while_it_blinks_finishes_the_soldier_for_good()
+    {
+        var camp = Level(Camp("North", 0f, 6f, columns: 1)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var soldier = SoldiersUnder(camp)[0];
+        var order = new List<string>();
+        soldier.DeadEvent += () => order.Add("dead");
+        camp.UnitDeadEvent += () => order.Add("zone unit dead");
+        camp.CaptureEvent += () => order.Add("captured");
+        soldier.HealthComponent.Kill(KillerType.Player);
+        Host.RunSeconds(3f);
+
+        soldier.SpawnedCoin!.Take();
+
+        Assert.Equal(["zone unit dead", "captured", "dead"], order);
+        Assert.True(soldier.IsDestroyed);
+        Assert.True(camp.DropZone.ZonePoints[0].IsEmpty);
+        Assert.True(camp.IsCaptured);
+        Host.RunSeconds(4f);
+        Assert.Empty(SoldiersUnder(camp));
+        Assert.Equal(3, order.Count);
+    }
+
+    [Fact]
+    public void A_coin_left_alone_raises_the_soldier_where_the_coin_lay_on_the_ground_and_back_in_battle()
+    {
+        var camp = Level(Camp("North", 0f, 6f, columns: 1)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var soldier = SoldiersUnder(camp)[0];
+        soldier.HealthComponent.ApplyDamage(KillerType.Confederate, 100f);
+        var coin = soldier.SpawnedCoin!;
+        var repaints = Events.Repaints;
+        Host.RunSeconds(3.6f);
+        Assert.True(soldier.Transform.Position.Y < -1f, "the body did not sink");
+        Assert.True(soldier.IsStun);
+        Vector3? resting = null;
+        coin.OnRelease += released => resting ??= released.CachedTransform.Position;
+
+        RunUntil(() => !soldier.IsStun, 2f, "rising");
+
+        Assert.True(soldier.IsReadyBattle);
+        Assert.True(soldier.CachedCollider!.Enabled);
+        Assert.Equal(100f, soldier.HealthComponent.RemainingHealth);
+        var lay = resting!.Value;
+        Assert.True(Vector2.Distance(new(lay.X, lay.Z), new(0f, 6f)) > 0.5f, "the coin did not leave the soldier");
+        Assert.Equal(new Vector3(lay.X, 0f, lay.Z), soldier.Transform.Position);
+        Assert.IsType<EnemyBattleState>(soldier.CurrentState);
+        Assert.Null(soldier.SpawnedCoin);
+        Assert.Equal(Game.Resources.ResourceType.Noop, coin.Type);
+        Assert.Equal(repaints + 1, Events.Repaints);
+        Assert.Same(soldier, camp.DropZone.ZonePoints[0].UnitAgent);
+        Host.RunSeconds(6f);
+        Assert.False(soldier.IsDestroyed);
+        Assert.True(soldier.IsReadyBattle);
+    }
+}
