@@ -51,16 +51,25 @@ public abstract class SiegeTest : GameTest
     /// <summary>
     /// Builds a level whose "Zones" object holds <paramref name="zones"/> (objects as in template
     /// files; paths in them start below the level's root, e.g. "@Zones/North"), plus an empty
-    /// "Allies" object, both searched by the level's zone-manager installer.
+    /// "Allies" object, both searched by the level's zone-manager installer, and
+    /// <paramref name="others"/> as further children of the level.
     /// </summary>
-    protected GameObject Level(string zones)
+    protected GameObject Level(string zones, string others = "")
     {
         var id = $"test/level-{_nextLevel++}";
         _content.With(id, $$"""
             { "template": { "name": "Level",
               "components": [ { "type": "ZoneManagerInstaller", "_enemyZonesContainer": "@Zones", "_confederateZonesContainer": "@Allies" } ],
-              "children": [ { "name": "Zones", "children": [ {{zones}} ] }, { "name": "Allies" } ] } }
+              "children": [ { "name": "Zones", "children": [ {{zones}} ] }, { "name": "Allies" } {{(others.Length > 0 ? ", " + others : "")}} ] } }
             """);
+        return Content.LoadTemplate(id).Instantiate();
+    }
+
+    /// <summary>Builds a template of the given root object (as in template files) and returns the new object.</summary>
+    protected GameObject Build(string root)
+    {
+        var id = $"test/object-{_nextLevel++}";
+        _content.With(id, $$"""{ "template": {{root}} }""");
         return Content.LoadTemplate(id).Instantiate();
     }
 
