@@ -81,7 +81,8 @@ public sealed class EnemyZoneView : Behaviour, IEnemyZone
     {
         ArgumentNullException.ThrowIfNull(targetPoint);
         var position = spawnPosition?.Position ?? targetPoint.CachedTransform.Position;
-        var unit = _unitsFactory.Create(enemyType, position, targetPoint.CachedTransform.Rotation, _unitsContainer);
+        // Without a container of their own the soldiers go under the zone, so they leave with the level.
+        var unit = _unitsFactory.Create(enemyType, position, targetPoint.CachedTransform.Rotation, _unitsContainer ?? Transform);
         targetPoint.TakeUnit(unit);
         unit.DeadEvent += _onUnitDead ??= UnitAIAgent__OnDeadEvent;
         return unit;
