@@ -64,7 +64,7 @@ public sealed class EnemyZoneTests : SiegeTest
                   { "instance": "territory/enemy-zone", "name": "Off", "active": false } ] },
                 { "name": "Allies", "children": [
                   { "name": "Front", "components": [
-                    { "type": "ConfederateDropZoneView", "_pointTemplate": "template:battle/enemy-drop-zone-point", "_pointsContainer": "@Allies/Front", "_rowsAmount": 1, "_colsAmount": 1 } ] } ] } ] }
+                    { "type": "ConfederateDropZoneView", "_pointTemplate": "template:battle/drop-zone-point", "_pointsContainer": "@Allies/Front", "_rowsAmount": 1, "_colsAmount": 1 } ] } ] } ] }
             """);
         Host.RunFrame();
         var manager = ManagerOf(level);
