@@ -54,9 +54,6 @@ public sealed class EnemyConveyorView : UpgradeableObject
     private WaitForSeconds _spawnWait = null!;
     private Action<IEnemyAIAgentItem>? _onDestinationReached;
 
-    /// <summary>The zone being filled, or null before the greenhouse names one.</summary>
-    public EnemyZoneView? ZoneView => _zoneView;
-
     /// <summary>Whether soldiers are being brought out now.</summary>
     public bool IsSpawning => _spawnRoutine is { IsRunning: true };
 

@@ -22,9 +22,6 @@ public sealed class GoToDropZoneState : BaseAIState<IEnemyAIAgentItem>
         _callback = callback;
     }
 
-    /// <summary>Whether the soldier has arrived at its point.</summary>
-    public bool OnFinalPosition => _onFinalPosition;
-
     /// <inheritdoc />
     public override void Construct()
     {
