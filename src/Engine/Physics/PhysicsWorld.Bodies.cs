@@ -372,22 +372,25 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Refreshes a collider's placement after its transform moved, turned or scaled relative to its
-    /// body. The body's inertia stays as it was computed when its colliders joined it.
+    /// body; true when it changed (the body's mass and inertia then need computing again).
     /// </summary>
-    private static void RefreshPlacement(Collider collider, Transform bodyTransform)
+    private static bool RefreshPlacement(Collider collider, Transform bodyTransform)
     {
         var shape = collider.Shape;
         if (shape is null)
         {
-            return;
+            return false;
         }
 
         var placement = ComputePlacement(collider, bodyTransform);
-        if (placement != collider.Placement)
+        if (placement == collider.Placement)
         {
-            collider.Placement = placement;
-            ApplyPlacement(shape, placement);
+            return false;
         }
+
+        collider.Placement = placement;
+        ApplyPlacement(shape, placement);
+        return true;
     }
 
     private static float DragToDamping(float drag, float step) => drag * step / (1f + drag * step);

@@ -54,9 +54,18 @@ public sealed partial class PhysicsWorld
             }
 
             var colliders = rigidbody.Colliders;
+            var reshaped = false;
             for (var c = 0; c < colliders.Count; c++)
             {
-                RefreshPlacement(colliders[c], transform);
+                reshaped |= RefreshPlacement(colliders[c], transform);
+            }
+
+            if (reshaped)
+            {
+                // A body that grows or shrinks must turn like its present size: inertia kept from
+                // when it was shrunk to nothing lets one contact spin it hard enough to slip
+                // through the floor.
+                ApplyMass(rigidbody);
             }
         }
 

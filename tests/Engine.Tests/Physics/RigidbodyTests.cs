@@ -166,6 +166,42 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_thin_disc_that_grows_while_it_flies_comes_to_rest_on_the_ground()
+    {
+        // A thrown coin: it waits shrunk to nothing and held, then is let loose at a tenth of its
+        // size and grows to full size in the air.
+        Ground();
+        var coin = new GameObject("Coin");
+        coin.Transform.Position = new Vector3(0, 1, 0);
+        coin.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        coin.Transform.LocalScale = Vector3.Zero;
+        var points = new List<Vector3>();
+        for (var i = 0; i < 16; i++)
+        {
+            var angle = i * MathF.PI / 8f;
+            points.Add(new Vector3(0.25f * MathF.Cos(angle), 0f, 0.25f * MathF.Sin(angle)));
+            points.Add(new Vector3(0.25f * MathF.Cos(angle), 0.08f, 0.25f * MathF.Sin(angle)));
+        }
+
+        coin.AddComponent<MeshCollider>().SetPoints(points.ToArray());
+        var body = coin.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        Host.RunFrames(2);
+        coin.Transform.LocalScale = new Vector3(0.1f);
+        body.IsKinematic = false;
+        body.AddForce(new Vector3(0.6f, 4f, 0.3f), ForceMode.VelocityChange);
+        for (var frame = 1; frame <= 60; frame++)
+        {
+            coin.Transform.LocalScale = new Vector3(0.1f + 0.9f * frame / 60f);
+            Host.RunFrame();
+        }
+
+        Host.RunFrames(300);
+
+        Assert.InRange(coin.Transform.Position.Y, -0.1f, 0.3f);
+    }
+
+    [Fact]
     public void A_collider_enabled_before_its_body_in_one_activation_joins_the_body()
     {
         Ground();

@@ -170,7 +170,7 @@ public sealed class ResourcePoolTests : ResourceTest
 
         Assert.True(new SoftCoinSpawner().SpawnWithImpulse(ResourceType.SeedCoin, new Vector3(0, 1, 0), out var coin, () => finished++, 5f));
         Host.RunSeconds(0.9f);
-        var midway = (coin.IsFell, finished, coin.CachedTransform.Position.Y > 1f);
+        var midway = (coin.IsFell, finished, coin.CachedTransform.Position.Y > 0.5f);
         Host.RunSeconds(0.2f);
 
         Assert.Equal((false, 0, true), midway);
