@@ -11,6 +11,7 @@ using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.UI;
+using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.Autopilot;
 
@@ -18,11 +19,13 @@ namespace PantrySiege.Game.Autopilot;
 /// Plays the base game the way a person does: it taps the screen to play and presses the windows'
 /// buttons through the pointer, and walks the character only through the joystick. It reads what
 /// anyone can see (where heaps, areas and items are, the counters, the stack on the back) and never
-/// moves anything itself. Its plan, in order: pay off an area the wallet covers; carry what it holds
-/// to a tray that takes it; pick up products and loose coins; harvest seeds for the trays; and when
-/// nothing else is left, put what the wallet holds into the nearest unpaid area.
+/// moves anything itself. Its plan, in order: raise the flag once every enemy camp is taken; pay off
+/// an area the wallet covers; in a battle, pick up dropped coins and close in on the enemy; lead a
+/// full army onto the fight pad and press the fight button; carry what it holds to a tray that
+/// takes it; pick up products and loose coins; harvest seeds for the trays; and when nothing else
+/// is left, put what the wallet holds into the nearest unpaid area.
 /// </summary>
-public sealed class Autopilot : Behaviour
+public sealed class Autopilot : Behaviour, IInputSource
 {
     private const float ReplanInterval = 0.25f;
     private const float StuckSeconds = 1.5f;
@@ -39,8 +42,8 @@ public sealed class Autopilot : Behaviour
     private float _sinceProgress;
     private float _dodgeLeft;
     private int _dodgeSide = 1;
-    private bool _releasePending;
-    private Vector2 _releaseAt;
+    private Vector2? _pressAt;
+    private Vector2? _releaseAt;
     private Vector3? _lastPosition;
     private float _stride;
 
@@ -53,16 +56,14 @@ public sealed class Autopilot : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        var input = Engine.Input.Input.Current;
-        if (_releasePending)
+        if (_pressAt is not null || _releaseAt is not null)
         {
-            input.ReleasePointer(_releaseAt);
-            _releasePending = false;
+            // A tap is under way: the press and the release go in at the next input phases.
             return;
         }
 
         var joystick = Joystick();
-        if (PressScreens(input))
+        if (PressScreens())
         {
             if (joystick is not null)
             {
@@ -98,9 +99,40 @@ public sealed class Autopilot : Behaviour
         joystick.Override = Steer(position);
     }
 
+    /// <summary>
+    /// Presses and releases the pointer in the input phase, as a mouse would: the on-screen
+    /// buttons see the press in the frame that follows the decision to tap, and the release in
+    /// the frame after, so the press lands on the button it was aimed at.
+    /// </summary>
+    public void Poll(InputSystem input)
+    {
+        if (_releaseAt is { } release)
+        {
+            input.ReleasePointer(release);
+            _releaseAt = null;
+        }
+        else if (_pressAt is { } press)
+        {
+            input.PressPointer(press);
+            _pressAt = null;
+            _releaseAt = press;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => Engine.Input.Input.Current.AddSource(this);
+
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        Engine.Input.Input.Current.RemoveSource(this);
+        if (_releaseAt is { } release)
+        {
+            Engine.Input.Input.Current.ReleasePointer(release);
+        }
+
+        _pressAt = null;
+        _releaseAt = null;
         if (_joystick is not null)
         {
             _joystick.Override = null;
@@ -111,7 +143,7 @@ public sealed class Autopilot : Behaviour
         _joystick is { IsDestroyed: false } ? _joystick : _joystick = GameObject.FindObjectOfType<FloatingJoystick>();
 
     /// <summary>Taps tap-to-play and the windows' buttons when they are up; true when it tapped this frame.</summary>
-    private bool PressScreens(InputSystem input)
+    private bool PressScreens()
     {
         if (_ui is null || _ui.IsDestroyed)
         {
@@ -127,17 +159,23 @@ public sealed class Autopilot : Behaviour
         var tapToPlay = ui.GameWindow.ActionToPlay;
         if (tapToPlay.IsActive && tapToPlay.GameObject.ActiveInHierarchy)
         {
-            return Tap(input, tapToPlay.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
+            return Tap(tapToPlay.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
+        }
+
+        var fightButton = GameObject.FindObjectOfType<FightButton>();
+        if (fightButton is not null && fightButton.GetComponent<CanvasGroup>() is { Alpha: > 0.9f, Interactable: true })
+        {
+            return Tap(fightButton);
         }
 
         if (ui.VictoryWindow.IsShown && IsInteractable(ui.VictoryWindow))
         {
-            return Tap(input, ui.VictoryWindow.ContinueButton);
+            return Tap(ui.VictoryWindow.ContinueButton);
         }
 
         if (ui.LosingWindow.IsShown && IsInteractable(ui.LosingWindow))
         {
-            return Tap(input, ui.LosingWindow.RestartButton);
+            return Tap(ui.LosingWindow.RestartButton);
         }
 
         return false;
@@ -151,14 +189,12 @@ public sealed class Autopilot : Behaviour
         return size / 2f;
     }
 
-    private bool Tap(InputSystem input, Component button) =>
-        Tap(input, button.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
+    private bool Tap(Component button) =>
+        Tap(button.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
 
-    private bool Tap(InputSystem input, Vector2 point)
+    private bool Tap(Vector2 point)
     {
-        input.PressPointer(point);
-        _releasePending = true;
-        _releaseAt = point;
+        _pressAt = point;
         Taps++;
         return true;
     }
@@ -167,7 +203,10 @@ public sealed class Autopilot : Behaviour
     {
         var here = player.CurrentTransform.Position;
         var stack = handler.MyHeap;
-        return PayArea(here, wholly: true)
+        return AutopilotBattle.RaiseFlag()
+            ?? PayArea(here, wholly: true)
+            ?? (player.InBattle ? PickLooseItem(here, handler) ?? AutopilotBattle.Fight(player, here) : null)
+            ?? AutopilotBattle.StartBattle(player)
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)

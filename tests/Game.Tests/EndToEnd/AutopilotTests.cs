@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Frame;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
@@ -11,8 +12,9 @@ namespace PantrySiege.Game.Tests.EndToEnd;
 
 public sealed class AutopilotTests : GameTest
 {
-    // The autopilot builds the whole base in about eleven minutes of game time; it gets twenty.
-    private const float GameSecondsToBuildEverything = 20 * 60;
+    // The autopilot wins a level every minute or two of game time and buys every stage of the
+    // character well within the forty minutes it gets.
+    private const float GameSecondsToWinAndGrow = 40 * 60;
     private const float TimeScale = 8f;
 
     private readonly string _prefsPath;
@@ -36,25 +38,24 @@ public sealed class AutopilotTests : GameTest
 
     private static List<UpgradeableObject> Buildings() => GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true);
 
-    private static Area MillArea() =>
-        GameObject.FindObjectsOfType<Area>(includeInactive: true).Single(a => a.GetComponent<UniqueID>()?.ID == "base-mill-area");
-
     private static IEnumerable<PantrySiege.Game.Resources.Items.Resource> LooseCoins() =>
         GameObject.FindObjectsOfType<PantrySiege.Game.Resources.Items.Resource>()
             .Where(r => r.Type == ResourceType.SeedCoin && r.GetComponentInParent<PantrySiege.Game.Resources.Heaps.Heap>() is null);
 
     [Fact]
-    public void The_autopilot_builds_the_base_and_the_next_run_keeps_the_wallet_stage_and_partial_payment_but_not_the_buildings()
+    public void The_autopilot_wins_the_front_and_the_next_run_keeps_the_wallet_stage_and_partial_payments_but_not_the_buildings()
     {
-        int coins, flour, stage, paid;
+        int coins, flour, stage;
+        Dictionary<string, int> paid;
+        var wonBefore = MainController.LevelsWon;
         using (var first = Start())
         {
-            first.RunUntil(() => first.Level is not null, 5, "the base level");
-            Assert.Equal(2, Buildings().Count);
+            first.RunUntil(() => first.Level is not null, 5, "the first level");
+            Assert.Equal(4, Buildings().Count);
             first.RunUntil(
-                () => Buildings().All(b => b.IsActive) && GameObject.FindObjectOfType<PlayerView>()!.IsMaximumLevel,
-                GameSecondsToBuildEverything / TimeScale,
-                "every building and every stage");
+                () => MainController.LevelsWon > wonBefore && GameObject.FindObjectOfType<PlayerView>()?.IsMaximumLevel == true,
+                GameSecondsToWinAndGrow / TimeScale,
+                "a won level and every stage");
             coins = ResourceHandler.GetResourceCount(ResourceType.SeedCoin);
             flour = ResourceHandler.GetResourceCount(ResourceType.Flour);
             stage = GameObject.FindObjectOfType<PlayerView>()!.CurrentUnitStageIndex;
@@ -63,14 +64,14 @@ public sealed class AutopilotTests : GameTest
 
         using (var second = Start())
         {
-            second.RunUntil(() => second.Level is not null, 5, "the base level again");
+            second.RunUntil(() => second.Level is not null, 5, "the level again");
             second.Host.RunFrames(2);
             Assert.All(Buildings(), b => Assert.False(b.IsActive));
             Assert.Equal(stage, GameObject.FindObjectOfType<PlayerView>()!.CurrentUnitStageIndex);
             Assert.Equal(coins, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
 
             // The level resets flour. With the coin drop switched off and three coins in the wallet (plus
-            // the level's five starting coins on the ground) the autopilot can only pay the mill in part.
+            // the level's five starting coins on the ground) the autopilot can only pay areas in part.
             Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Flour));
             Assert.True(flour >= 0);
             foreach (var spawner in GameObject.FindObjectsOfType<FallResourcesSpawner>())
@@ -91,23 +92,29 @@ public sealed class AutopilotTests : GameTest
             second.RunUntil(
                 () =>
                 {
-                    var area = MillArea();
-                    var still = ResourceHandler.GetResourceCount(ResourceType.SeedCoin) == 0 && area.AddedResourceCount >= 3
-                        && area.AddedResourceCount + area.Residual == 10 && !LooseCoins().Any();
+                    var still = ResourceHandler.GetResourceCount(ResourceType.SeedCoin) == 0
+                        && CoinAreas().Sum(a => a.AddedResourceCount) == 8 && !LooseCoins().Any();
                     settled = still ? settled + 1 : 0;
                     return settled > 30;
                 },
                 90,
-                "the wallet spent on the mill");
-            paid = MillArea().AddedResourceCount;
-            Assert.InRange(paid, 3, 9);
+                "the wallet spent on areas");
+            paid = PaidInPart();
+            Assert.NotEmpty(paid);
+            Assert.All(CoinAreas(), a => Assert.True(a.Residual > 0, $"{a.Name} was paid off"));
         }
 
         using var third = Start();
-        third.RunUntil(() => third.Level is not null, 5, "the base level a third time");
+        third.RunUntil(() => third.Level is not null, 5, "the level a third time");
         third.Host.RunFrames(2);
-        Assert.Equal(paid, MillArea().AddedResourceCount);
-        Assert.Equal(10 - paid, MillArea().Residual);
+        Assert.Equal(paid, PaidInPart());
         Assert.All(Buildings(), b => Assert.False(b.IsActive));
     }
+
+    private static List<Area> CoinAreas() =>
+        GameObject.FindObjectsOfType<Area>(includeInactive: true).Where(a => a.BuildResource?.Type == ResourceType.SeedCoin).ToList();
+
+    /// <summary>The coin areas holding part of their price, by their save id.</summary>
+    private static Dictionary<string, int> PaidInPart() =>
+        CoinAreas().Where(a => a.AddedResourceCount > 0).ToDictionary(a => a.GetComponent<UniqueID>()!.ID, a => a.AddedResourceCount);
 }
