@@ -1,7 +1,10 @@
 using System.Numerics;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tutorial;
+using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Tutorial;
 
@@ -32,5 +35,27 @@ public sealed class DefaultTutorTests : TutorialTest
         Assert.Equal((true, RewardPlace), pointed);
         Assert.True(at14);
         Assert.True(ArrowHidden);
+    }
+
+    [Fact]
+    public void A_dropped_coin_gets_a_pooled_marker_that_follows_it_and_other_items_get_none()
+    {
+        var tutor = LoadLevel<DefaultTutor>("""
+            { "name": "Tutor", "components": [ { "type": "DefaultTutor", "_tutorId": "default-tutor", "_rewardPlace": "@Level/Reward",
+              "_resourceArrowTemplate": "template:ui/pointers/resource-arrow" } ] }
+            """);
+        Assert.True(ResourcePool.Get(ResourceType.Seeds, out var seed));
+        Assert.True(ResourcePool.Get(ResourceType.SeedCoin, out var coin));
+
+        tutor.OnSpawnArrow(seed);
+        var afterSeed = GameObject.FindObjectsOfType<ResourceArrow>().Count;
+        tutor.OnSpawnArrow(coin);
+        var marker = Assert.Single(GameObject.FindObjectsOfType<ResourceArrow>());
+        var followed = marker.Resource;
+        coin.Release();
+
+        Assert.Equal(0, afterSeed);
+        Assert.Same(coin, followed);
+        Assert.False(marker.GameObject.ActiveSelf);
     }
 }
