@@ -6,6 +6,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
@@ -22,8 +23,8 @@ namespace PantrySiege.Game.Tutorial;
 /// <summary>
 /// The shared machinery of a level's tutorial. At its first frame a tutorial already completed
 /// (or switched off with <c>_skip</c>) only leads the player to the level's starting reward with
-/// the guide arrow; otherwise the view runs its own script (<see cref="Init"/>). It can hang a marker
-/// over a dropped coin (<see cref="OnSpawnArrow"/>).
+/// the guide arrow; otherwise the view runs its own script (<see cref="Init"/>). While the script runs it
+/// can hang a marker over every coin a fallen enemy drops (<c>_spawnArrowsOnResources</c>).
 /// </summary>
 /// <remarks>
 /// The guide arrow is the player's <see cref="IPlayerUnit.Arrow"/>; "on" and "off" are always its
@@ -55,6 +56,9 @@ public abstract class BaseTutorialView : Behaviour
     private bool _skip;
 
     [SerializeField]
+    private bool _spawnArrowsOnResources;
+
+    [SerializeField]
     private Transform? _rewardPlace;
 
     [SerializeField]
@@ -73,6 +77,7 @@ public abstract class BaseTutorialView : Behaviour
     private Level _currentLevel = null!;
 
     private MainStateDrivenCameras? _cameraController;
+    private Action<Resource>? _onSpawnArrow;
 
     /// <summary>The id of this tutorial's completion flag.</summary>
     /// <exception cref="InvalidOperationException">No id is set.</exception>
@@ -252,6 +257,21 @@ public abstract class BaseTutorialView : Behaviour
             return;
         }
 
+        if (_spawnArrowsOnResources)
+        {
+            EnemyAgentView.OnSpawnRecource += _onSpawnArrow = OnSpawnArrow;
+        }
+
         Init();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_onSpawnArrow is not null)
+        {
+            EnemyAgentView.OnSpawnRecource -= _onSpawnArrow;
+            _onSpawnArrow = null;
+        }
     }
 }
