@@ -7,6 +7,8 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
@@ -222,6 +224,14 @@ public abstract class BaseTutorialView : Behaviour
 
     /// <summary>The error of a scene reference the script needs and the level did not set.</summary>
     protected InvalidOperationException MissingReference(string field) => new($"{this} has no {field} set.");
+
+    /// <summary>The pay area of <paramref name="building"/>, which the script shows when its turn comes.</summary>
+    /// <exception cref="InvalidOperationException">The building has no build area.</exception>
+    protected Area BuildAreaOf(UpgradeableObject building)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        return building.BuildArea ?? throw new InvalidOperationException($"{this}: '{building.Name}' has no build area to show.");
+    }
 
     /// <summary>Whether any of <paramref name="zones"/> has a soldier alive.</summary>
     protected static bool HasAliveSoldiers(IEnumerable<IEnemyZone> zones) => zones.Any(zone => zone.AliveUnits.Count > 0);

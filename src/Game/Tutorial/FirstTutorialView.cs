@@ -13,12 +13,17 @@ using PantrySiege.Game.UI.Buttons;
 namespace PantrySiege.Game.Tutorial;
 
 /// <summary>
-/// The first level's script. The guide arrow leads the player to the starting coins, then to the
-/// soldier conveyor's pay area (shown only now), and once the conveyor stands, to the fight zone
-/// (revealed only now); in battle it points at an enemy soldier, until no soldier of the listed
-/// enemy zones is left. The fight button's hint is on while the script runs. The tutorial counts as
-/// complete only when the level is won; leaving earlier replays it next time.
+/// The first level's script. The wallet starts empty and the character at its first stage. The
+/// guide arrow leads the player to the starting coins, then to the soldier kitchen's pay area
+/// (shown only now), and once the kitchen stands, to the fight zone (revealed only now); in battle
+/// it points at an enemy soldier, until no soldier of the listed enemy zones is left. The fight
+/// button's hint is on while the script runs. The tutorial counts as complete only when the level
+/// is won; leaving earlier replays it next time.
 /// </summary>
+/// <remarks>
+/// The script hides the kitchen's area at the view's first frame; the kitchen shows it at its own
+/// first frame, so the view must come after the kitchen in the level.
+/// </remarks>
 public sealed class FirstTutorialView : BaseTutorialView
 {
     [SerializeField]
@@ -87,7 +92,7 @@ public sealed class FirstTutorialView : BaseTutorialView
     private IEnumerator TutorialRoutine()
     {
         var conveyor = _confederateConveyorView ?? throw MissingReference(nameof(_confederateConveyorView));
-        var area = conveyor.BuildArea ?? throw new InvalidOperationException($"{this}: the conveyor '{conveyor.Name}' has no build area to show.");
+        var area = BuildAreaOf(conveyor);
         var fightZone = _fightZone ?? throw MissingReference(nameof(_fightZone));
         area.Hide();
         fightZone.Hide();

@@ -19,11 +19,15 @@ namespace PantrySiege.Game.Tutorial;
 
 /// <summary>
 /// The second level's script. It gives the player a few coins and leads it, one pay area at a
-/// time, to the first soldier conveyor, the character's upgrade zone (then gives some flour) and
-/// the second conveyor, reveals the fight zone and guides the battle until the greenhouse falls,
-/// which ends the script and fades the arrow out. The tutorial counts as complete only when the
-/// level is won.
+/// time, to the first soldier kitchen, the character's upgrade zone (then gives some flour) and
+/// the second kitchen, reveals the fight zone and guides the battle until the greenhouse falls,
+/// which ends the script and fades the arrow out. The gifts are written with the wallet's next
+/// save. The tutorial counts as complete only when the level is won.
 /// </summary>
+/// <remarks>
+/// The script hides the kitchens' areas at the view's first frame; a kitchen shows its area at its
+/// own first frame, so the view must come after the kitchens (and their group) in the level.
+/// </remarks>
 public sealed class SecondTutorView : BaseTutorialView
 {
     /// <summary>Coins the script gives at its start.</summary>
@@ -140,7 +144,7 @@ public sealed class SecondTutorView : BaseTutorialView
         });
         yield return new WaitUntil(() => first.IsActive);
         SetArrow(false);
-        // Building the first conveyor opens the second one's area a moment later; it waits its turn.
+        // The kitchen group opens the second kitchen's area once the first stands; it waits its turn.
         secondArea.Hide();
         yield return new WaitForSeconds(1f);
 
@@ -167,7 +171,4 @@ public sealed class SecondTutorView : BaseTutorialView
 
         yield return GuideBattle(zone, _arrowApproximationEnemyRadius, _arrowApproximationEnemyDistance, GetEnemyTarget, null);
     }
-
-    private Area BuildAreaOf(ConfederateConveyorView conveyor) =>
-        conveyor.BuildArea ?? throw new InvalidOperationException($"{this}: the conveyor '{conveyor.Name}' has no build area to show.");
 }

@@ -8,6 +8,7 @@ using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tutorial;
+using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Tutorial;
 
@@ -16,8 +17,9 @@ public sealed class FirstTutorialViewTests : TutorialTest
     private const string TutorId = "first-tutorial";
 
     /// <summary>The level: one kitchen, the fight pad, the camp the tutorial watches and an outpost it does not (so the level is not won with the camp).</summary>
-    private FirstTutorialView Load(bool skip = false) => LoadLevel<FirstTutorialView>($$"""
+    private FirstTutorialView Load(bool skip = false, bool coinMarkers = false) => LoadLevel<FirstTutorialView>($$"""
         { "name": "Tutor", "components": [ { "type": "FirstTutorialView", "_tutorId": "{{TutorId}}", "_skip": {{(skip ? "true" : "false")}},
+            "_spawnArrowsOnResources": {{(coinMarkers ? "true" : "false")}}, "_resourceArrowTemplate": "template:ui/pointers/resource-arrow",
             "_rewardPlace": "@Level/Reward", "_enemyZoneViews": [ "@Level/Enemies/Camp#EnemyZoneView" ],
             "_fightZone": "@Level/Base/FightZone#FightZoneComponent", "_confederateConveyorView": "@Level/Base/Kitchen#ConfederateConveyorView",
             "_arrowApproximationEnemyRadius": 3, "_arrowApproximationEnemyDistance": 1 } ] }
@@ -135,6 +137,23 @@ public sealed class FirstTutorialViewTests : TutorialTest
         Assert.True(ArrowHidden);
         Assert.Null(view.GetEnemyTarget());
         Assert.Contains(Logged, entry => entry.Message == "Enemy not found");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_the_script_runs_a_coin_a_fallen_soldier_drops_gets_a_marker_when_the_view_asks_for_them(bool coinMarkers)
+    {
+        Load(coinMarkers: coinMarkers);
+
+        Soldier.HealthComponent.Kill(Game.Battle.KillerType.Player);
+        var markers = GameObject.FindObjectsOfType<ResourceArrow>();
+
+        Assert.Equal(coinMarkers ? 1 : 0, markers.Count);
+        if (coinMarkers)
+        {
+            Assert.Same(Soldier.SpawnedCoin, markers[0].Resource);
+        }
     }
 
     [Theory]
