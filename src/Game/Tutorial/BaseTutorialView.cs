@@ -137,12 +137,21 @@ public abstract class BaseTutorialView : Behaviour
         SetArrow(false);
     }
 
-    /// <summary>Shows the arrow aimed at the reward place and waits until the wallet holds the level's starting reward (its amount × the units each item carries).</summary>
+    /// <summary>
+    /// Shows the arrow aimed at the reward place and waits until the wallet holds the level's
+    /// starting reward (its amount × the units each item carries). A level without a starting
+    /// reward has nothing to point at.
+    /// </summary>
     protected IEnumerator PointAtStartingReward()
     {
+        var needed = _currentLevel.NeededInitResource;
+        if (needed.Amount <= 0)
+        {
+            yield break;
+        }
+
         SetArrow(true);
         Arrow.SetEnd(_rewardPlace);
-        var needed = _currentLevel.NeededInitResource;
         var units = needed.Amount * ResourcePool.GetResourceData(needed.ResourceType).CountInPrefab;
         yield return new WaitUntil(() => ResourceHandler.GetResourceCount(needed.ResourceType) >= units);
     }

@@ -38,6 +38,21 @@ public sealed class DefaultTutorTests : TutorialTest
     }
 
     [Fact]
+    public void A_level_without_a_starting_reward_gets_no_pointer()
+    {
+        LoadLevel<DefaultTutor>("""
+            { "name": "Tutor", "components": [ { "type": "DefaultTutor", "_tutorId": "default-tutor", "_rewardPlace": "@Level/Reward" } ] }
+            """, coins: 0);
+
+        Host.RunSeconds(0.4f);
+        var early = ArrowHidden;
+        Host.RunSeconds(0.3f);
+
+        Assert.True(early);
+        Assert.True(ArrowHidden);
+    }
+
+    [Fact]
     public void A_dropped_coin_gets_a_pooled_marker_that_follows_it_and_other_items_get_none()
     {
         var tutor = LoadLevel<DefaultTutor>("""

@@ -50,7 +50,7 @@ public abstract class TutorialTest : GameTest
     protected static void SaveComplete(string tutorId) => Preferences.SetInt("DataValue:BoolDataValue:" + tutorId, 1);
 
     /// <summary>
-    /// Loads a level whose starting reward is <paramref name="coins"/> coins and runs its first frame.
+    /// Loads a level whose starting reward is <paramref name="coins"/> coins (none at all for 0) and runs its first frame.
     /// Under the level root "Level": the reward place "Reward" and the character "Player" (far from
     /// everything), "Base" with <paramref name="buildings"/> (the allied drop zones), "Enemies" with
     /// <paramref name="enemies"/> (the enemy zones), and last the tutorial view <paramref name="tutor"/>.
@@ -71,8 +71,7 @@ public abstract class TutorialTest : GameTest
               { "name": "Ground", "layer": 14, "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "_size": [100, 1, 100] } ] },
               { "name": "Floor", "components": [ { "type": "NavigationSurface", "_size": [100, 100], "_cellSize": 0.5 } ] },
               { "name": "Level", "components": [
-                  { "type": "Level", "_rewardPlace": "@Level/Reward",
-                    "_conveyorResource": { "_resourceType": "SeedCoin", "_amount": {{coins}} } },
+                  { "type": "Level", "_rewardPlace": "@Level/Reward", "_conveyorResource": {{StartingReward(coins)}} },
                   { "type": "LevelInstaller", "_levelComponent": "#Level" },
                   { "type": "ZoneManagerInstaller", "_enemyZonesContainer": "@Level/Enemies", "_confederateZonesContainer": "@Level/Base" } ],
                 "children": [
@@ -91,6 +90,8 @@ public abstract class TutorialTest : GameTest
         FightButton = GameObject.FindObjectOfType<FightButton>(includeInactive: true)!;
         return GameObject.FindObjectOfType<T>(includeInactive: true)!;
     }
+
+    private static string StartingReward(int coins) => coins > 0 ? $$"""{ "_resourceType": "SeedCoin", "_amount": {{coins}} }""" : "{ }";
 
     /// <summary>The object at <paramref name="path"/> below the level root.</summary>
     protected Transform InLevel(string path) =>
