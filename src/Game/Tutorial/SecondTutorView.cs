@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using PantrySiege.Engine.Composition;
+using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Conveyors;
+using PantrySiege.Game.Battle.DropZones;
+using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources;
+using PantrySiege.Game.Territory;
+using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.UI.Buttons;
+
+namespace PantrySiege.Game.Tutorial;
+
+/// <summary>
+/// The second level's script. It gives the player a few coins and leads it, one pay area at a
+/// time, to the first soldier kitchen, the character's upgrade zone (then gives some flour) and
+/// the second kitchen, reveals the fight zone and guides the battle until the greenhouse falls,
+/// which ends the script and fades the arrow out. The gifts are written with the wallet's next
+/// save. The tutorial counts as complete only when the level is won.
+/// </summary>
+/// <remarks>
+/// The script hides the kitchens' areas at the view's first frame; a kitchen shows its area at its
+/// own first frame, so the view must come after the kitchens (and their group) in the level.
+/// </remarks>
+public sealed class SecondTutorView : BaseTutorialView
+{
+    /// <summary>Coins the script gives at its start.</summary>
+    public const int GiftCoins = 5;
+
+    /// <summary>Flour the script gives once the character's upgrade is bought.</summary>
+    public const int GiftFlour = 10;
+
+    [SerializeField]
+    private ConfederateConveyorView? _firstConfederateConveyorView;
+
+    [SerializeField]
+    private ConfederateConveyorView? _secondConfederateConveyorView;
+
+    [SerializeField]
+    private PlayerUpgradeZone? _playerUpgradeZone;
+
+    [SerializeField]
+    private FightZoneComponent? _fightZone;
+
+    [SerializeField]
+    private Transform? _teplica;
+
+    [SerializeField]
+    private HealthComponent? _teplicaHealth;
+
+    [SerializeField]
+    private EnemyZoneView[] _enemyZoneViews = [];
+
+    [SerializeField]
+    private float _arrowApproximationEnemyRadius;
+
+    [SerializeField]
+    private float _arrowApproximationEnemyDistance;
+
+    [Inject]
+    private FightButton _fightButton = null!;
+
+    private Routine? _tutorialRoutine;
+    private HealthComponent? _watchedTeplica;
+    private bool _listensToLevel;
+
+    /// <summary>The first alive soldier of the enemy zones (zones and soldiers in order), else the greenhouse.</summary>
+    public Transform? GetEnemyTarget() => FirstAliveSoldier(_enemyZoneViews) ?? _teplica;
+
+    /// <inheritdoc />
+    protected override void Init()
+    {
+        var teplicaHealth = _teplicaHealth ?? throw MissingReference(nameof(_teplicaHealth));
+        PlayerView.ResetLevel();
+        _tutorialRoutine = StartRoutine(TutorialRoutine());
+        CurrentLevel.OnLevelCompleted += CompleteTutorial;
+        _listensToLevel = true;
+        teplicaHealth.OnDieEvent += TeplicaHealth__OnDieEvent;
+        _watchedTeplica = teplicaHealth;
+    }
+
+    /// <inheritdoc />
+    protected override void CompleteTutorial()
+    {
+        TutorialModel.Complete(TutorId);
+        _fightButton.ActivatePointer(false);
+        Arrow.SetEnd(null);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        this.TryStopRoutine(ref _tutorialRoutine);
+        if (_listensToLevel)
+        {
+            CurrentLevel.OnLevelCompleted -= CompleteTutorial;
+        }
+
+        if (_watchedTeplica is not null)
+        {
+            _watchedTeplica.OnDieEvent -= TeplicaHealth__OnDieEvent;
+        }
+    }
+
+    private void TeplicaHealth__OnDieEvent(KillerType killer)
+    {
+        this.TryStopRoutine(ref _tutorialRoutine);
+        SetArrow(false);
+    }
+
+    private IEnumerator TutorialRoutine()
+    {
+        var first = _firstConfederateConveyorView ?? throw MissingReference(nameof(_firstConfederateConveyorView));
+        var second = _secondConfederateConveyorView ?? throw MissingReference(nameof(_secondConfederateConveyorView));
+        var upgradeZone = _playerUpgradeZone ?? throw MissingReference(nameof(_playerUpgradeZone));
+        var fightZone = _fightZone ?? throw MissingReference(nameof(_fightZone));
+        var firstArea = BuildAreaOf(first);
+        var secondArea = BuildAreaOf(second);
+        var upgradeArea = upgradeZone.UpgradeArea;
+
+        firstArea.Hide();
+        secondArea.Hide();
+        upgradeZone.HideArea();
+        _fightButton.ActivatePointer(false);
+        fightZone.Hide();
+        ResourceHandler.AddResource(ResourceType.SeedCoin, GiftCoins, false, Vector3.Zero);
+        yield return new WaitForSeconds(DefaultPointerDelay);
+
+        yield return PointAtStartingReward();
+        SetArrow(false);
+        yield return new WaitForSeconds(1f);
+
+        yield return ShowTarget(firstArea.CachedTransform, () => firstArea.Show(0f), () =>
+        {
+            Arrow.SetEndPointOffset(BuildAreaEndOffset);
+            PointAt(firstArea.CachedTransform);
+        });
+        yield return new WaitUntil(() => first.IsActive);
+        SetArrow(false);
+        // The kitchen group opens the second kitchen's area once the first stands; it waits its turn.
+        secondArea.Hide();
+        yield return new WaitForSeconds(1f);
+
+        secondArea.Hide();
+        yield return ShowTarget(upgradeArea.CachedTransform, () => upgradeZone.ShowArea(0f), () => PointAt(upgradeArea.CachedTransform));
+        yield return new WaitUntil(() => upgradeArea.CurrentLevel > 0);
+        SetArrow(false);
+        ResourceHandler.AddResource(ResourceType.Flour, GiftFlour, false, Vector3.Zero);
+        yield return new WaitForSeconds(1f);
+
+        yield return ShowTarget(secondArea.CachedTransform, () => secondArea.Show(0f), () => PointAt(secondArea.CachedTransform));
+        yield return new WaitUntil(() => second.IsActive);
+        SetArrow(false);
+        yield return new WaitForSeconds(0.3f);
+
+        fightZone.Show(0f);
+        yield return new WaitForSeconds(0.3f);
+
+        var zone = fightZone.Transform;
+        PointAt(zone);
+        yield return new WaitUntil(() => PlayerView.InBattle);
+        SetArrow(false);
+        yield return new WaitForSeconds(0.4f);
+
+        yield return GuideBattle(zone, _arrowApproximationEnemyRadius, _arrowApproximationEnemyDistance, GetEnemyTarget, null);
+    }
+}
