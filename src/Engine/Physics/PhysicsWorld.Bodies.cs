@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     /// <summary>The smallest world scale a collider takes on any axis.</summary>
     private const float MinimumScale = 1e-3f;
 
+    /// <summary>How much a dynamic body must grow past the size its inertia was computed at before it is computed again.</summary>
+    private const float MassRegrowth = 1.1f;
+
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
     private readonly List<Collider> _triggers = [];
@@ -316,6 +319,14 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        // Inertia comes from the shapes as they are placed now, not as the last step left them.
+        foreach (var collider in rigidbody.Colliders)
+        {
+            RefreshPlacement(collider, rigidbody.Transform);
+        }
+
+        rigidbody.MassScale = MaxAxis(rigidbody.Transform.LossyScale);
+
         try
         {
             body.SetMassInertia(rigidbody.Mass);
@@ -372,26 +383,25 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Refreshes a collider's placement after its transform moved, turned or scaled relative to its
-    /// body; true when it changed (the body's mass and inertia then need computing again).
+    /// body. The body's inertia is computed again only when the body grows (see the physics step).
     /// </summary>
-    private static bool RefreshPlacement(Collider collider, Transform bodyTransform)
+    private static void RefreshPlacement(Collider collider, Transform bodyTransform)
     {
         var shape = collider.Shape;
         if (shape is null)
         {
-            return false;
+            return;
         }
 
         var placement = ComputePlacement(collider, bodyTransform);
-        if (placement == collider.Placement)
+        if (placement != collider.Placement)
         {
-            return false;
+            collider.Placement = placement;
+            ApplyPlacement(shape, placement);
         }
-
-        collider.Placement = placement;
-        ApplyPlacement(shape, placement);
-        return true;
     }
+
+    private static float MaxAxis(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     private static float DragToDamping(float drag, float step) => drag * step / (1f + drag * step);
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using PantrySiege.Engine.Logging;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace PantrySiege.Engine.Physics;
 
@@ -54,17 +57,17 @@ public sealed partial class PhysicsWorld
             }
 
             var colliders = rigidbody.Colliders;
-            var reshaped = false;
             for (var c = 0; c < colliders.Count; c++)
             {
-                reshaped |= RefreshPlacement(colliders[c], transform);
+                RefreshPlacement(colliders[c], transform);
             }
 
-            if (reshaped)
+            if (MaxAxis(transform.LossyScale) > rigidbody.MassScale * MassRegrowth)
             {
-                // A body that grows or shrinks must turn like its present size: inertia kept from
-                // when it was shrunk to nothing lets one contact spin it hard enough to slip
-                // through the floor.
+                // A body that grows must turn like its present size: inertia kept from when it was
+                // shrunk to nothing lets one contact spin it hard enough to slip through the floor.
+                // A shrinking body keeps its larger inertia, which only makes it turn more slowly;
+                // inertia that shrinks with it would blow contacts up as it vanishes.
                 ApplyMass(rigidbody);
             }
         }
@@ -163,6 +166,11 @@ public sealed partial class PhysicsWorld
         {
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                Restrain(rigidbody, body);
+            }
+
             Vector3 position = body.Position;
             Quaternion rotation = body.Orientation;
             if (position == rigidbody.CurrentPosition && rotation == rigidbody.CurrentRotation)
@@ -178,4 +186,44 @@ public sealed partial class PhysicsWorld
             rigidbody.SyncedRotation = transform.Rotation;
         }
     }
+
+    /// <summary>
+    /// Keeps a dynamic body within what the game can use. Bodies pushed deep into each other (two
+    /// soldiers made on the same spot) are thrown apart at absurd speeds by the contact solver, so
+    /// speeds are held to <see cref="MaximumSpeed"/>; a body whose pose became not-a-number goes back
+    /// to its pose before the step, at rest, instead of poisoning every query and the broad phase.
+    /// </summary>
+    private void Restrain(Rigidbody rigidbody, JRigidBody body)
+    {
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        {
+            Log.Warning($"{rigidbody}: its pose became not-a-number in a physics step; it goes back to where it was.", "Physics");
+            body.Position = rigidbody.CurrentPosition;
+            body.Orientation = rigidbody.CurrentRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+
+        Vector3 velocity = body.Velocity;
+        var speed = velocity.Length();
+        if (!float.IsFinite(speed))
+        {
+            body.Velocity = JVector.Zero;
+        }
+        else if (speed > MaximumSpeed)
+        {
+            body.Velocity = velocity * (MaximumSpeed / speed);
+        }
+
+        Vector3 spin = body.AngularVelocity;
+        if (!IsFinite(spin))
+        {
+            body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -57,6 +57,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether the world steps on worker threads, which is faster with many bodies and gives the same results. Default value: false.</summary>
     public bool UseWorkerThreads { get; set; }
 
+    /// <summary>The fastest a dynamic body may move, in world units per second (default 60); faster bodies are slowed to it after each step.</summary>
+    public float MaximumSpeed { get; set; } = 60f;
+
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 

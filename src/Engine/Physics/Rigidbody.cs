@@ -191,6 +191,9 @@ public sealed class Rigidbody : Behaviour
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>The largest axis of the body's scale when its mass and inertia were last computed.</summary>
+    internal float MassScale { get; set; } = float.MaxValue;
+
     internal Vector3 SyncedPosition { get; set; }
 
     internal Quaternion SyncedRotation { get; set; }

@@ -202,6 +202,29 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void Two_walkers_made_on_the_same_spot_part_at_no_more_than_the_speed_limit()
+    {
+        Ground();
+        var walkers = new List<Rigidbody>();
+        for (var i = 0; i < 2; i++)
+        {
+            var walker = new GameObject("Walker " + i);
+            walker.Transform.Position = new Vector3(1, 0, 1);
+            walker.AddComponent<CapsuleCollider>().Center = new Vector3(0, 1, 0);
+            var body = walker.AddComponent<Rigidbody>();
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+            walkers.Add(body);
+        }
+
+        Host.RunFrames(5);
+
+        var limit = World.MaximumSpeed * 5 * Runtime.Clock.FixedDeltaTime * 2;
+        Assert.All(walkers, w => Assert.InRange(Vector3.Distance(w.Transform.Position, new Vector3(1, 0, 1)), 0f, limit));
+        Assert.All(walkers, w => Assert.InRange(w.Velocity.Length(), 0f, World.MaximumSpeed + 0.01f));
+    }
+
+    [Fact]
     public void A_collider_enabled_before_its_body_in_one_activation_joins_the_body()
     {
         Ground();
