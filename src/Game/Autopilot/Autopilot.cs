@@ -6,8 +6,10 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
+using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.UI;
@@ -249,10 +251,34 @@ public sealed class Autopilot : Behaviour, IInputSource
             return null;
         }
 
-        return Nearest(here, HeapsNear(stack), heap =>
-            heap.Fillable && !heap.IsFull && heap.PreferredResource is { } wanted && stack.GetCount(wanted.Type) > 0,
-            "deliver to");
+        bool Takes(Heap heap) =>
+            heap.Fillable && !heap.IsFull && heap.PreferredResource is { } wanted && stack.GetCount(wanted.Type) > 0;
+
+        // Feed first the machines whose product an unpaid area is waiting for; the nearest tray
+        // could belong to a machine whose product nobody needs yet.
+        var wanted = WantedProducts();
+        return Nearest(here, HeapsNear(stack), heap => Takes(heap) && MakesOneOf(heap, wanted), "deliver to")
+            ?? Nearest(here, HeapsNear(stack), Takes, "deliver to");
     }
+
+    /// <summary>The kinds that unpaid areas ask for and the wallet cannot cover.</summary>
+    private static List<ResourceType> WantedProducts()
+    {
+        var wanted = new List<ResourceType>();
+        foreach (var area in GameObject.FindObjectsOfType<Area>())
+        {
+            if (!area.IsCleared && area.BuildResource is { } resource && ResourceHandler.GetResourceCount(resource.Type) < area.Residual)
+            {
+                wanted.Add(resource.Type);
+            }
+        }
+
+        return wanted;
+    }
+
+    private static bool MakesOneOf(Heap tray, List<ResourceType> kinds) =>
+        tray.GetComponentInParent<Machine>() is { } machine && machine.InputHeaps.Contains(tray)
+        && machine.ResultResource is { } product && kinds.Contains(product.Type);
 
     private static AutopilotGoal? CollectProducts(Vector3 here, Heap stack, InteractionHandler handler) =>
         Nearest(here, HeapsNear(stack), heap =>
@@ -334,7 +360,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         _sinceProgress = 0f;
         if (goal is { } next)
         {
-            Log.Info($"heading to {next.Reason}", "Autopilot");
+            Log.Info($"heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Territory;
@@ -11,7 +12,7 @@ namespace PantrySiege.Game.Autopilot;
 /// The autopilot's battle plan, read off what a player sees on the field: once every enemy camp
 /// is taken it walks to the flag and stands under it; in a battle it closes in on the nearest
 /// enemy that can fight (stopping short, so the rifle and the army do the work); between battles
-/// it walks onto the fight pad when the army is at full strength. Collecting dropped coins and
+/// it walks onto the fight pad once the kitchens have cooked all they will. Collecting dropped coins and
 /// pressing the fight button are the autopilot's general moves.
 /// </summary>
 internal static class AutopilotBattle
@@ -60,14 +61,16 @@ internal static class AutopilotBattle
             return null;
         }
 
-        var target = nearest.CurrentTransform.Position;
-        var away = here - target;
-        away.Y = 0f;
-        var stand = away.LengthSquared() > 1e-6f ? target + Vector3.Normalize(away) * StandOff : target;
-        return new AutopilotGoal(stand, 1f, "fight");
+        // Walk at the enemy itself and stop within reach: a stand-off point worked out in advance can
+        // lie inside the greenhouse the enemy hides behind, and the walk side-steps what is in the way.
+        return new AutopilotGoal(nearest.CurrentTransform.Position, StandOff, "fight");
     }
 
-    /// <summary>Between battles: the fight pad, once every working drop zone is full and a camp is left.</summary>
+    /// <summary>
+    /// Between battles: the fight pad, once soldiers wait, no kitchen is still cooking more and a
+    /// camp is left. (A kitchen stops when its drop zone is full and starts again after a battle, so
+    /// a zone that lost a soldier meanwhile stays short until the army has fought.)
+    /// </summary>
     public static AutopilotGoal? StartBattle(IPlayerUnit player)
     {
         if (player.InBattle)
@@ -76,16 +79,17 @@ internal static class AutopilotBattle
         }
 
         var dropZones = GameObject.FindObjectsOfType<ConfederateDropZoneView>();
-        if (dropZones.Count == 0
-            || !dropZones.Exists(zone => zone.HasReadyPoints)
-            || dropZones.Exists(zone => zone.FirstFreePointView is not null))
+        if (!dropZones.Exists(zone => zone.HasReadyPoints)
+            || GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
         {
             return null;
         }
 
         var zones = GameObject.FindObjectsOfType<IEnemyZone>();
         var fightZone = GameObject.FindObjectOfType<FightZoneComponent>();
-        if (fightZone is null || zones.TrueForAll(zone => zone.IsCaptured))
+
+        // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
+        if (fightZone is null || fightZone.Transform.LossyScale.X < 0.5f || zones.TrueForAll(zone => zone.IsCaptured))
         {
             return null;
         }

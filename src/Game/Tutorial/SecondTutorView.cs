@@ -149,9 +149,16 @@ public sealed class SecondTutorView : BaseTutorialView
         yield return new WaitForSeconds(1f);
 
         secondArea.Hide();
-        yield return ShowTarget(upgradeArea.CachedTransform, () => upgradeZone.ShowArea(0f), () => PointAt(upgradeArea.CachedTransform));
-        yield return new WaitUntil(() => upgradeArea.CurrentLevel > 0);
-        SetArrow(false);
+        // A character that already has every stage keeps it for this level (its reset takes effect
+        // at the next one) and its upgrade zone has retired: there is nothing to buy, so the step
+        // that waits for a purchase is passed over instead of waiting for ever.
+        if (!PlayerView.IsMaximumLevel)
+        {
+            yield return ShowTarget(upgradeArea.CachedTransform, () => upgradeZone.ShowArea(0f), () => PointAt(upgradeArea.CachedTransform));
+            yield return new WaitUntil(() => upgradeArea.CurrentLevel > 0);
+            SetArrow(false);
+        }
+
         ResourceHandler.AddResource(ResourceType.Flour, GiftFlour, false, Vector3.Zero);
         yield return new WaitForSeconds(1f);
 

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Buildings.Upgrades;
@@ -36,11 +37,27 @@ public sealed class AutopilotTests : GameTest
         return game;
     }
 
-    private static List<UpgradeableObject> Buildings() => GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true);
+    /// <summary>What the player builds in the level (the greenhouse's conveyor stands from the start).</summary>
+    private static List<UpgradeableObject> Buildings() =>
+        GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true).Where(b => b is not EnemyConveyorView).ToList();
 
     private static IEnumerable<PantrySiege.Game.Resources.Items.Resource> LooseCoins() =>
         GameObject.FindObjectsOfType<PantrySiege.Game.Resources.Items.Resource>()
             .Where(r => r.Type == ResourceType.SeedCoin && r.GetComponentInParent<PantrySiege.Game.Resources.Heaps.Heap>() is null);
+
+    [Fact]
+    public void From_a_new_save_the_autopilot_follows_both_tutorials_to_victory_and_they_are_not_shown_again()
+    {
+        var wonBefore = MainController.LevelsWon;
+        using var game = Start();
+        game.RunUntil(() => game.Level is not null, 5, "the first level");
+        game.RunUntil(() => MainController.LevelsWon >= wonBefore + 2, GameSecondsToWinAndGrow / TimeScale, "both tutorial levels won");
+
+        var tutorials = new PantrySiege.Game.Tutorial.TutorialModel();
+        Assert.True(tutorials.IsComplete("first-tutorial"));
+        Assert.True(tutorials.IsComplete("second-tutorial"));
+        Assert.Equal(0, Statistics.CurrentLevelIndex);
+    }
 
     [Fact]
     public void The_autopilot_wins_the_front_and_the_next_run_keeps_the_wallet_stage_and_partial_payments_but_not_the_buildings()
@@ -48,6 +65,7 @@ public sealed class AutopilotTests : GameTest
         int coins, flour, stage;
         Dictionary<string, int> paid;
         var wonBefore = MainController.LevelsWon;
+        GameSession.SaveTutorialsAsDone(_prefsPath);
         using (var first = Start())
         {
             first.RunUntil(() => first.Level is not null, 5, "the first level");

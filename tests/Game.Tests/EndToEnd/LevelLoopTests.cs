@@ -21,28 +21,26 @@ public sealed class LevelLoopTests : GameTest
     }
 
     [Fact]
-    public void A_level_is_played_won_and_continued_and_a_fresh_run_finds_the_counters_and_the_wallet_as_saved()
+    public void Both_levels_are_played_won_and_continued_and_a_fresh_run_finds_the_counters_and_the_wallet_as_saved()
     {
+        GameSession.SaveTutorialsAsDone(_prefsPath);
         using (var game = new GameSession(_prefsPath))
         {
             game.RunUntil(() => game.Level is not null && game.Main.SceneUI.GameWindow.ActionToPlay.IsActive, 5, "the first level and its tap-to-play");
-            var first = game.Level!;
             Assert.Equal(1, Statistics.PlayerLevel);
-
             game.Host.RunFrames(30);
             game.Tap(new Vector2(640, 400));
-            game.RunUntil(() => first.LevelStarted, 2, "the tap to start the level");
+            game.RunUntil(() => game.Level!.LevelStarted, 2, "the tap to start the level");
 
-            // Coins banked during play, then the flag is raised.
+            // Coins banked during play, then the flag is raised; the second level the same way.
             ResourceHandler.AddResource(ResourceType.SeedCoin, 7, false, Vector3.Zero);
-            EventBus.RaiseEvent(GameEvents.LevelWin);
-            Assert.Equal(2, Statistics.PlayerLevel);
-            game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
-
-            game.Host.RunFrames(90);
-            game.Tap(game.Main.SceneUI.VictoryWindow.ContinueButton);
-            game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, first), 3, "the next level");
-            Assert.True(first.IsDestroyed);
+            WinAndContinue(game);
+            Assert.Equal((2, 1, false), (Statistics.PlayerLevel, Statistics.CurrentLevelIndex, Statistics.AllLevelsCompleted));
+            game.RunUntil(() => game.Main.SceneUI.GameWindow.ActionToPlay.IsActive, 5, "the second level's tap-to-play");
+            game.Host.RunFrames(30);
+            game.Tap(new Vector2(640, 400));
+            game.RunUntil(() => game.Level!.LevelStarted, 2, "the tap to start the second level");
+            WinAndContinue(game);
             Assert.Single(GameObject.FindObjectsOfType<Level>());
 
             // More coins after the last save: written when the game quits.
@@ -58,10 +56,22 @@ public sealed class LevelLoopTests : GameTest
 
         using var again = new GameSession(_prefsPath);
         again.RunUntil(() => again.Level is not null, 5, "the level of the second run");
-        Assert.Equal(2, Statistics.PlayerLevel);
+        Assert.Equal(3, Statistics.PlayerLevel);
         Assert.Equal(0, Statistics.CurrentLevelIndex);
         Assert.True(Statistics.AllLevelsCompleted);
         Assert.Equal(9, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
+    }
+
+    /// <summary>Raises the level win, waits for the victory window, presses continue and waits for the next level.</summary>
+    private static void WinAndContinue(GameSession game)
+    {
+        var won = game.Level!;
+        EventBus.RaiseEvent(GameEvents.LevelWin);
+        game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
+        game.Host.RunFrames(90);
+        game.Tap(game.Main.SceneUI.VictoryWindow.ContinueButton);
+        game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, won), 3, "the next level");
+        Assert.True(won.IsDestroyed);
     }
 
     [Fact]

@@ -28,6 +28,17 @@ public sealed class GameSession : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>
+    /// Writes a save in which both tutorial levels are done, as a returning player's is: the
+    /// tutorials then leave the wallet and the character's stage alone.
+    /// </summary>
+    public static void SaveTutorialsAsDone(string prefsPath) =>
+        File.WriteAllText(prefsPath, """
+            { "version": 1,
+              "int": { "DataValue:BoolDataValue:first-tutorial": 1, "DataValue:BoolDataValue:second-tutorial": 1 },
+              "float": {}, "string": {} }
+            """);
+
     public MainController Main => GameObject.FindObjectOfType<MainController>() ?? throw new InvalidOperationException("The game scene is not loaded.");
 
     public Level? Level =>

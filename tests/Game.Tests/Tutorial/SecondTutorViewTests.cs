@@ -71,6 +71,25 @@ public sealed class SecondTutorViewTests : TutorialTest
     }
 
     [Fact]
+    public void A_character_with_every_stage_is_not_sent_to_buy_one_and_goes_on_to_the_second_kitchen()
+    {
+        new IntDataValueSavable(SaveKeys.PLAYER_CREATURE_LEVEL, 0) { Value = 2 }.Save();
+        Load();
+        Host.RunSeconds(0.6f);
+        ResourceHandler.AddResource(ResourceType.SeedCoin, 3, false, Vector3.Zero);
+        Host.RunSeconds(2.2f);
+
+        FirstKitchen.Build();
+        Host.RunSeconds(3.5f);
+
+        Assert.True(Player.IsMaximumLevel);
+        Assert.False(UpgradeArea.GameObject.ActiveInHierarchy);
+        Assert.Equal(10, ResourceHandler.GetResourceCount(ResourceType.Flour));
+        Assert.True(SecondArea.GameObject.ActiveSelf);
+        Assert.Same(SecondArea.Transform, Arrow.EndTarget);
+    }
+
+    [Fact]
     public void Once_the_second_kitchen_stands_the_fight_zone_is_revealed_and_in_battle_the_arrow_points_at_a_soldier_then_at_the_greenhouse()
     {
         Load();
