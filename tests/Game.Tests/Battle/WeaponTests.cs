@@ -6,6 +6,7 @@ using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Tests.Battle;
 
@@ -54,7 +55,7 @@ public sealed class WeaponTests : ArenaTest
         RunUntil(() => GameObject.FindObjectsOfType<ProjectileComponent>().Count > 0, 0.5f, "the first projectile");
         var first = GameObject.FindObjectsOfType<ProjectileComponent>()[0];
         var born = Now;
-        RunUntil(() => first.IsDestroyed, 3f, "the projectile expiring");
+        RunUntil(() => !first.GameObject.ActiveInHierarchy, 3f, "the projectile expiring");
 
         Assert.Equal((Vector2.Distance(Flat(rifle.Transform.Find("Muzzle")!.Position), Flat(target.Transform.Position)) + 2f) / 10f, expected, 3);
         Assert.InRange(Now - born, expected - 1e-3, expected + 2 * Host.FrameTime);
@@ -144,6 +145,64 @@ public sealed class WeaponTests : ArenaTest
     }
 
     [Fact]
+    public void Spent_projectiles_go_back_to_the_pool_and_the_next_burst_flies_them_afresh_with_its_own_trail_and_damage()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        rifle.SetParams(false, 1f, 12f);
+        var health = Wall().AddComponent<HealthComponent>();
+        health.SetHealth(10f);
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        Host.RunSeconds(1f);
+        var pooled = GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true);
+        Assert.NotEmpty(pooled);
+        Assert.All(pooled, p => Assert.False(p.GameObject.ActiveInHierarchy));
+        Assert.Equal(3f, 10f - health.RemainingHealth / 10f, 3);
+
+        rifle.SetParams(true, 2f, 12f);
+        var flying = new HashSet<ProjectileComponent>();
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            Host.RunFrame();
+            flying.UnionWith(GameObject.FindObjectsOfType<ProjectileComponent>());
+        }
+
+        Assert.Equal(pooled.ToHashSet(), flying);
+        Assert.All(flying, p =>
+        {
+            Assert.True(p.Transform.Find("TrailUpgraded")!.GameObject.ActiveSelf);
+            Assert.False(p.Transform.Find("TrailNormal")!.GameObject.ActiveSelf);
+        });
+        Assert.Equal(9f, 10f - health.RemainingHealth / 10f, 3);
+        Assert.Equal(pooled.Count, GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_projectile_flying_when_its_pool_goes_away_with_its_scene_is_destroyed_and_the_rest_of_the_burst_fills_a_new_pool()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        Wall();
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        RunUntil(() => GameObject.FindObjectsOfType<ProjectileComponent>().Count > 0, 0.5f, "the first projectile");
+        var first = GameObject.FindObjectsOfType<ProjectileComponent>()[0];
+        var old = Pool.Instance;
+        old.GameObject.Destroy();
+        Host.RunSeconds(1f);
+
+        Assert.True(first.IsDestroyed);
+        var rest = GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true);
+        Assert.NotEmpty(rest);
+        Assert.All(rest, p => Assert.Same(Pool.Instance.Transform, p.Transform.Parent));
+        Assert.NotSame(old, Pool.Instance);
+    }
+
+    [Fact]
     public void A_projectile_touching_two_opponents_at_once_hurts_only_one()
     {
         var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
@@ -164,6 +223,15 @@ public sealed class WeaponTests : ArenaTest
         Host.RunSeconds(1f);
 
         Assert.Equal(3f, healths.Sum(h => 10f - h.RemainingHealth / 10f), 3);
+    }
+
+    /// <summary>An Enemy-layer wall 3 units ahead of the muzzle of an ally facing 56° (the model holds its rifle 56° to the left).</summary>
+    private static GameObject Wall()
+    {
+        var wall = new GameObject("Wall") { Layer = LayersIds.Enemy };
+        wall.Transform.Position = new Vector3(0f, 0.8f, 3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.4f);
+        return wall;
     }
 
     private double Now => Runtime.Clock.FrameTime;

@@ -12,8 +12,10 @@ namespace PantrySiege.Game.Battle.Weapons;
 /// A projectile: it flies straight along its forward axis, is stopped without damage by obstacle
 /// layers, hits the first opponent it touches (calling back its weapon and showing a hit effect taken
 /// from the shared <see cref="Pool"/>, so its template needs a <see cref="PoolItem"/> on its root),
-/// ignores everything else, and destroys itself when its flight time is over. Its object carries a
+/// ignores everything else, and is spent when its flight time is over. Its object carries a
 /// trigger collider and a rigid body without gravity; its speed is its impulse divided by the body's mass.
+/// A spent projectile goes back to the pool it came from (through the <see cref="PoolItem"/> on the same
+/// object), forgetting its weapon, and starts afresh when taken again; without a pool it is destroyed.
 /// </summary>
 public sealed class ProjectileComponent : Behaviour
 {
@@ -34,6 +36,7 @@ public sealed class ProjectileComponent : Behaviour
     private float _projectileSpeed;
     private Rigidbody? _rigidbody;
     private Collider? _collider;
+    private PoolItem? _poolItem;
     private float _destroyAt = float.PositiveInfinity;
     private bool _isSpent;
 
@@ -50,7 +53,7 @@ public sealed class ProjectileComponent : Behaviour
         _trailNormal?.SetActive(!needUpgradeTrail);
     }
 
-    /// <summary>Launches the projectile along its forward axis and has it destroy itself after <paramref name="lifeTime"/> seconds of game time.</summary>
+    /// <summary>Launches the projectile along its forward axis and has it spent after <paramref name="lifeTime"/> seconds of game time.</summary>
     public void Run(float lifeTime)
     {
         if (_rigidbody is not null)
@@ -67,6 +70,22 @@ public sealed class ProjectileComponent : Behaviour
     {
         _rigidbody = GetComponent<Rigidbody>();
         _collider = GetComponent<Collider>();
+        _poolItem = GetComponent<PoolItem>();
+        if (_poolItem is not null)
+        {
+            _poolItem.OnRestart += PoolItem__OnRestart;
+            _poolItem.OnRelease += PoolItem__OnRelease;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_poolItem is not null)
+        {
+            _poolItem.OnRestart -= PoolItem__OnRestart;
+            _poolItem.OnRelease -= PoolItem__OnRelease;
+        }
     }
 
     /// <inheritdoc />
@@ -117,7 +136,7 @@ public sealed class ProjectileComponent : Behaviour
         Spend();
     }
 
-    /// <summary>Destroys the projectile once: a second contact in the same physics step finds it spent.</summary>
+    /// <summary>Ends the flight once (a second contact in the same physics step finds it spent): back to the pool, or destroyed when there is none.</summary>
     private void Spend()
     {
         if (_isSpent)
@@ -126,6 +145,35 @@ public sealed class ProjectileComponent : Behaviour
         }
 
         _isSpent = true;
+        if (_poolItem is { IsPooled: true })
+        {
+            _poolItem.Release();
+            return;
+        }
+
         GameObject.Destroy();
+    }
+
+    /// <summary>Taken again: as a newly built projectile, waiting for its shot's <see cref="Init"/> and <see cref="Run"/>.</summary>
+    private void PoolItem__OnRestart()
+    {
+        _isSpent = false;
+        _destroyAt = float.PositiveInfinity;
+        if (_collider is not null)
+        {
+            _collider.Enabled = true;
+        }
+
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>A pooled projectile keeps nothing of its last shot, so it holds no weapon that may be gone with its level.</summary>
+    private void PoolItem__OnRelease()
+    {
+        _hitOpponent = null;
+        _opponentLayers = default;
     }
 }

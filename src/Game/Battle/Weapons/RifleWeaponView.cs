@@ -98,7 +98,7 @@ public sealed class RifleWeaponView : BaseWeapon
         var flightTime = FlightTime(target.Position);
         for (var i = 0; i < _shootPerOnce; i++)
         {
-            var projectile = SpawnHelper.Spawn<ProjectileComponent>(_projectile, Muzzle.Position, yaw, null);
+            var projectile = SpawnHelper.SpawnPooled<ProjectileComponent>(_projectile, Muzzle.Position, yaw, null);
             projectile.Init(NeedUpgradeTrail, _projectileSpeed, OpponentLayers, _onHitOpponent!);
             projectile.Run(flightTime);
             yield return _projectileWaiter;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Resources.Spawning;
 
@@ -31,6 +32,21 @@ public sealed class SpawnHelper
     {
         ArgumentNullException.ThrowIfNull(source);
         var root = _instantiator.Instantiate(source, position, rotation, parent ?? _spawnContainer);
+        return root.GetComponent<T>()
+            ?? throw new InvalidOperationException($"The template '{source.Id}' has no {typeof(T).Name} on its root.");
+    }
+
+    /// <summary>
+    /// As <see cref="Spawn{T}"/>, but the object comes from the shared <see cref="Pool"/>: a released
+    /// one is reused (and restarted) when one waits, else a new one is built through the container.
+    /// The template needs a <see cref="PoolItem"/> on its root.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template's root has no <typeparamref name="T"/> or no <see cref="PoolItem"/>.</exception>
+    public T SpawnPooled<T>(Template source, Vector3 position, Quaternion rotation, Transform? parent = null) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var root = Pool.Instance.Get(source, position, parent ?? _spawnContainer, _instantiator);
+        root.Transform.Rotation = rotation;
         return root.GetComponent<T>()
             ?? throw new InvalidOperationException($"The template '{source.Id}' has no {typeof(T).Name} on its root.");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 
@@ -46,13 +47,21 @@ public sealed class Pool : Behaviour
     /// <paramref name="parent"/> (or the pool object) when none waits. A new object is not restarted.
     /// </summary>
     /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
-    public GameObject Get(Template template, Vector3 position, Transform? parent)
+    public GameObject Get(Template template, Vector3 position, Transform? parent) => Get(template, position, parent, null);
+
+    /// <summary>
+    /// As <see cref="Get(Template, Vector3, Transform?)"/>, but a new object is built through
+    /// <paramref name="instantiator"/> (when given), so it gets the injected fields a spawned one would.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public GameObject Get(Template template, Vector3 position, Transform? parent, IInstantiator? instantiator)
     {
         var id = IdOf(template);
         var queue = RequireQueue(id);
         if (queue.Count == 0)
         {
-            var created = template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
+            var created = instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
+                ?? template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
             created.SetActive(true);
             var item = created.GetComponent<PoolItem>();
             if (item is null)

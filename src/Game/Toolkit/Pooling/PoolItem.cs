@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
@@ -43,6 +44,10 @@ public sealed class PoolItem : Behaviour
         set => _delay = value;
     }
 
+    /// <summary>Whether the object came from a pool that still exists, so <see cref="Release"/> can send it back.</summary>
+    [MemberNotNullWhen(true, nameof(_pool))]
+    public bool IsPooled => _pool is { IsDestroyed: false };
+
     /// <summary>Records the pool and template id this item belongs to.</summary>
     public void Retain(int id, Pool pool)
     {
@@ -54,7 +59,7 @@ public sealed class PoolItem : Behaviour
     /// <exception cref="InvalidOperationException">The object did not come from a pool.</exception>
     public void Release()
     {
-        if (_pool is null || _pool.IsDestroyed)
+        if (!IsPooled)
         {
             throw new InvalidOperationException($"'{Name}' did not come from a pool (or its pool is gone), so it cannot be released.");
         }
