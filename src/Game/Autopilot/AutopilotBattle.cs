@@ -1,5 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.DropZones;
@@ -19,6 +21,14 @@ internal static class AutopilotBattle
 {
     /// <summary>How far short of an enemy the character stops: inside a first-stage rifle's reach.</summary>
     private const float StandOff = 5f;
+
+    /// <summary>How close the character comes to an enemy it cannot see past an obstacle.</summary>
+    private const float CloseIn = 1.5f;
+
+    /// <summary>Clearance of the character's own body, where a sight line starts.</summary>
+    private const float OwnBody = 0.6f;
+
+    private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
     /// <summary>The flag to raise, when the level has camps and every one is taken.</summary>
     public static AutopilotGoal? RaiseFlag()
@@ -61,9 +71,34 @@ internal static class AutopilotBattle
             return null;
         }
 
-        // Walk at the enemy itself and stop within reach: a stand-off point worked out in advance can
-        // lie inside the greenhouse the enemy hides behind, and the walk side-steps what is in the way.
-        return new AutopilotGoal(nearest.CurrentTransform.Position, StandOff, "fight");
+        // Walk at the enemy itself and stop within reach, unless something stands between (a
+        // greenhouse it hides behind takes every shot): then keep walking, round the obstacle, until
+        // close. A stand-off point worked out in advance could lie inside that greenhouse.
+        var target = nearest.CurrentTransform;
+        var reach = InSight(here, target) ? StandOff : CloseIn;
+        return new AutopilotGoal(target.Position, reach, "fight");
+    }
+
+    /// <summary>Whether a shot from the character's chest would reach <paramref name="target"/> first.</summary>
+    private static bool InSight(Vector3 here, Transform target)
+    {
+        var to = target.Position + Chest;
+        var offset = to - (here + Chest);
+        var distance = offset.Length();
+        if (distance <= OwnBody)
+        {
+            return true;
+        }
+
+        // Start the ray outside the character's own body.
+        var direction = offset / distance;
+        if (!Physics.Raycast(here + Chest + direction * OwnBody, direction, out var hit, distance - OwnBody))
+        {
+            return true;
+        }
+
+        return hit.Collider.Transform == target || hit.Collider.Transform.IsChildOf(target)
+            || hit.Collider.GameObject.Layer == LayersIds.Player;
     }
 
     /// <summary>
