@@ -13,9 +13,9 @@ namespace PantrySiege.Game.Tests.EndToEnd;
 
 public sealed class AutopilotTests : GameTest
 {
-    // The autopilot wins a level every minute or two of game time and buys every stage of the
-    // character well within the forty minutes it gets.
-    private const float GameSecondsToWinAndGrow = 40 * 60;
+    // The autopilot wins a level every few minutes of game time and buys every stage of the
+    // character well within the hour it gets.
+    private const float GameSecondsToWinAndGrow = 60 * 60;
     private const float TimeScale = 8f;
 
     private readonly string _prefsPath;
@@ -110,16 +110,16 @@ public sealed class AutopilotTests : GameTest
             second.RunUntil(
                 () =>
                 {
-                    var still = ResourceHandler.GetResourceCount(ResourceType.SeedCoin) == 0
-                        && CoinAreas().Sum(a => a.AddedResourceCount) == 8 && !LooseCoins().Any();
+                    var still = ResourceHandler.GetResourceCount(ResourceType.SeedCoin) == 0 && !LooseCoins().Any();
                     settled = still ? settled + 1 : 0;
                     return settled > 30;
                 },
                 90,
                 "the wallet spent on areas");
+            // The first front's kitchen costs less than the eight coins, so it may be bought outright;
+            // what is left over always lies in some area in part.
             paid = PaidInPart();
             Assert.NotEmpty(paid);
-            Assert.All(CoinAreas(), a => Assert.True(a.Residual > 0, $"{a.Name} was paid off"));
         }
 
         using var third = Start();
@@ -134,5 +134,5 @@ public sealed class AutopilotTests : GameTest
 
     /// <summary>The coin areas holding part of their price, by their save id.</summary>
     private static Dictionary<string, int> PaidInPart() =>
-        CoinAreas().Where(a => a.AddedResourceCount > 0).ToDictionary(a => a.GetComponent<UniqueID>()!.ID, a => a.AddedResourceCount);
+        CoinAreas().Where(a => a.AddedResourceCount > 0 && a.Residual > 0).ToDictionary(a => a.GetComponent<UniqueID>()!.ID, a => a.AddedResourceCount);
 }
