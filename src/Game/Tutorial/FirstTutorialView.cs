@@ -1,5 +1,4 @@
 using System.Collections;
-using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
@@ -7,8 +6,6 @@ using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Territory;
-using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.Tutorial;
 
@@ -24,7 +21,7 @@ namespace PantrySiege.Game.Tutorial;
 /// The script hides the kitchen's area at the view's first frame; the kitchen shows it at its own
 /// first frame, so the view must come after the kitchen in the level.
 /// </remarks>
-public sealed class FirstTutorialView : BaseTutorialView
+public sealed class FirstTutorialView : ScriptedTutorialView
 {
     [SerializeField]
     private EnemyZoneView[] _enemyZoneViews = [];
@@ -34,18 +31,6 @@ public sealed class FirstTutorialView : BaseTutorialView
 
     [SerializeField]
     private ConfederateConveyorView? _confederateConveyorView;
-
-    [SerializeField]
-    private float _arrowApproximationEnemyRadius;
-
-    [SerializeField]
-    private float _arrowApproximationEnemyDistance;
-
-    [Inject]
-    private FightButton _fightButton = null!;
-
-    private Routine? _tutorialRoutine;
-    private bool _listensToLevel;
 
     /// <summary>The first alive soldier of the enemy zones (zones and soldiers in order); null, with the log line "Enemy not found", when there is none.</summary>
     public Transform? GetEnemyTarget()
@@ -64,29 +49,8 @@ public sealed class FirstTutorialView : BaseTutorialView
     {
         ResourceHandler.ResetAllData();
         PlayerView.ResetLevel();
-        _fightButton.ActivatePointer(true);
-        _tutorialRoutine = StartRoutine(TutorialRoutine());
-        CurrentLevel.OnLevelCompleted += CompleteTutorial;
-        _listensToLevel = true;
-    }
-
-    /// <inheritdoc />
-    protected override void CompleteTutorial()
-    {
-        TutorialModel.Complete(TutorId);
-        _fightButton.ActivatePointer(false);
-        Arrow.SetEnd(null);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        this.TryStopRoutine(ref _tutorialRoutine);
-        if (_listensToLevel)
-        {
-            CurrentLevel.OnLevelCompleted -= CompleteTutorial;
-        }
+        FightButton.ActivatePointer(true);
+        RunScript(TutorialRoutine());
     }
 
     private IEnumerator TutorialRoutine()
@@ -113,6 +77,6 @@ public sealed class FirstTutorialView : BaseTutorialView
 
         var zone = fightZone.Transform;
         yield return ShowTarget(zone, () => fightZone.Show(0.3f), () => PointAt(zone));
-        yield return GuideBattle(zone, _arrowApproximationEnemyRadius, _arrowApproximationEnemyDistance, GetEnemyTarget, () => !HasAliveSoldiers(_enemyZoneViews));
+        yield return GuideBattle(zone, GetEnemyTarget, () => !HasAliveSoldiers(_enemyZoneViews));
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
@@ -12,8 +11,6 @@ using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Territory;
-using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.Tutorial;
 
@@ -28,7 +25,7 @@ namespace PantrySiege.Game.Tutorial;
 /// The script hides the kitchens' areas at the view's first frame; a kitchen shows its area at its
 /// own first frame, so the view must come after the kitchens (and their group) in the level.
 /// </remarks>
-public sealed class SecondTutorView : BaseTutorialView
+public sealed class SecondTutorView : ScriptedTutorialView
 {
     /// <summary>Coins the script gives at its start.</summary>
     public const int GiftCoins = 5;
@@ -57,18 +54,7 @@ public sealed class SecondTutorView : BaseTutorialView
     [SerializeField]
     private EnemyZoneView[] _enemyZoneViews = [];
 
-    [SerializeField]
-    private float _arrowApproximationEnemyRadius;
-
-    [SerializeField]
-    private float _arrowApproximationEnemyDistance;
-
-    [Inject]
-    private FightButton _fightButton = null!;
-
-    private Routine? _tutorialRoutine;
     private HealthComponent? _watchedTeplica;
-    private bool _listensToLevel;
 
     /// <summary>The first alive soldier of the enemy zones (zones and soldiers in order), else the greenhouse.</summary>
     public Transform? GetEnemyTarget() => FirstAliveSoldier(_enemyZoneViews) ?? _teplica;
@@ -78,31 +64,15 @@ public sealed class SecondTutorView : BaseTutorialView
     {
         var teplicaHealth = _teplicaHealth ?? throw MissingReference(nameof(_teplicaHealth));
         PlayerView.ResetLevel();
-        _tutorialRoutine = StartRoutine(TutorialRoutine());
-        CurrentLevel.OnLevelCompleted += CompleteTutorial;
-        _listensToLevel = true;
+        RunScript(TutorialRoutine());
         teplicaHealth.OnDieEvent += TeplicaHealth__OnDieEvent;
         _watchedTeplica = teplicaHealth;
-    }
-
-    /// <inheritdoc />
-    protected override void CompleteTutorial()
-    {
-        TutorialModel.Complete(TutorId);
-        _fightButton.ActivatePointer(false);
-        Arrow.SetEnd(null);
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        this.TryStopRoutine(ref _tutorialRoutine);
-        if (_listensToLevel)
-        {
-            CurrentLevel.OnLevelCompleted -= CompleteTutorial;
-        }
-
         if (_watchedTeplica is not null)
         {
             _watchedTeplica.OnDieEvent -= TeplicaHealth__OnDieEvent;
@@ -111,7 +81,7 @@ public sealed class SecondTutorView : BaseTutorialView
 
     private void TeplicaHealth__OnDieEvent(KillerType killer)
     {
-        this.TryStopRoutine(ref _tutorialRoutine);
+        StopScript();
         SetArrow(false);
     }
 
@@ -128,7 +98,7 @@ public sealed class SecondTutorView : BaseTutorialView
         firstArea.Hide();
         secondArea.Hide();
         upgradeZone.HideArea();
-        _fightButton.ActivatePointer(false);
+        FightButton.ActivatePointer(false);
         fightZone.Hide();
         ResourceHandler.AddResource(ResourceType.SeedCoin, GiftCoins, false, Vector3.Zero);
         yield return new WaitForSeconds(DefaultPointerDelay);
@@ -176,6 +146,6 @@ public sealed class SecondTutorView : BaseTutorialView
         SetArrow(false);
         yield return new WaitForSeconds(0.4f);
 
-        yield return GuideBattle(zone, _arrowApproximationEnemyRadius, _arrowApproximationEnemyDistance, GetEnemyTarget, null);
+        yield return GuideBattle(zone, GetEnemyTarget, null);
     }
 }
