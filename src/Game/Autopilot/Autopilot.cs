@@ -12,6 +12,7 @@ using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.UI;
 using PantrySiege.Game.UI.Buttons;
 
@@ -36,6 +37,7 @@ public sealed class Autopilot : Behaviour, IInputSource
 
     private FloatingJoystick? _joystick;
     private SceneUI? _ui;
+    private FightButton? _fightButton;
     private PlayerView? _player;
     private InteractionHandler? _handler;
     private AutopilotGoal? _goal;
@@ -164,8 +166,13 @@ public sealed class Autopilot : Behaviour, IInputSource
             return Tap(tapToPlay.GetComponent<RectTransform>()?.ScreenRect.Center ?? ScreenCentre());
         }
 
-        var fightButton = GameObject.FindObjectOfType<FightButton>();
-        if (fightButton is not null && fightButton.GetComponent<CanvasGroup>() is { Alpha: > 0.9f, Interactable: true })
+        if (_fightButton is null || _fightButton.IsDestroyed)
+        {
+            _fightButton = GameObject.FindObjectOfType<FightButton>(includeInactive: true);
+        }
+
+        var fightButton = _fightButton;
+        if (fightButton is { GameObject.ActiveInHierarchy: true } && fightButton.GetComponent<CanvasGroup>() is { Alpha: > 0.9f, Interactable: true })
         {
             return Tap(fightButton);
         }
@@ -205,10 +212,11 @@ public sealed class Autopilot : Behaviour, IInputSource
     {
         var here = player.CurrentTransform.Position;
         var stack = handler.MyHeap;
-        return AutopilotBattle.RaiseFlag()
+        var zones = GameObject.FindObjectsOfType<IEnemyZone>();
+        return AutopilotBattle.RaiseFlag(zones)
             ?? PayArea(here, wholly: true)
-            ?? (player.InBattle ? PickLooseItem(here, handler) ?? AutopilotBattle.Fight(player, here) : null)
-            ?? AutopilotBattle.StartBattle(player)
+            ?? (player.InBattle ? PickLooseItem(here, handler) ?? AutopilotBattle.Fight(player, here, zones) : null)
+            ?? AutopilotBattle.StartBattle(player, zones)
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)

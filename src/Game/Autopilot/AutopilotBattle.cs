@@ -31,9 +31,8 @@ internal static class AutopilotBattle
     private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
     /// <summary>The flag to raise, when the level has camps and every one is taken.</summary>
-    public static AutopilotGoal? RaiseFlag()
+    public static AutopilotGoal? RaiseFlag(List<IEnemyZone> zones)
     {
-        var zones = GameObject.FindObjectsOfType<IEnemyZone>();
         if (zones.Count == 0 || !zones.TrueForAll(zone => zone.IsCaptured))
         {
             return null;
@@ -43,8 +42,8 @@ internal static class AutopilotBattle
         return flag is null ? null : new AutopilotGoal(flag.Transform.Position, 0.4f, "raise the flag");
     }
 
-    /// <summary>In a battle: the place short of the nearest enemy able to fight, if any.</summary>
-    public static AutopilotGoal? Fight(IPlayerUnit player, Vector3 here)
+    /// <summary>In a battle: the nearest enemy able to fight, to be approached until within reach (if any).</summary>
+    public static AutopilotGoal? Fight(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
     {
         if (!player.InBattle)
         {
@@ -53,7 +52,7 @@ internal static class AutopilotBattle
 
         IEnemyAIAgentItem? nearest = null;
         var nearestDistance = float.MaxValue;
-        foreach (var zone in GameObject.FindObjectsOfType<IEnemyZone>())
+        foreach (var zone in zones)
         {
             foreach (var enemy in zone.ReadyUnits)
             {
@@ -106,7 +105,7 @@ internal static class AutopilotBattle
     /// camp is left. (A kitchen stops when its drop zone is full and starts again after a battle, so
     /// a zone that lost a soldier meanwhile stays short until the army has fought.)
     /// </summary>
-    public static AutopilotGoal? StartBattle(IPlayerUnit player)
+    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones)
     {
         if (player.InBattle)
         {
@@ -120,7 +119,6 @@ internal static class AutopilotBattle
             return null;
         }
 
-        var zones = GameObject.FindObjectsOfType<IEnemyZone>();
         var fightZone = GameObject.FindObjectOfType<FightZoneComponent>();
 
         // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
