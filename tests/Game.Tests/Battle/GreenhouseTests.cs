@@ -158,25 +158,44 @@ public sealed class GreenhouseTests : SiegeTest
         Assert.Contains(Logged, entry => entry.Message == "CaptureEvent Greenhouse Zone");
     }
 
+    [Fact]
+    public void Two_greenhouses_left_alone_in_their_zones_both_come_down_once_their_camps_have_fallen()
+    {
+        var stages = """{ "_healthPoints": 50 }, { "_healthPoints": 0, "_hoseMesh": "mesh:greenhouse-house-ruined" }""";
+        var level = Level(TestZone(stages, Camp("Front", 0f, 7f)) + "," + TestZone(stages, Camp("Front", 0f, 7f), "Second Zone"));
+        Host.RunFrame();
+        var greenhouses = level.GetComponentsInChildren<GreenHouseView>();
+        Assert.Equal(2, greenhouses.Count);
+
+        foreach (var soldier in greenhouses.SelectMany(g => SoldiersUnder(Camps(g)[0])).ToList())
+        {
+            KillForGood(soldier);
+        }
+
+        Host.RunSeconds(2f);
+        Assert.All(greenhouses, g => Assert.True(g.IsDead));
+        Assert.Equal(["all captured"], Events.Order);
+    }
+
     /// <summary>A greenhouse zone with a plain greenhouse of 100 health: its <paramref name="stages"/> and <paramref name="camps"/> (the first is its first camp, "Front").</summary>
-    private static string TestZone(string stages, string camps) => $$"""
-        { "name": "Greenhouse Zone",
-          "components": [ { "type": "StaticEnemyZoneView", "_unitView": "@Zones/Greenhouse Zone/Greenhouse#GreenHouseView" } ],
+    private static string TestZone(string stages, string camps, string name = "Greenhouse Zone") => $$"""
+        { "name": "{{name}}", "position": [{{(name == "Greenhouse Zone" ? 0 : 20)}}, 0, 0],
+          "components": [ { "type": "StaticEnemyZoneView", "_unitView": "@Zones/{{name}}/Greenhouse#GreenHouseView" } ],
           "children": [
             { "name": "Greenhouse", "layer": 9,
               "components": [
                 { "type": "HealthComponent" },
                 { "type": "BoxCollider", "_center": [0, 1.5, 0], "_size": [4, 3, 5] },
-                { "type": "GreenHouseView", "_firstZone": "@Zones/Greenhouse Zone/Greenhouse/Camps/Front#EnemyZoneView",
-                  "_houseMesh": "@Zones/Greenhouse Zone/Greenhouse/House#MeshFilter",
-                  "_enemyConveyor": "@Zones/Greenhouse Zone/Greenhouse/Conveyor#EnemyConveyorView", "_stages": [ {{stages}} ] } ],
+                { "type": "GreenHouseView", "_firstZone": "@Zones/{{name}}/Greenhouse/Camps/Front#EnemyZoneView",
+                  "_houseMesh": "@Zones/{{name}}/Greenhouse/House#MeshFilter",
+                  "_enemyConveyor": "@Zones/{{name}}/Greenhouse/Conveyor#EnemyConveyorView", "_stages": [ {{stages}} ] } ],
               "children": [
                 { "name": "House", "components": [ { "type": "MeshFilter", "_mesh": "mesh:greenhouse-house-intact" } ] },
                 { "name": "Conveyor",
                   "components": [
-                    { "type": "UniqueID", "_id": "test-conveyor" },
+                    { "type": "UniqueID", "_id": "test-conveyor-{{name}}" },
                     { "type": "EnemyConveyorView", "_objectID": "#UniqueID", "_enemyType": "Tomato",
-                      "_spawnPoint": "@Zones/Greenhouse Zone/Greenhouse/Conveyor/Door", "_spawnInterval": 0.5 } ],
+                      "_spawnPoint": "@Zones/{{name}}/Greenhouse/Conveyor/Door", "_spawnInterval": 0.5 } ],
                   "children": [ { "name": "Door", "position": [0, 0, 3.5] } ] },
                 { "name": "Camps", "children": [ {{camps}} ] } ] } ] }
         """;

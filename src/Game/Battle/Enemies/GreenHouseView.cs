@@ -313,14 +313,22 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
 
     private void ZonesManager__OnEnemyUnitDeadEvent()
     {
-        var zones = _zonesManager.EnemyNotCapturedZones;
-        if (zones.Count != 1)
+        // Once every zone still standing holds nothing but its greenhouse, this one comes down. With
+        // one greenhouse that is the last living unit of the last zone; with two, each waits on the
+        // other's camps but not on the other house, or neither would ever fall.
+        var isLeft = false;
+        foreach (var zone in _zonesManager.EnemyNotCapturedZones)
         {
-            return;
+            var alive = zone.AliveUnits;
+            if (alive.Count != 1 || alive[0] is not GreenHouseView house)
+            {
+                return;
+            }
+
+            isLeft |= ReferenceEquals(house, this);
         }
 
-        var alive = zones[0].AliveUnits;
-        if (alive.Count == 1 && ReferenceEquals(alive[0], this))
+        if (isLeft)
         {
             _health.Kill(KillerType.Player);
         }
