@@ -91,6 +91,9 @@ public abstract class BaseObject : Behaviour
         return true;
     }
 
+    /// <summary>Whether this object waits on <see cref="DependentObject"/>, which is still below <see cref="DependentLevelToOpen"/>.</summary>
+    protected bool IsWaitingOnDependent => DependentObject is { } other && other.CurrentLevel < DependentLevelToOpen;
+
     /// <summary>Stops listening to <see cref="DependentObject"/>, if there is one.</summary>
     protected void ReleaseDependentObject()
     {

@@ -29,6 +29,9 @@ public sealed class EnemyZoneView : Behaviour, IEnemyZone
     [SerializeField]
     private bool _spawnOnAwake;
 
+    [SerializeField]
+    private int _unitStage;
+
     [Inject]
     private EnemyFactory _unitsFactory = null!;
 
@@ -72,10 +75,20 @@ public sealed class EnemyZoneView : Behaviour, IEnemyZone
         }
     }
 
+    /// <summary>The kind of soldier the camp mans itself with.</summary>
+    internal EnemyType EnemyType => _enemyType;
+
+    /// <summary>Stages above the first that each new soldier of the camp gains.</summary>
+    internal int UnitStage => _unitStage;
+
+    /// <summary>Whether the camp mans itself at the start (else a greenhouse's conveyor fills it).</summary>
+    internal bool SpawnOnAwake => _spawnOnAwake;
+
     /// <summary>
     /// A new soldier of <paramref name="enemyType"/> for <paramref name="targetPoint"/>: made at
     /// <paramref name="spawnPosition"/> (or on the point) facing the way the point faces, holding the
-    /// point, and watched by the zone until it is gone for good.
+    /// point, and watched by the zone until it is gone for good. A camp of seasoned soldiers
+    /// (<c>_unitStage</c> above 0) raises each new one that many stages, up to its kind's last.
     /// </summary>
     public IEnemyAIAgentItem SpawnUnitOnPoint(EnemyType enemyType, DropZonePointView targetPoint, Transform? spawnPosition)
     {
@@ -83,6 +96,10 @@ public sealed class EnemyZoneView : Behaviour, IEnemyZone
         var position = spawnPosition?.Position ?? targetPoint.CachedTransform.Position;
         // Without a container of their own the soldiers go under the zone, so they leave with the level.
         var unit = _unitsFactory.Create(enemyType, position, targetPoint.CachedTransform.Rotation, _unitsContainer ?? Transform);
+        for (var stage = 0; stage < _unitStage && !unit.IsMaximumLevel; stage++)
+        {
+            unit.UpgradeLevel();
+        }
         targetPoint.TakeUnit(unit);
         unit.DeadEvent += _onUnitDead ??= UnitAIAgent__OnDeadEvent;
         return unit;

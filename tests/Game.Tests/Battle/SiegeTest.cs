@@ -76,10 +76,10 @@ public abstract class SiegeTest : GameTest
     /// <summary>The zones manager of <paramref name="level"/>.</summary>
     protected ZonesManager ManagerOf(GameObject level) => CompositionSystem.Attach(Runtime).ContainerOf(level).Resolve<ZonesManager>();
 
-    /// <summary>A camp of <paramref name="rows"/> × <paramref name="columns"/> points (1 unit apart), from the shipped enemy-zone template.</summary>
-    protected static string Camp(string name, float x, float z, int rows = 1, int columns = 2, bool spawnOnAwake = true, string kind = "Tomato") => $$"""
+    /// <summary>A camp of <paramref name="rows"/> × <paramref name="columns"/> points (1 unit apart), from the shipped enemy-zone template, its soldiers raised <paramref name="stage"/> stages.</summary>
+    protected static string Camp(string name, float x, float z, int rows = 1, int columns = 2, bool spawnOnAwake = true, string kind = "Tomato", int stage = 0) => $$"""
         { "instance": "territory/enemy-zone", "name": "{{name}}", "position": [{{x}}, 0, {{z}}],
-          "overrides": { "EnemyZoneView._spawnOnAwake": {{(spawnOnAwake ? "true" : "false")}}, "EnemyZoneView._enemyType": "{{kind}}",
+          "overrides": { "EnemyZoneView._spawnOnAwake": {{(spawnOnAwake ? "true" : "false")}}, "EnemyZoneView._enemyType": "{{kind}}", "EnemyZoneView._unitStage": {{stage}},
                          "DropZone#EnemyDropZoneView._rowsAmount": {{rows}}, "DropZone#EnemyDropZoneView._colsAmount": {{columns}},
                          "DropZone#EnemyDropZoneView._width": {{columns - 1}}, "DropZone#EnemyDropZoneView._height": {{rows - 1}} } }
         """;

@@ -34,6 +34,21 @@ public sealed class EnemyZoneTests : SiegeTest
         Assert.Equal(2, ManagerOf(level).EnemyCapturedZones);
     }
 
+    [Theory]
+    [InlineData("Tomato", 0, 0, 8f)]
+    [InlineData("Tomato", 1, 1, 11f)]
+    [InlineData("Cucumber", 5, 1, 16f)]
+    public void A_seasoned_camp_raises_its_soldiers_and_those_a_conveyor_brings_by_its_stages_up_to_their_last(string kind, int stage, int expected, float health)
+    {
+        var level = Level(Camp("North", 0f, 8f, kind: kind, stage: stage) + "," + Camp("Idle", 5f, 8f, spawnOnAwake: false, stage: stage));
+        Host.RunFrame();
+        var idle = level.GetComponentsInChildren<EnemyZoneView>()[1];
+        var brought = idle.SpawnUnitOnPoint(Enum.Parse<EnemyType>(kind), idle.DropZone.FirstFreePointView!, null);
+
+        Assert.All(SoldiersUnder(level.GetComponentsInChildren<EnemyZoneView>()[0]).Append(brought), soldier =>
+            Assert.Equal((expected, health), (soldier.CurrentUnitStageIndex, soldier.CurrentStage!.Health)));
+    }
+
     [Fact]
     public void A_camp_whose_soldiers_are_gone_before_it_was_ever_manned_is_not_captured()
     {

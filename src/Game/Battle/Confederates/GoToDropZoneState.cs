@@ -9,7 +9,8 @@ namespace PantrySiege.Game.Battle.Confederates;
 /// A new allied soldier's walk from its conveyor to its reserved drop-zone point. When the
 /// conveyor's upgrade zone is built at the moment the soldier sets out, it first walks there and is
 /// trained (about 2.15 s with the zone's defaults: 150 ms, the zone's animation, its effect, one
-/// stage, 200 ms); then it walks on to the point and waits there facing the point's way. Ending the
+/// stage, 200 ms); then, when the arch after it is built by then, it walks on there to be trained
+/// again, and at last to the point, where it waits facing the point's way. Ending the
 /// state (a battle start) cancels a training under way, so the soldier goes to battle without it.
 /// </summary>
 public sealed class GoToDropZoneState : BaseAIState<IConfederateAIAgentItem>
@@ -18,7 +19,7 @@ public sealed class GoToDropZoneState : BaseAIState<IConfederateAIAgentItem>
     private const int UpgradeEndDelayMs = 200;
 
     private readonly DropZonePointView _targetPoint;
-    private readonly ConfederateUpgradeZone? _upgradeZone;
+    private ConfederateUpgradeZone? _upgradeZone;
     private readonly Transform? _upgradeZonePoint;
     private CancellationTokenSource? _cancellationUnitUpgradeToken;
     private bool _moveToUpgrade;
@@ -88,7 +89,17 @@ public sealed class GoToDropZoneState : BaseAIState<IConfederateAIAgentItem>
             await GameTask.Delay((int)(upgradeZone.ParticleDuration * 1000f), token);
             upgradeZone.UpgradeUnit(AIAgentOwner);
             await GameTask.Delay(UpgradeEndDelayMs, token);
-            AIAgentOwner.SetTarget(_targetPoint.CachedTransform);
+            if (upgradeZone.NextZone is { IsDestroyed: false, IsActive: true } next)
+            {
+                _upgradeZone = next;
+                _moveToUpgrade = true;
+                AIAgentOwner.SetTarget(next.StandPoint);
+            }
+            else
+            {
+                AIAgentOwner.SetTarget(_targetPoint.CachedTransform);
+            }
+
             _movePause = false;
         }
         catch (OperationCanceledException)

@@ -79,6 +79,12 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     private WaitForSeconds _intervalWait = null!;
     private bool _hasModelAnimate;
 
+    /// <summary>The kind of soldier made here.</summary>
+    public ConfederateType ConfederateType => _confederateType;
+
+    /// <summary>The training arch first on the soldiers' way, if any.</summary>
+    public ConfederateUpgradeZone? UpgradeZone => _upgradeZone;
+
     /// <summary>The kitchen's drop zone.</summary>
     /// <exception cref="InvalidOperationException">The kitchen has no drop zone.</exception>
     public ConfederateDropZoneView DropZoneView =>

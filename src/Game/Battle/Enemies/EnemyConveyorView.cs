@@ -54,6 +54,9 @@ public sealed class EnemyConveyorView : UpgradeableObject
     private WaitForSeconds _spawnWait = null!;
     private Action<IEnemyAIAgentItem>? _onDestinationReached;
 
+    /// <summary>The kind of soldier the conveyor brings.</summary>
+    internal EnemyType EnemyType => _enemyType;
+
     /// <summary>Whether soldiers are being brought out now.</summary>
     public bool IsSpawning => _spawnRoutine is { IsRunning: true };
 

@@ -24,6 +24,10 @@ public sealed class ConfederateFactory
         _instantiator = instantiator;
     }
 
+    /// <summary>The config of <paramref name="unitType"/> in the catalogue (the first of that kind), if there is one.</summary>
+    public bool TryGetConfig(ConfederateType unitType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ConfederateConfig? config) =>
+        _confederatesConfig.TryGetByType(unitType, out config);
+
     /// <summary>
     /// A new, initialised unit of <paramref name="unitType"/> at the world pose of
     /// <paramref name="spawnPoint"/>, under <paramref name="parent"/>.

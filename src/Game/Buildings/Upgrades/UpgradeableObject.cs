@@ -89,11 +89,15 @@ public class UpgradeableObject : BaseObject
         ResourceHandler.SaveData();
     }
 
-    /// <summary>Shows the model while the object is built and the build area while it is not; missing parts are skipped.</summary>
+    /// <summary>
+    /// Shows the model while the object is built and the build area while it is not (and, for an
+    /// object that waits on another, only once that one has reached the level that opens it);
+    /// missing parts are skipped.
+    /// </summary>
     public virtual void ActivateBuilding()
     {
         _modelTransform?.GameObject.SetActive(_currentLevel > 0);
-        _buildArea?.GameObject.SetActive(_currentLevel <= 0);
+        _buildArea?.GameObject.SetActive(_currentLevel <= 0 && !IsWaitingOnDependent);
     }
 
     /// <summary>Writes the level under "Level_" + id.</summary>
@@ -178,6 +182,9 @@ public class UpgradeableObject : BaseObject
         ActivateBuilding();
         InvokeUpgradedEvent();
     }
+
+    /// <summary>The key the build level is saved under.</summary>
+    internal string SavedUnder => LevelKey();
 
     private string LevelKey() =>
         _objectID is { ID.Length: > 0 } id ? SaveKeys.LEVEL_PREFIX + id.ID : throw new InvalidOperationException(MissingIdMessage);

@@ -42,7 +42,7 @@ public abstract class FrontTest : GameTest
           { "name": "Ground", "layer": 14, "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "_size": [80, 1, 80] } ] },
           { "name": "Floor", "components": [ { "type": "NavigationSurface", "_size": [80, 80], "_cellSize": 0.5 } ] },
           { "name": "Base", "children": [
-            { "name": "Kitchen", "instance": "buildings/soldier-kitchen", "position": [0, 0, -12],
+            { "name": "Kitchen", "instance": "KITCHEN", "position": [0, 0, -12],
               "overrides": { "ConfederateConveyorView._spawnInterval": 1,
                              "DropZone#ConfederateDropZoneView._rowsAmount": 1, "DropZone#ConfederateDropZoneView._colsAmount": 2,
                              "DropZone#ConfederateDropZoneView._width": 2 } } ] },
@@ -53,13 +53,14 @@ public abstract class FrontTest : GameTest
     private readonly TempContent _content = TempContent.CopyOfShipped();
     private readonly List<IEnemyZone> _enemyZones = [];
 
-    protected FrontTest()
+    /// <summary>Builds the front around a kitchen made from <paramref name="kitchenTemplate"/>.</summary>
+    protected FrontTest(string kitchenTemplate = "buildings/soldier-kitchen")
     {
         Host.FrameTime = 0.02f;
         AtTearDown(_content.Dispose);
         AtTearDown(() => ZonesTestInstaller.EnemyZones = []);
         ZonesTestInstaller.EnemyZones = _enemyZones;
-        Content = _content.With("front/allies", Allies).With("front/scene", Scene).Open(Runtime);
+        Content = _content.With("front/allies", Allies).With("front/scene", Scene.Replace("KITCHEN", kitchenTemplate, StringComparison.Ordinal)).Open(Runtime);
         Runtime.Scenes.Register(1, Content.LoadScene("front/scene"));
         var load = Runtime.Scenes.LoadScene(1);
         Host.RunFrame();
