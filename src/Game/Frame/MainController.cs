@@ -62,6 +62,7 @@ public sealed class MainController : Behaviour
         ui.OnRestartInGameClicked += RestartGameInGame;
         ui.OnContinueClicked += NextLevel;
         ui.OnRestartOnLoseClicked += RestartGameFailedScreen;
+        ui.OnLevelChosen += ReplayLevel;
         LoadLevel();
     }
 
@@ -93,6 +94,7 @@ public sealed class MainController : Behaviour
             _sceneUI.OnRestartInGameClicked -= RestartGameInGame;
             _sceneUI.OnContinueClicked -= NextLevel;
             _sceneUI.OnRestartOnLoseClicked -= RestartGameFailedScreen;
+            _sceneUI.OnLevelChosen -= ReplayLevel;
         }
     }
 
@@ -146,6 +148,17 @@ public sealed class MainController : Behaviour
 
     /// <summary>The restart button of the losing window.</summary>
     public void RestartGameFailedScreen() => RestartGame(0);
+
+    /// <summary>
+    /// A level chosen in the level list: save the wallet and play that level as a replay (its win
+    /// leaves the saved level counters alone; continuing after it plays the saved level again).
+    /// </summary>
+    public void ReplayLevel(int index)
+    {
+        ResourceHandler.SaveData();
+        Manager.LoadLevel(index);
+        EventBus.RaiseEvent(GameEvents.LevelUnload);
+    }
 
     private void LoadRequestedLevel(int index)
     {

@@ -9,7 +9,7 @@ namespace PantrySiege.Game.UI;
 /// <summary>
 /// The game scene's screen UI: shows the game window while a level is played, the victory window
 /// after a win and the losing window after a loss, and reports the player's choices (tap to play,
-/// restart, continue) to the game root through its four events.
+/// restart, continue, a level chosen in the level list) to the game root through its events.
 /// </summary>
 public sealed class SceneUI : Behaviour
 {
@@ -25,6 +25,9 @@ public sealed class SceneUI : Behaviour
     [SerializeField]
     private LosingWindow? _losingWindow;
 
+    [SerializeField]
+    private LevelChooserWindow? _levelChooser;
+
     private LevelManagerController? _levelManagerController;
     private LevelManagerBase? _levelManager;
 
@@ -39,6 +42,12 @@ public sealed class SceneUI : Behaviour
 
     /// <summary>The player pressed continue in the victory window.</summary>
     public event Action? OnContinueClicked;
+
+    /// <summary>The player chose a level to replay in the level list: its index.</summary>
+    public event Action<int>? OnLevelChosen;
+
+    /// <summary>The level list window, if the UI has one.</summary>
+    public LevelChooserWindow? LevelChooser => _levelChooser;
 
     /// <summary>The game window.</summary>
     public GameWindow GameWindow => _gameWindow ?? throw Missing(nameof(_gameWindow));
@@ -70,6 +79,12 @@ public sealed class SceneUI : Behaviour
         _levelManager.OnLevelLoaded += LevelLoaded;
         _levelManager.OnLevelCompleted += LevelCompleted;
         _levelManager.OnLevelNotPassed += LevelNotPassed;
+        if (_levelChooser is not null)
+        {
+            _levelChooser.Init(() => _levelManager?.LevelsAmount ?? 0);
+            _levelChooser.OnLevelChosen += ChooseLevel;
+        }
+
         HideAll();
     }
 
@@ -117,13 +132,24 @@ public sealed class SceneUI : Behaviour
         _levelManager.OnLevelLoaded -= LevelLoaded;
         _levelManager.OnLevelCompleted -= LevelCompleted;
         _levelManager.OnLevelNotPassed -= LevelNotPassed;
+        if (_levelChooser is { IsDestroyed: false })
+        {
+            _levelChooser.OnLevelChosen -= ChooseLevel;
+        }
+
         _levelManager = null;
     }
 
     private void LevelLoaded()
     {
+        if (_levelChooser is { IsShown: true })
+        {
+            _levelChooser.Close();
+        }
+
         LosingWindow.Enable(false, -1f, -1f);
         VictoryWindow.Enable(false, -1f, -1f);
+        VictoryWindow.StartCounting();
         GameWindow.Enable(true, -1f, -1f);
         GameWindow.ActionToPlay.ShowView();
     }
@@ -152,6 +178,8 @@ public sealed class SceneUI : Behaviour
     private void RestartOnLose() => OnRestartOnLoseClicked?.Invoke();
 
     private void Continue() => OnContinueClicked?.Invoke();
+
+    private void ChooseLevel(int index) => OnLevelChosen?.Invoke(index);
 
     private InvalidOperationException Missing(string field) => new($"{this} has no '{field}' set.");
 }

@@ -56,7 +56,7 @@ public sealed class AutopilotTests : GameTest
         var tutorials = new PantrySiege.Game.Tutorial.TutorialModel();
         Assert.True(tutorials.IsComplete("first-tutorial"));
         Assert.True(tutorials.IsComplete("second-tutorial"));
-        Assert.Equal(0, Statistics.CurrentLevelIndex);
+        Assert.Equal(2, Statistics.CurrentLevelIndex);
     }
 
     [Fact]

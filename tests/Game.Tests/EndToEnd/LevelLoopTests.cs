@@ -21,7 +21,7 @@ public sealed class LevelLoopTests : GameTest
     }
 
     [Fact]
-    public void Both_levels_are_played_won_and_continued_and_a_fresh_run_finds_the_counters_and_the_wallet_as_saved()
+    public void The_two_tutorial_levels_are_played_won_and_continued_and_a_fresh_run_finds_the_counters_and_the_wallet_as_saved()
     {
         GameSession.SaveTutorialsAsDone(_prefsPath);
         using (var game = new GameSession(_prefsPath))
@@ -32,7 +32,8 @@ public sealed class LevelLoopTests : GameTest
             game.Tap(new Vector2(640, 400));
             game.RunUntil(() => game.Level!.LevelStarted, 2, "the tap to start the level");
 
-            // Coins banked during play, then the flag is raised; the second level the same way.
+            // Coins banked during play, then the flag is raised; the second level the same way, and the
+            // campaign goes on with the third.
             ResourceHandler.AddResource(ResourceType.SeedCoin, 7, false, Vector3.Zero);
             WinAndContinue(game);
             Assert.Equal((2, 1, false), (Statistics.PlayerLevel, Statistics.CurrentLevelIndex, Statistics.AllLevelsCompleted));
@@ -51,14 +52,13 @@ public sealed class LevelLoopTests : GameTest
         var text = saved.RootElement.GetRawText();
         Assert.Contains("\"Level\"", text, StringComparison.Ordinal);
         Assert.Contains("\"CurrentLevelNumber\"", text, StringComparison.Ordinal);
-        Assert.Contains("\"AllLevelsCompleted\"", text, StringComparison.Ordinal);
         Assert.Contains("\"DataValue:IntDataValue:SeedCoin\"", text, StringComparison.Ordinal);
 
         using var again = new GameSession(_prefsPath);
         again.RunUntil(() => again.Level is not null, 5, "the level of the second run");
         Assert.Equal(3, Statistics.PlayerLevel);
-        Assert.Equal(0, Statistics.CurrentLevelIndex);
-        Assert.True(Statistics.AllLevelsCompleted);
+        Assert.Equal(2, Statistics.CurrentLevelIndex);
+        Assert.False(Statistics.AllLevelsCompleted);
         Assert.Equal(9, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
     }
 
@@ -94,7 +94,7 @@ public sealed class LevelLoopTests : GameTest
 
     [Theory]
     [InlineData(0, false)]
-    [InlineData(4, true)]
+    [InlineData(40, true)]
     public void A_start_level_from_the_command_line_is_played_without_being_saved(int requested, bool missing)
     {
         LaunchOptions.RequestStartLevel(requested);
@@ -109,13 +109,51 @@ public sealed class LevelLoopTests : GameTest
     }
 
     [Fact]
+    public void The_level_list_offers_the_levels_reached_so_far_and_a_replay_from_it_is_won_with_fireworks_without_moving_the_saved_level()
+    {
+        File.WriteAllText(_prefsPath, """
+            { "version": 1, "int": { "Level": 4, "CurrentLevelNumber": 3 }, "float": {}, "string": {} }
+            """);
+        using var game = new GameSession(_prefsPath);
+        game.RunUntil(() => game.Level is not null && game.Main.SceneUI.GameWindow.ActionToPlay.IsActive, 5, "the saved level");
+        game.Host.RunFrames(30);
+        game.Tap(new Vector2(640, 400));
+        var chooser = game.Main.SceneUI.LevelChooser!;
+        var settings = game.Main.SceneUI.GameWindow.Transform.Find("Settings")!;
+        game.Tap(settings.Find("Gear")!.GetComponent<Engine.UI.RectTransform>()!);
+        game.Host.RunFrames(30);
+        var levelsRect = settings.Find("MenuArea/Menu/Levels")!.GetComponent<Engine.UI.RectTransform>()!;
+        game.Tap(levelsRect);
+        game.Host.RunFrames(30);
+        Assert.Equal(4, chooser.LevelButtons.Count);
+
+        var saved = game.Level!;
+        game.Tap(chooser.LevelButtons[1].GetComponent<Game.UI.Buttons.MyButton>()!);
+        game.RunUntil(() => game.Level is { } replay && !ReferenceEquals(replay, saved), 3, "the chosen level");
+        Assert.Equal(1, game.Main.LevelManagerController.Current.CurrentLevelIndex);
+        Assert.False(chooser.IsShown);
+        // The win comes at once, while the victory window's fade-out from the level's start is still running.
+        game.Host.RunFrames(2);
+        EventBus.RaiseEvent(GameEvents.LevelWin);
+        game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
+        Assert.True(GameObject.FindObjectsOfType<Engine.Rendering.ParticleSystem>().Single(p => p.Name == "Fireworks").IsPlaying);
+        game.Host.RunFrames(90);
+        var replay = game.Level!;
+        game.Tap(game.Main.SceneUI.VictoryWindow.ContinueButton);
+        game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, replay), 3, "the saved level again");
+
+        Assert.Equal((4, 3), (Statistics.PlayerLevel, Statistics.CurrentLevelIndex));
+        Assert.Equal(3, game.Main.LevelManagerController.Current.CurrentLevelIndex);
+    }
+
+    [Fact]
     public void In_scene_mode_the_home_base_scene_loads_beside_the_game_scene_and_a_win_advances()
     {
         using var content = TempContent.CopyOfShipped();
         var gameScene = Path.Combine(content.Folder, "scenes", "game.json");
         File.WriteAllText(gameScene, File.ReadAllText(gameScene).Replace(
-            """{ "type": "PrefabBasedLevelManager", "_levelParent": "@Levels#PrefabBasedLevelHolder", "_prefabsContainer": "asset:levels/levels" }""",
-            """{ "type": "SceneBasedLevelManager", "_scenesContainer": "asset:levels/scenes" }""").Replace("\"_baseType\": \"Prefabs\"", "\"_baseType\": \"Scenes\""));
+            """{ "type": "PrefabBasedLevelManager", "_levelParent": "@Levels#PrefabBasedLevelHolder", "_prefabsContainer": "asset:levels/levels",""",
+            """{ "type": "SceneBasedLevelManager", "_scenesContainer": "asset:levels/scenes",""").Replace("\"_baseType\": \"Prefabs\"", "\"_baseType\": \"Scenes\""));
 
         using var game = new GameSession(_prefsPath, content.Folder);
         game.RunUntil(() => game.Level is not null, 5, "the home base scene");

@@ -86,6 +86,9 @@ public class Area : BaseObject
     /// <summary>Units thrown and not landed yet; items a save already counted as paid are left out.</summary>
     private int UnitsInFlight => Heap.GetResourcesCount() - _settledUnits;
 
+    /// <summary>The key a partial payment is saved under, or null for an area that saves none.</summary>
+    internal string? SavedUnder => _isAreaHeapSavable ? SaveKey : null;
+
     private string SaveKey =>
         _objectID is { ID.Length: > 0 } id
             ? SaveKeys.AREA_PREFIX + id.ID

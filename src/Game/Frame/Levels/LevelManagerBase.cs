@@ -14,6 +14,9 @@ public abstract class LevelManagerBase : Behaviour
     [SerializeField]
     private bool _levelRandomizerAfterAllLevelsCompleted;
 
+    [SerializeField]
+    private int _firstRandomLevel;
+
     /// <summary>The level was won; the level number was advanced and saved before this is raised.</summary>
     public event Action? OnLevelCompleted;
 
@@ -36,16 +39,35 @@ public abstract class LevelManagerBase : Behaviour
         set => _levelRandomizerAfterAllLevelsCompleted = value;
     }
 
+    /// <summary>
+    /// The first level the randomiser draws: the ones before it (the tutorial levels) are played
+    /// once, in order, and never drawn again. Default value: 0 (every level is drawn).
+    /// </summary>
+    public int FirstRandomLevel
+    {
+        get => _firstRandomLevel;
+        set => _firstRandomLevel = value;
+    }
+
+    /// <summary>
+    /// Whether the level loaded now is a replay of a chosen level (<see cref="LoadLevel(int)"/>):
+    /// winning it leaves the saved counters alone, and the next load plays the saved level again.
+    /// </summary>
+    public bool IsReplay { get; protected set; }
+
     /// <summary>The index used by the last load.</summary>
     public int CurrentLevelIndex { get; protected set; }
 
     /// <summary>Number of levels in the list.</summary>
     protected abstract int LevelCount { get; }
 
+    /// <summary>Number of levels in the list.</summary>
+    public int LevelsAmount => LevelCount;
+
     /// <summary>Unloads the current level and loads the one at the saved index.</summary>
     public abstract void LoadLevel();
 
-    /// <summary>Unloads the current level and loads list entry <paramref name="id"/> without touching the saved index (developer tools).</summary>
+    /// <summary>Unloads the current level and replays list entry <paramref name="id"/> without touching the saved counters (the level chooser, the command line).</summary>
     public abstract void LoadLevel(int id);
 
     /// <summary>Unloads the current level (<paramref name="editor"/>: at once instead of at the end of the frame).</summary>
@@ -54,7 +76,7 @@ public abstract class LevelManagerBase : Behaviour
     /// <summary>
     /// Advances the saved counters after a win: the player level grows by one; the index moves to the
     /// next level, wraps to 0 (or a random draw with the randomiser) after the last one, and is random
-    /// from then on when the randomiser is on.
+    /// from then on when the randomiser is on, drawn from <see cref="FirstRandomLevel"/> on.
     /// </summary>
     public void IncreaseLevelNumber()
     {
@@ -62,7 +84,7 @@ public abstract class LevelManagerBase : Behaviour
         Statistics.PlayerLevel += 1;
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
-            CurrentLevelIndex = RandomLevelNumber.GetAvailable();
+            CurrentLevelIndex = DrawLevel();
         }
         else if (CurrentLevelIndex <= count - 2)
         {
@@ -70,7 +92,7 @@ public abstract class LevelManagerBase : Behaviour
         }
         else
         {
-            CurrentLevelIndex = _levelRandomizerAfterAllLevelsCompleted ? RandomLevelNumber.GetAvailable() : 0;
+            CurrentLevelIndex = _levelRandomizerAfterAllLevelsCompleted ? DrawLevel() : 0;
             Statistics.AllLevelsCompleted = true;
         }
 
@@ -104,10 +126,15 @@ public abstract class LevelManagerBase : Behaviour
     protected override void Start()
     {
         var count = LevelCount;
-        RandomLevelNumber.Init(count);
+        RandomLevelNumber.Init(count - RandomOffset);
         MyAnalyticsManager.SetUniqueLevelsCount(count);
         MyAnalyticsManager.SetLevelsRandomizer(_levelRandomizerAfterAllLevelsCompleted);
     }
+
+    /// <summary>The levels before the first drawn one; none when that would leave nothing to draw.</summary>
+    private int RandomOffset => _firstRandomLevel > 0 && _firstRandomLevel < LevelCount ? _firstRandomLevel : 0;
+
+    private int DrawLevel() => RandomOffset + RandomLevelNumber.GetAvailable();
 
     private void CurrentLevel_OnLevelCompleted()
     {
@@ -116,7 +143,11 @@ public abstract class LevelManagerBase : Behaviour
             UnsubscribeLevelEnd(CurrentLevel);
         }
 
-        IncreaseLevelNumber();
+        if (!IsReplay)
+        {
+            IncreaseLevelNumber();
+        }
+
         NotifyOnLevelCompleted();
     }
 

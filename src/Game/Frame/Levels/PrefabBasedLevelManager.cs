@@ -36,6 +36,7 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
     {
         var levels = RequireLevels();
         UnloadLevel(false);
+        IsReplay = false;
         CurrentLevelIndex = Statistics.CurrentLevelIndex;
         Template template;
         if (levels.IsDebug)
@@ -62,8 +63,7 @@ public sealed class PrefabBasedLevelManager : LevelManagerBase
         ArgumentOutOfRangeException.ThrowIfNegative(id);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, levels.Levels.Count);
         UnloadLevel(false);
-
-        // A win advances from the level being played, not from whatever was loaded before it.
+        IsReplay = true;
         CurrentLevelIndex = id;
         Spawn(levels.Levels[id]);
     }

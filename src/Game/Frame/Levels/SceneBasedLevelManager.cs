@@ -47,6 +47,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     {
         var scenes = RequireScenes();
         UnloadLevel(false);
+        IsReplay = false;
         CurrentLevelIndex = Statistics.CurrentLevelIndex;
         var list = scenes.GetScenes();
         if (CurrentLevelIndex > list.Count - 1)
@@ -72,8 +73,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         ArgumentOutOfRangeException.ThrowIfNegative(id);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(id, list.Count);
         UnloadLevel(false);
-
-        // A win advances from the level being played, not from whatever was loaded before it.
+        IsReplay = true;
         CurrentLevelIndex = id;
         BeginLoad(list[id]);
     }

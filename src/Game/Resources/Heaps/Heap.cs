@@ -139,6 +139,9 @@ public partial class Heap : Behaviour
 
     private bool IsSavable => _isHeapSavable && _objectID is not null && _preferredResource is not null;
 
+    /// <summary>The key the items are saved under, or null for a heap that saves none.</summary>
+    internal string? SavedUnder => IsSavable ? SaveKey : null;
+
     private string SaveKey => SaveKeys.HEAP_PREFIX + _preferredResource!.Type + _objectID!.ID;
 
     /// <summary>

@@ -114,6 +114,12 @@ public class CanvasBasedWindow : Behaviour
 
     private void Apply(bool value, float duration)
     {
+        // A show that waited out its delay while an earlier hide faded out finds its canvas switched off by that fade's end.
+        if (value)
+        {
+            Canvas.Enabled = true;
+        }
+
         IsShown = value;
         var target = value ? 1f : 0f;
         Tweens.Kill(CanvasGroup);
