@@ -53,6 +53,7 @@ public sealed class DeveloperPanelTests : GameTest
 
             Assert.Equal(before + amount, ResourceHandler.GetResourceCount(kind));
             Assert.Equal($"Granted {amount} {kind}", Panel.Status);
+            Assert.False(game.Level!.LevelStarted, "a click on the panel is no tap to play");
             Assert.NotEqual(before + amount, SavedInt(key));
         }
 
