@@ -127,7 +127,7 @@ public sealed class DeveloperPanel : Behaviour
     /// <summary>The button the keyboard's Space presses, or null.</summary>
     public Button? Focused => _focused;
 
-    /// <summary>The level chooser's buttons, one per level of the list, in list order (built when the panel first opens).</summary>
+    /// <summary>The level chooser's buttons, one per level of the list, in list order.</summary>
     public IReadOnlyList<Button> LevelButtons => _levelButtons;
 
     /// <summary>The page of the level chooser shown, from 0.</summary>
@@ -226,9 +226,15 @@ public sealed class DeveloperPanel : Behaviour
         Listen(_autopilot, ToggleAutopilot);
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Builds the level chooser at once, whether the panel is ever opened or not: every object made
+    /// moves the creation order of those made after it (particle effects seed on it), so building it
+    /// on the first opening would make a run where the panel was opened differ from one where it was not.
+    /// </summary>
     protected override void Start()
     {
+        BuildLevelButtons();
+        ShowPage(0);
         if (OpenAtStart)
         {
             Open();

@@ -211,6 +211,50 @@ public sealed class DeveloperPanelTests : GameTest
         Assert.False(Panel.IsOpen);
     }
 
+    [Fact]
+    public void Opening_browsing_and_closing_the_panel_leaves_an_autopilot_run_exactly_as_it_would_have_been()
+    {
+        var plain = AutopilotRun(openPanel: false);
+        var browsed = AutopilotRun(openPanel: true);
+
+        Assert.NotEmpty(plain);
+        Assert.Equal(plain, browsed);
+    }
+
+    /// <summary>Lets the autopilot play for a minute of game time; the panel is opened, walked with Tab and closed on the way, or never touched.</summary>
+    private List<string> AutopilotRun(bool openPanel)
+    {
+        File.Delete(_prefsPath);
+        GameSession.SaveTutorialsAsDone(_prefsPath);
+        using var game = new GameSession(_prefsPath);
+        var pilot = new GameObject("Autopilot");
+        game.Host.Runtime.Scenes.KeepAlive(pilot);
+        pilot.AddComponent<Autopilot.Autopilot>();
+        for (var second = 0; second < 60; second++)
+        {
+            if (openPanel && second % 10 == 1)
+            {
+                Press(game, Key.F1);
+                Press(game, Key.Tab);
+                game.Host.RunFrames(26);
+                Press(game, Key.F1);
+                game.Host.RunFrames(28);
+            }
+            else
+            {
+                game.Host.RunFrames(60);
+            }
+        }
+
+        var state = new List<string>
+        {
+            $"frame {game.Host.Runtime.Clock.FrameCount}, level {Statistics.PlayerLevel}/{Statistics.CurrentLevelIndex}",
+            $"wallet {string.Join(',', Enum.GetValues<ResourceType>().Select(ResourceHandler.GetResourceCount))}",
+        };
+        state.AddRange(GameObject.FindObjectsOfType<Transform>().Select(t => $"{t.GameObject.Name} {t.Position}"));
+        return state;
+    }
+
     private static DeveloperPanel Panel => GameObject.FindObjectOfType<DeveloperPanel>() ?? throw new InvalidOperationException("The game scene has no developer panel.");
 
     private static FrameRateCounter Counter => GameObject.FindObjectOfType<FrameRateCounter>() ?? throw new InvalidOperationException("The game scene has no frame-rate counter.");
