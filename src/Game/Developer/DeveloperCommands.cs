@@ -24,16 +24,29 @@ public static class DeveloperCommands
     /// <summary>The game root, or null while the game scene is not in.</summary>
     public static MainController? Main => GameObject.FindObjectOfType<MainController>() is { IsDestroyed: false } main ? main : null;
 
+    /// <summary>The number of levels in the content's level list; 0 while the game scene is not in.</summary>
+    public static int LevelCount
+    {
+        get
+        {
+            var controller = Main?.LevelManagerController;
+            return controller?.PrefabBasedLevelManager?.PrefabsContainer?.Levels.Count
+                ?? controller?.SceneBasedLevelManager?.ScenesContainer?.GetScenes().Count
+                ?? 0;
+        }
+    }
+
     /// <summary>
-    /// The names of the levels of the content's level list, in list order (a template's file name,
-    /// or a scene's name in scene mode); empty while the game scene is not in.
+    /// The titles of the levels of the list, in list order: a template level's root name (its file is
+    /// read for it, as loading it would), or a scene's name in scene mode; empty while the game scene is not in.
     /// </summary>
-    public static IReadOnlyList<string> LevelNames()
+    /// <exception cref="Engine.Content.ContentException">A level's file is wrong.</exception>
+    public static IReadOnlyList<string> LevelTitles()
     {
         var controller = Main?.LevelManagerController;
         if (controller?.PrefabBasedLevelManager?.PrefabsContainer is { } templates)
         {
-            return [.. templates.Levels.Select(static t => t.Id[(t.Id.LastIndexOf('/') + 1)..])];
+            return [.. templates.Levels.Select(static t => t.Name)];
         }
 
         if (controller?.SceneBasedLevelManager?.ScenesContainer is { } scenes)
@@ -62,7 +75,7 @@ public static class DeveloperCommands
         }
 
         ArgumentOutOfRangeException.ThrowIfNegative(index);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LevelNames().Count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LevelCount);
         ResourceHandler.SaveData();
         manager.LoadLevel(index);
         EventBus.RaiseEvent(GameEvents.LevelUnload);

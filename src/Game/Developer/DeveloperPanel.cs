@@ -117,6 +117,7 @@ public sealed class DeveloperPanel : Behaviour
     private int _page;
     private float _refreshIn;
     private Button? _focused;
+    private bool _titled;
 
     /// <summary>Whether the panel opens as the game starts (the command line's <c>--dev</c>). Default value: false.</summary>
     public static bool OpenAtStart { get; set; }
@@ -164,6 +165,7 @@ public sealed class DeveloperPanel : Behaviour
     {
         _panel?.SetActive(true);
         BuildLevelButtons();
+        TitleLevelButtons();
         var current = DeveloperCommands.CurrentLevelIndex;
         ShowPage(current >= 0 ? current / PageSize : _page);
         Refresh();
@@ -315,8 +317,8 @@ public sealed class DeveloperPanel : Behaviour
             return;
         }
 
-        var names = DeveloperCommands.LevelNames();
-        while (_levelButtons.Count < names.Count)
+        var count = DeveloperCommands.LevelCount;
+        while (_levelButtons.Count < count)
         {
             var index = _levelButtons.Count;
             var row = _levelButton.Instantiate(_levelList);
@@ -324,8 +326,24 @@ public sealed class DeveloperPanel : Behaviour
             var button = row.GetComponent<Button>() ?? throw new InvalidOperationException($"The level button template '{_levelButton.Id}' has no Button on its root.");
             Place(row.GetComponent<RectTransform>(), index % PageSize);
             Listen(button, () => PlayLevel(index));
-            LabelOf(button).Value = $"{index + 1} · {names[index]}";
+            LabelOf(button).Value = (index + 1).ToString(CultureInfo.InvariantCulture);
             _levelButtons.Add(button);
+        }
+    }
+
+    /// <summary>Labels the level buttons with the levels' titles, once: reading every level's file waits for the first opening, away from the game's start.</summary>
+    private void TitleLevelButtons()
+    {
+        if (_titled || _levelButtons.Count == 0)
+        {
+            return;
+        }
+
+        _titled = true;
+        var titles = DeveloperCommands.LevelTitles();
+        for (var i = 0; i < _levelButtons.Count && i < titles.Count; i++)
+        {
+            LabelOf(_levelButtons[i]).Value = $"{i + 1} · {titles[i]}";
         }
     }
 

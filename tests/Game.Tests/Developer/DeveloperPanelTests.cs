@@ -71,6 +71,7 @@ public sealed class DeveloperPanelTests : GameTest
         var first = game.Level!;
 
         Assert.Equal(11, Panel.LevelButtons.Count);
+        Assert.Equal(["1 · Home Base", "10 · Greenhouse Hill"], new[] { 0, 9 }.Select(i => Panel.LevelButtons[i].GetComponentInChildren<Text>(true)!.Value));
         Assert.Equal(8, Panel.LevelButtons.Count(b => b.GameObject.ActiveInHierarchy));
         game.Tap(ButtonNamed("NextPage"));
         Assert.Equal(1, Panel.Page);
