@@ -7,6 +7,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
@@ -47,6 +48,7 @@ public static class GameBootstrap
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
         Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
+        SavedValueCaches.Forget();
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
         DeveloperPanel.OpenAtStart = options.Dev;
