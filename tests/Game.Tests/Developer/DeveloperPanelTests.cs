@@ -249,6 +249,7 @@ public sealed class DeveloperPanelTests : GameTest
 
         var state = new List<string>
         {
+            $"state hash {GameStateHash.Compute()}",
             $"frame {game.Host.Runtime.Clock.FrameCount}, level {Statistics.PlayerLevel}/{Statistics.CurrentLevelIndex}",
             $"wallet {string.Join(',', Enum.GetValues<ResourceType>().Select(ResourceHandler.GetResourceCount))}",
         };
