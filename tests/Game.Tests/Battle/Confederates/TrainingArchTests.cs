@@ -16,10 +16,10 @@ public sealed class TrainingArchTests : FrontTest
     [Fact]
     public void Each_arch_costs_the_stage_it_sells_and_the_second_opens_once_the_first_stands()
     {
-        // The shipped hot dog: stage 1 costs 15 coins, stage 2 costs 30 (the template's own price is 25).
-        Assert.Equal((15, ResourceType.SeedCoin), (Arch.BuildCost, Arch.BuildResource!.Type));
-        Assert.Equal((30, ResourceType.SeedCoin), (SecondArch.BuildCost, SecondArch.BuildResource!.Type));
-        Assert.Equal(30, SecondArch.BuildArea!.Residual);
+        // The shipped hot dog: stage 1 costs 25 coins, stage 2 costs 40 (the arch template's own price is 25).
+        Assert.Equal((25, ResourceType.SeedCoin), (Arch.BuildCost, Arch.BuildResource!.Type));
+        Assert.Equal((40, ResourceType.SeedCoin), (SecondArch.BuildCost, SecondArch.BuildResource!.Type));
+        Assert.Equal(40, SecondArch.BuildArea!.Residual);
         Host.RunFrame();
         Assert.False(SecondArch.BuildArea.GameObject.ActiveSelf);
 
