@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
@@ -16,8 +18,31 @@ namespace PantrySiege.Desktop.Window;
 public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
-    public static int Run(CommandLineOptions options) =>
-        Run(options, new WindowSettings(), runtime => GameBootstrap.StartGame(runtime, options));
+    /// <remarks>
+    /// Sound plays unless <c>--mute</c> asked for silence: the effects and the music are synthesised
+    /// before the window opens, and the device closes after the window.
+    /// </remarks>
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var bank = options.Mute ? null : SoundBank.Synthesise();
+        RaylibSoundPlayer? audio = null;
+        try
+        {
+            return Run(options, new WindowSettings(), runtime =>
+            {
+                audio = bank is null ? null : RaylibSoundPlayer.Open(bank);
+                audio?.Attach(runtime);
+                GameSounds.Player = audio;
+                GameBootstrap.StartGame(runtime, options);
+            });
+        }
+        finally
+        {
+            GameSounds.Player = null;
+            audio?.Dispose();
+        }
+    }
 
     /// <summary>
     /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the

@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Toolkit;
@@ -130,6 +131,7 @@ public sealed partial class PlayerView
 
         _isMoveLocked = true;
         _movementModel?.StopMovement();
+        GameSounds.Play(SoundCue.Death);
         SetDisarmLayer(false, force: true);
         _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
         _lifeBar?.SetProgress(0f);

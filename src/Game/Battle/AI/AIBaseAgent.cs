@@ -7,6 +7,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
@@ -308,6 +309,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
         }
 
         AIController.StopMoving();
+        GameSounds.Play(SoundCue.Fall);
         SetDisarmLayer(false, force: true);
         _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
         if (CanRevivaled)
