@@ -20,6 +20,7 @@ namespace PantrySiege.Game.UI.Notices;
 public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHandler, ILevelUnloadHandler
 {
     private const string EnemiesLeftFormat = "ENEMIES LEFT: {0}";
+    private const string AllTakenText = "ALL CAMPS TAKEN: RAISE THE FLAG!";
     private const string RespawnFormat = "Back on your feet in {0}…";
 
     [SerializeField]
@@ -99,7 +100,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
         if (_notices.InBattle && enemies != _shownEnemies && _enemiesLeftText is not null)
         {
             _shownEnemies = enemies;
-            _enemiesLeftText.Value = string.Format(CultureInfo.InvariantCulture, EnemiesLeftFormat, enemies);
+            _enemiesLeftText.Value = enemies > 0 ? string.Format(CultureInfo.InvariantCulture, EnemiesLeftFormat, enemies) : AllTakenText;
         }
 
         if (countdown is { } seconds && seconds != _shownCountdown && _deathCountdown is not null)

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace PantrySiege.Game.UI.Cameras;
+
+/// <summary>
+/// The ground the camera shows, on the XZ plane, relative to the point it follows: the near
+/// (bottom of the screen) edge is the narrow one, the far (top) edge the wide one. Framing keeps
+/// the near edge inside the level's ground and the whole depth inside it where it fits, and finds
+/// how far to pull back so a group of units fits in view.
+/// </summary>
+/// <param name="NearZ">Z of the screen's bottom edge on the ground, relative to the followed point (negative).</param>
+/// <param name="FarZ">Z of the screen's top edge on the ground, relative to the followed point.</param>
+/// <param name="NearHalfWidth">Half the width of the ground along the bottom edge.</param>
+/// <param name="MiddleHalfWidth">Half the width of the ground through the followed point.</param>
+public readonly record struct CameraFraming(float NearZ, float FarZ, float NearHalfWidth, float MiddleHalfWidth)
+{
+    /// <summary>The framing pulled back by <paramref name="zoom"/> (the camera's offset scaled by it).</summary>
+    public CameraFraming Zoomed(float zoom) => new(NearZ * zoom, FarZ * zoom, NearHalfWidth * zoom, MiddleHalfWidth * zoom);
+
+    /// <summary>
+    /// Moves <paramref name="target"/> (X, Z) as little as possible so the view stays on
+    /// <paramref name="ground"/> (min X, min Z, max X, max Z): the bottom edge inside its sides,
+    /// the top and bottom inside its ends. A view too big for the ground is centred on it instead.
+    /// </summary>
+    public Vector2 Clamp(Vector2 target, Vector4 ground)
+    {
+        var x = ClampAxis(target.X, -NearHalfWidth, NearHalfWidth, ground.X, ground.Z);
+        var z = ClampAxis(target.Y, NearZ, FarZ, ground.Y, ground.W);
+        return new Vector2(x, z);
+    }
+
+    /// <summary>
+    /// The pull-back (at least 1, at most <paramref name="maxZoom"/>) that fits a box of
+    /// <paramref name="size"/> (X width, Z depth) in view with <paramref name="margin"/> to spare.
+    /// </summary>
+    public float ZoomToFit(Vector2 size, float margin, float maxZoom)
+    {
+        var depth = FarZ - NearZ;
+        var wide = MiddleHalfWidth * 2f;
+        if (depth <= 0f || wide <= 0f)
+        {
+            return 1f;
+        }
+
+        var needed = MathF.Max((size.Y + margin) / depth, (size.X + margin) / wide);
+        return Math.Clamp(needed, 1f, maxZoom);
+    }
+
+    private static float ClampAxis(float value, float low, float high, float min, float max)
+    {
+        if (high - low >= max - min)
+        {
+            return ((min + max) * 0.5f) - ((low + high) * 0.5f);
+        }
+
+        return Math.Clamp(value, min - low, max - high);
+    }
+}
