@@ -13,7 +13,8 @@ namespace PantrySiege.Game.UI.Cameras;
 
 /// <summary>
 /// Moves the point the camera rig follows: the character while it builds; in a battle the middle
-/// of the fight, pulling the main view back until the character, the army and the enemies all fit.
+/// of the fight, pulling the main view back until the enemies and the soldiers and character near
+/// them fit.
 /// Either way the view is kept on the level's ground (its lawn, else its walkable surface), so no
 /// empty background shows past the level's edges where the ground is big enough. After a death the
 /// camera holds where the character fell until a moment after it is back, then glides to it
@@ -23,6 +24,9 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
 {
     private const float ScanSeconds = 0.25f;
     private const float FallbackFarZ = 40f;
+
+    /// <summary>How far off the middle of the view (as a share of the way to its edge) the character may stand.</summary>
+    private const float InViewShare = 0.55f;
 
     [SerializeField]
     private StateDrivenCamera? _rig;
@@ -51,7 +55,10 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     [SerializeField]
     private float _battleMargin = 5f;
 
-    private readonly List<Vector3> _fighters = [];
+    [SerializeField]
+    private float _fightReach = 14f;
+
+    private readonly List<Vector2> _fighters = [];
     private PlayerView? _player;
     private Vector4? _ground;
     private Vector3 _baseOffset;
@@ -66,6 +73,7 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     private float _nextScan;
     private Vector2 _fightCentre;
     private float _fightZoom = 1f;
+    private bool _hasFight;
 
     /// <inheritdoc />
     public void HandleBattleStart()
@@ -116,6 +124,13 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
             wanted = framing.Clamp(wanted, ground);
         }
 
+        // Where the ground is too small to fill the view, seeing the character wins over hiding the
+        // background; in a fight the fight wins, and the character joins the view as it comes near.
+        if (!(_inBattle && _hasFight))
+        {
+            wanted = KeepInView(wanted, Flat(player.CurrentTransform.Position), framing);
+        }
+
         var sharpness = now < _returnUntil ? _returnSharpness : _followSharpness;
         _target = _hasTarget ? Vector2.Lerp(_target, wanted, 1f - MathF.Exp(-dt * sharpness)) : wanted;
         _hasTarget = true;
@@ -125,6 +140,13 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
         {
             _rig.Follow = Transform;
         }
+    }
+
+    private static Vector2 KeepInView(Vector2 target, Vector2 player, CameraFraming framing)
+    {
+        var x = Math.Clamp(target.X, player.X - (framing.MiddleHalfWidth * InViewShare), player.X + (framing.MiddleHalfWidth * InViewShare));
+        var z = Math.Clamp(target.Y, player.Y - (framing.FarZ * InViewShare), player.Y - (framing.NearZ * InViewShare));
+        return new Vector2(x, z);
     }
 
     private bool FindPlayer(out PlayerView player)
@@ -144,7 +166,7 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     private Vector2 Wanted(PlayerView player, float now, out float zoom)
     {
         var here = Flat(player.CurrentTransform.Position);
-        zoom = _inBattle ? _fightZoom : 1f;
+        zoom = _inBattle && _hasFight ? _fightZoom : 1f;
         if (player.IsDead)
         {
             _wasDead = true;
@@ -172,30 +194,57 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
         {
             _nextScan = now + ScanSeconds;
             ScanFight(player);
+            zoom = _hasFight ? _fightZoom : 1f;
         }
 
-        return _fightCentre;
+        return _hasFight ? _fightCentre : here;
     }
 
-    /// <summary>The box round the character and every unit still standing, and the pull-back that shows it.</summary>
+    /// <summary>
+    /// The box round the enemies still standing and the character and soldiers near them, and the
+    /// pull-back that shows it. With no enemy standing, the camera stays on the character.
+    /// </summary>
     private void ScanFight(PlayerView player)
     {
         _fighters.Clear();
-        _fighters.Add(player.CurrentTransform.Position);
+        var enemiesMin = new Vector2(float.MaxValue);
+        var enemiesMax = new Vector2(float.MinValue);
         foreach (var unit in GameObject.FindObjectsOfType<IBaseUnit>())
         {
-            if (!unit.IsDead && unit is Component component && !ReferenceEquals(unit, player))
+            if (unit.IsDead || unit is not Component component)
             {
-                _fighters.Add(component.Transform.Position);
+                continue;
+            }
+
+            var at = Flat(component.Transform.Position);
+            if (unit is IEnemyAIAgentItem)
+            {
+                enemiesMin = Vector2.Min(enemiesMin, at);
+                enemiesMax = Vector2.Max(enemiesMax, at);
+            }
+            else
+            {
+                _fighters.Add(at);
             }
         }
 
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var point in _fighters)
+        _hasFight = enemiesMin.X <= enemiesMax.X;
+        if (!_hasFight)
         {
-            min = Vector2.Min(min, Flat(point));
-            max = Vector2.Max(max, Flat(point));
+            return;
+        }
+
+        var min = enemiesMin;
+        var max = enemiesMax;
+        _fighters.Add(Flat(player.CurrentTransform.Position));
+        foreach (var at in _fighters)
+        {
+            var outside = Vector2.Max(Vector2.Max(enemiesMin - at, at - enemiesMax), Vector2.Zero);
+            if (outside.Length() <= _fightReach)
+            {
+                min = Vector2.Min(min, at);
+                max = Vector2.Max(max, at);
+            }
         }
 
         var framing = Framing();
