@@ -18,6 +18,7 @@ public sealed class CommandLineParserTests
     [InlineData("level2", "unexpected argument 'level2'")]
     [InlineData("--headless --headless", "given twice")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--export-sounds", "'--export-sounds' needs a value")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string? fragment)
     {
         var result = CommandLineParser.Parse(line.Split(' '));
@@ -40,6 +41,14 @@ public sealed class CommandLineParserTests
                 ResetProgress = true, Level = 3, Seed = -7,
             },
             result.Options);
+    }
+
+    [Fact]
+    public void Mute_and_the_sound_export_are_understood()
+    {
+        var result = CommandLineParser.Parse(["--mute", "--export-sounds", "out/sounds"]);
+
+        Assert.Equal(new CommandLineOptions { Mute = true, ExportSoundsPath = "out/sounds" }, result.Options);
     }
 
     [Theory]
