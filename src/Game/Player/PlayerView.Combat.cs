@@ -112,6 +112,7 @@ public sealed partial class PlayerView
         {
             MyVibration.Haptic(MyHapticTypes.LightImpact);
             _meshFlasher.DoFlash();
+            _animator?.SetTrigger(CharactersAnimation.HitTriggerKey);
         }
         else if (!isFull && _healParticle is { IsPlaying: false })
         {
