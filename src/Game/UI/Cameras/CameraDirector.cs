@@ -28,6 +28,9 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     /// <summary>How far off the middle of the view (as a share of the way to its edge) the character may stand.</summary>
     private const float InViewShare = 0.55f;
 
+    /// <summary>The same toward the top of the view, where the ground runs away fast and a share of it is little screen.</summary>
+    private const float FarInViewShare = 0.3f;
+
     [SerializeField]
     private StateDrivenCamera? _rig;
 
@@ -50,13 +53,13 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     private float _returnSeconds = 1.2f;
 
     [SerializeField]
-    private float _maxBattleZoom = 1.7f;
+    private float _maxBattleZoom = 1.8f;
 
     [SerializeField]
-    private float _battleMargin = 5f;
+    private float _battleMargin = 2.5f;
 
     [SerializeField]
-    private float _fightReach = 14f;
+    private float _fightReach = 8f;
 
     private readonly List<Vector2> _fighters = [];
     private PlayerView? _player;
@@ -145,7 +148,7 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     private static Vector2 KeepInView(Vector2 target, Vector2 player, CameraFraming framing)
     {
         var x = Math.Clamp(target.X, player.X - (framing.MiddleHalfWidth * InViewShare), player.X + (framing.MiddleHalfWidth * InViewShare));
-        var z = Math.Clamp(target.Y, player.Y - (framing.FarZ * InViewShare), player.Y - (framing.NearZ * InViewShare));
+        var z = Math.Clamp(target.Y, player.Y - (framing.FarZ * FarInViewShare), player.Y - (framing.NearZ * InViewShare));
         return new Vector2(x, z);
     }
 
@@ -247,12 +250,8 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
             }
         }
 
-        var framing = Framing();
-        _fightZoom = framing.ZoomToFit(max - min, _battleMargin, _maxBattleZoom);
-
-        // The box's middle sits between the near and far edges of the pulled-back view.
-        var zoomed = framing.Zoomed(_fightZoom);
-        _fightCentre = new Vector2((min.X + max.X) * 0.5f, ((min.Y + max.Y) * 0.5f) - ((zoomed.NearZ + zoomed.FarZ) * 0.5f));
+        _fightZoom = Framing().ZoomToFit(max - min, _battleMargin, _maxBattleZoom);
+        _fightCentre = (min + max) * 0.5f;
     }
 
     /// <summary>The ground the main view shows at its normal distance, found by casting the screen's edges onto the ground.</summary>

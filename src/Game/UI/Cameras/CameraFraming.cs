@@ -31,18 +31,18 @@ public readonly record struct CameraFraming(float NearZ, float FarZ, float NearH
 
     /// <summary>
     /// The pull-back (at least 1, at most <paramref name="maxZoom"/>) that fits a box of
-    /// <paramref name="size"/> (X width, Z depth) in view with <paramref name="margin"/> to spare.
+    /// <paramref name="size"/> (X width, Z depth) centred on the followed point, with
+    /// <paramref name="margin"/> to spare on every side. The near half of the view is the short
+    /// one, so it decides the depth.
     /// </summary>
     public float ZoomToFit(Vector2 size, float margin, float maxZoom)
     {
-        var depth = FarZ - NearZ;
-        var wide = MiddleHalfWidth * 2f;
-        if (depth <= 0f || wide <= 0f)
+        if (NearZ >= 0f || MiddleHalfWidth <= 0f)
         {
             return 1f;
         }
 
-        var needed = MathF.Max((size.Y + margin) / depth, (size.X + margin) / wide);
+        var needed = MathF.Max(((size.Y * 0.5f) + margin) / -NearZ, ((size.X * 0.5f) + margin) / MiddleHalfWidth);
         return Math.Clamp(needed, 1f, maxZoom);
     }
 
