@@ -5,6 +5,7 @@ using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Audio;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
@@ -74,6 +75,7 @@ public static class WindowRunner
         try
         {
             session = WindowSession.Open(settings, seed);
+            FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
             session.Runtime.MakeCurrent();
@@ -90,6 +92,7 @@ public static class WindowRunner
         }
         finally
         {
+            FrameRateCounter.Timings = null;
             session?.Dispose();
             Console.CancelKeyPress -= onCancel;
         }
