@@ -12,7 +12,7 @@ public sealed class CameraFramingTests
     [Theory]
     [InlineData(0f, 20f, 0f, 20f)]
     [InlineData(0f, -8f, 0f, -3.5f)]
-    [InlineData(0f, 45f, 0f, 35f)]
+    [InlineData(0f, 48f, 0f, 50f - (15f * CameraFraming.FarShareKept))]
     [InlineData(8f, 20f, 1f, 20f)]
     [InlineData(-9f, 20f, -1f, 20f)]
     public void The_view_slides_back_onto_the_lawn_instead_of_showing_what_lies_past_it(float x, float z, float expectedX, float expectedZ)

@@ -14,18 +14,26 @@ namespace PantrySiege.Game.UI.Cameras;
 /// <param name="MiddleHalfWidth">Half the width of the ground through the followed point.</param>
 public readonly record struct CameraFraming(float NearZ, float FarZ, float NearHalfWidth, float MiddleHalfWidth)
 {
+    /// <summary>
+    /// The share of the way to the top edge that must stay on the ground: the far part of the view
+    /// runs off toward the horizon and fills only a thin band at the top of the screen, so meadow
+    /// there costs little, while holding the whole far edge in would keep a fight at the level's far
+    /// end out of the middle of the view.
+    /// </summary>
+    public const float FarShareKept = 0.45f;
+
     /// <summary>The framing pulled back by <paramref name="zoom"/> (the camera's offset scaled by it).</summary>
     public CameraFraming Zoomed(float zoom) => new(NearZ * zoom, FarZ * zoom, NearHalfWidth * zoom, MiddleHalfWidth * zoom);
 
     /// <summary>
     /// Moves <paramref name="target"/> (X, Z) as little as possible so the view stays on
     /// <paramref name="ground"/> (min X, min Z, max X, max Z): the bottom edge inside its sides,
-    /// the top and bottom inside its ends. A view too big for the ground is centred on it instead.
+    /// the bottom and most of the way to the top inside its ends. A view too big for the ground is centred on it instead.
     /// </summary>
     public Vector2 Clamp(Vector2 target, Vector4 ground)
     {
         var x = ClampAxis(target.X, -NearHalfWidth, NearHalfWidth, ground.X, ground.Z);
-        var z = ClampAxis(target.Y, NearZ, FarZ, ground.Y, ground.W);
+        var z = ClampAxis(target.Y, NearZ, FarZ * FarShareKept, ground.Y, ground.W);
         return new Vector2(x, z);
     }
 
