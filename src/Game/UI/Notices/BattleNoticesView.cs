@@ -20,6 +20,7 @@ namespace PantrySiege.Game.UI.Notices;
 public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHandler, ILevelUnloadHandler
 {
     private const string EnemiesLeftFormat = "ENEMIES LEFT: {0}";
+    private const float ScanSeconds = 0.25f;
     private const string AllTakenText = "ALL CAMPS TAKEN: RAISE THE FLAG!";
     private const string RespawnFormat = "Back on your feet in {0}…";
 
@@ -48,6 +49,8 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     private bool _playerWasDead;
     private int _shownEnemies = -1;
     private int _shownCountdown = -1;
+    private int _enemies;
+    private float _nextScan;
 
     /// <summary>The notices' state (for tests and the developer overlay).</summary>
     public BattleNotices Notices => _notices;
@@ -56,6 +59,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     public void HandleBattleStart()
     {
         _zones = GameObject.FindObjectsOfType<IEnemyZone>();
+        _nextScan = 0f;
         _notices.BattleStarted();
     }
 
@@ -94,7 +98,14 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     {
         var now = Time.TimeSinceStart;
         WatchPlayer(now);
-        var enemies = WatchEnemies();
+        if (now >= _nextScan)
+        {
+            // The camps hand out fresh lists of their soldiers, so they are read a few times a second, not every frame.
+            _nextScan = now + ScanSeconds;
+            _enemies = WatchEnemies();
+        }
+
+        var enemies = _enemies;
         var countdown = _notices.RespawnCountdown(now);
         Show(_notices.ShowsLostBanner(now) && countdown is null, countdown is not null, _notices.InBattle);
         if (_notices.InBattle && enemies != _shownEnemies && _enemiesLeftText is not null)

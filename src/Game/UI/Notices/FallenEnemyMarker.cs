@@ -29,6 +29,7 @@ public sealed class FallenEnemyMarker : Behaviour
     private float _height = 1.6f;
 
     private EnemyAgentView? _enemy;
+    private int _shownSeconds = -1;
 
     /// <summary>The enemy whose coin is marked, or null when the marker is free.</summary>
     public EnemyAgentView? Enemy => _enemy;
@@ -37,6 +38,7 @@ public sealed class FallenEnemyMarker : Behaviour
     public void Follow(EnemyAgentView enemy)
     {
         _enemy = enemy;
+        _shownSeconds = -1;
         GameObject.SetActive(true);
         Refresh();
     }
@@ -73,9 +75,11 @@ public sealed class FallenEnemyMarker : Behaviour
             _ring.Color = Color.Lerp(Hurry, Plenty, fraction);
         }
 
-        if (_countdown is not null)
+        var seconds = BattleNotices.RiseCountdown(left);
+        if (_countdown is not null && seconds != _shownSeconds)
         {
-            _countdown.Value = BattleNotices.RiseCountdown(left).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownSeconds = seconds;
+            _countdown.Value = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 }
