@@ -32,7 +32,6 @@ internal sealed class WindowSession : IDisposable
     private readonly UiRenderer _ui;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _drawClock = new();
-    private readonly Func<Vector3, Vector2?> _worldToScreen;
     private bool _focused = true;
     private bool _minimized;
     private string? _pendingScreenshot;
@@ -48,7 +47,6 @@ internal sealed class WindowSession : IDisposable
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
         new RaylibInputBackend().Attach(Runtime);
-        _worldToScreen = ProjectToScreen;
         Runtime.AddPhaseCallback(FramePhase.Draw, DrawFrame);
     }
 
@@ -218,7 +216,7 @@ internal sealed class WindowSession : IDisposable
         BeginDrawing();
         var size = _world.ScreenSize;
         _scene.Draw(size);
-        _ui.Draw(Runtime, (int)size.X, (int)size.Y, _worldToScreen);
+        _ui.Draw(Runtime);
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
@@ -228,17 +226,5 @@ internal sealed class WindowSession : IDisposable
 
         EndDrawing();
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
-    }
-
-    private Vector2? ProjectToScreen(Vector3 world)
-    {
-        var camera = _scene.LastCamera ?? _world.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
-
-        var screen = camera.WorldToScreenPoint(world);
-        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
     }
 }
