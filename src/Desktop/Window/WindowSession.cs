@@ -38,15 +38,20 @@ internal sealed class WindowSession : IDisposable
     private double _drawMilliseconds;
     private bool _savedScreenshot;
     private bool _closed;
+    private RunTape? _tape;
 
-    private WindowSession(WindowSettings settings, int seed)
+    private WindowSession(WindowSettings settings, int seed, bool liveInput)
     {
         _settings = settings;
         Runtime = new EngineRuntime(seed);
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
-        new RaylibInputBackend().Attach(Runtime);
+        if (liveInput)
+        {
+            new RaylibInputBackend().Attach(Runtime);
+        }
+
         Runtime.AddPhaseCallback(FramePhase.Draw, DrawFrame);
     }
 
@@ -65,9 +70,9 @@ internal sealed class WindowSession : IDisposable
     /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
     public int? ScreenshotColours { get; private set; }
 
-    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>.</summary>
+    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>; the mouse, keyboard and gamepad drive it when <paramref name="liveInput"/> (not in a replay).</summary>
     /// <exception cref="InvalidOperationException">The window or its GL context could not be created.</exception>
-    public static WindowSession Open(WindowSettings settings, int seed)
+    public static WindowSession Open(WindowSettings settings, int seed, bool liveInput)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -93,7 +98,7 @@ internal sealed class WindowSession : IDisposable
         SetTargetFPS(0);
         try
         {
-            return new WindowSession(settings, seed);
+            return new WindowSession(settings, seed, liveInput);
         }
         catch
         {
@@ -103,20 +108,22 @@ internal sealed class WindowSession : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the window closes, <paramref name="stop"/> returns true or
-    /// <paramref name="frames"/> have run; the last frame is saved to <paramref name="screenshotPath"/>.
+    /// Runs frames until the window closes, <paramref name="stop"/> returns true,
+    /// <paramref name="frames"/> have run or the replay on <paramref name="tape"/> runs out; the last
+    /// frame is saved to <paramref name="screenshotPath"/>.
     /// </summary>
-    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
+    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations, RunTape? tape)
     {
+        _tape = tape;
         var screenshotTaken = false;
         for (long frame = 1; ; frame++)
         {
-            if (WindowShouldClose() || stop())
+            if (WindowShouldClose() || stop() || tape is { HasFrames: false })
             {
                 break;
             }
 
-            var last = frames is { } limit && frame >= limit;
+            var last = (frames is { } limit && frame >= limit) || tape?.Replaying?.Frames.Count == frame;
             if (last && screenshotPath is not null)
             {
                 _pendingScreenshot = screenshotPath;
@@ -138,7 +145,7 @@ internal sealed class WindowSession : IDisposable
             _pacer.WaitForFrameEnd(Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
         }
 
-        if (screenshotPath is not null && !screenshotTaken)
+        if (screenshotPath is not null && !screenshotTaken && tape?.Replaying is null)
         {
             // The window was closed first: one more frame shows the final state for the picture.
             _pendingScreenshot = screenshotPath;
@@ -176,7 +183,8 @@ internal sealed class WindowSession : IDisposable
         _world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         _drawMilliseconds = 0;
         var started = Stopwatch.GetTimestamp();
-        Runtime.RunFrame(first ? FirstFrameTime : (float)realDelta);
+        var live = first ? FirstFrameTime : (float)realDelta;
+        Runtime.RunFrame(_tape?.NextFrameTime(live) ?? live);
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);

@@ -9,6 +9,8 @@ internal sealed class ButtonStates
 
     public ButtonStates(int count)
     {
+        // Snapshots carry the states as 64-bit masks.
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, 64);
         _held = new bool[count];
         _down = new bool[count];
         _up = new bool[count];
@@ -46,6 +48,41 @@ internal sealed class ButtonStates
         else
         {
             _up[index] = true;
+        }
+    }
+
+    public ulong HeldMask => Pack(_held);
+
+    public ulong DownMask => Pack(_down);
+
+    public ulong UpMask => Pack(_up);
+
+    public void Restore(ulong held, ulong down, ulong up)
+    {
+        Unpack(held, _held);
+        Unpack(down, _down);
+        Unpack(up, _up);
+    }
+
+    private static ulong Pack(bool[] flags)
+    {
+        var mask = 0UL;
+        for (var i = 0; i < flags.Length; i++)
+        {
+            if (flags[i])
+            {
+                mask |= 1UL << i;
+            }
+        }
+
+        return mask;
+    }
+
+    private static void Unpack(ulong mask, bool[] flags)
+    {
+        for (var i = 0; i < flags.Length; i++)
+        {
+            flags[i] = (mask & (1UL << i)) != 0;
         }
     }
 
