@@ -23,7 +23,7 @@ public sealed class RecordingBenchmark : IBenchmark
     private const int GameWarmup = 600;
     private const int GameFrames = 3_000;
 
-    private static readonly RecordingHeader Header = new(GameBuild.Version, 0, 1, 4f, null, true, []);
+    private static readonly RecordingHeader Header = new(GameBuild.Version, 0, 1, 4f, null, ["autoplay"], []);
 
     /// <inheritdoc />
     public string Name => "record";

@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     /// <summary>A recording to play back instead of live input; it fixes the seed, time scale, level and starting save.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Open the developer panel as the game starts.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
 

@@ -27,6 +27,7 @@ public static class CommandLineParser
           --seed N               random seed
           --record PATH          write the run's input stream (with seed, speed, level and save)
           --replay PATH          play a recording back instead of live input (headless or in a window)
+          --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
           --help                 show this text
 
@@ -36,7 +37,7 @@ public static class CommandLineParser
     private const float MaxTimeScale = 100f;
 
     private static readonly string[] ReplayFixed =
-        ["--record", "--autoplay", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress"];
+        ["--record", "--autoplay", "--dev", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress"];
 
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -62,6 +63,9 @@ public static class CommandLineParser
                     break;
                 case "--reset-progress":
                     options = options with { ResetProgress = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };

@@ -5,6 +5,7 @@ using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
@@ -42,15 +43,17 @@ public static class GameBootstrap
     /// <summary>
     /// Makes <paramref name="store"/> the runtime's preferences, registers the game's scenes and
     /// starts the start-up scene at the end of the first frame, at <paramref name="timeScale"/>, on
-    /// level <paramref name="level"/> when given, with the autopilot playing when asked.
+    /// level <paramref name="level"/> when given, with the autopilot playing and the developer panel
+    /// open when asked.
     /// </summary>
-    public static void StartGame(EngineRuntime runtime, IPreferenceStore store, float timeScale, int? level, bool autoplay)
+    public static void StartGame(EngineRuntime runtime, IPreferenceStore store, float timeScale, int? level, bool autoplay, bool developerPanel)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Preferences.Use(runtime, store);
         SavedValueCaches.Forget();
         runtime.Clock.TimeScale = timeScale;
         LaunchOptions.RequestStartLevel(level);
+        DeveloperPanel.OpenAtStart = developerPanel;
         VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);

@@ -12,12 +12,15 @@ namespace PantrySiege.Desktop.Hosting;
 /// (<c>--record</c>) starts once the game is set up, keeps the save the run started from, and ends
 /// with the run's state hash. A replay (<c>--replay</c>) is read and checked whole before the run
 /// starts: it must come from this game version and content; the run then takes its seed, time scale,
-/// level and save from it (the save lives in memory, so nothing is written), its input and frame
+/// level, developer panel and save from it (the save lives in memory, so nothing is written), its input and frame
 /// times frame by frame (a window plays it at its own pace but simulates the recorded frame times),
 /// stops when the frames run out and must end on the recorded state hash.
 /// </summary>
 public sealed class RunTape : IDisposable
 {
+    private const string AutoplaySwitch = "autoplay";
+    private const string DevSwitch = "dev";
+
     private readonly CommandLineOptions _options;
     private readonly InputRecording? _recording;
     private InputReplay? _replay;
@@ -81,18 +84,19 @@ public sealed class RunTape : IDisposable
         {
             var header = recording.Header;
             var store = MemoryPreferenceStore.FromSnapshot(header.Preferences);
-            GameBootstrap.StartGame(runtime, store, header.TimeScale, header.StartLevel, autoplay: false);
+            // The autopilot's part is in the recorded input: it does not play again.
+            GameBootstrap.StartGame(runtime, store, header.TimeScale, header.StartLevel, autoplay: false, header.Switches.Contains(DevSwitch));
             _replay = InputReplay.Attach(runtime, recording);
             return;
         }
 
         var prefs = Preferences.UseFile(runtime, _options.PrefsPath, _options.ResetProgress);
         var start = prefs.Snapshot();
-        GameBootstrap.StartGame(runtime, prefs, _options.TimeScale, _options.Level, _options.Autoplay);
+        GameBootstrap.StartGame(runtime, prefs, _options.TimeScale, _options.Level, _options.Autoplay, _options.Dev);
         if (_options.RecordPath is { } path)
         {
             var header = new RecordingHeader(
-                GameBuild.Version, GameBuild.ContentHash(), ChooseSeed(), _options.TimeScale, _options.Level, _options.Autoplay, start);
+                GameBuild.Version, GameBuild.ContentHash(), ChooseSeed(), _options.TimeScale, _options.Level, Switches(), start);
             _recorder = InputRecorder.Start(runtime, path, header);
         }
     }
@@ -137,6 +141,22 @@ public sealed class RunTape : IDisposable
 
     /// <summary>Closes a recording that did not finish (it is left without its end record).</summary>
     public void Dispose() => _recorder?.Dispose();
+
+    private List<string> Switches()
+    {
+        var switches = new List<string>();
+        if (_options.Autoplay)
+        {
+            switches.Add(AutoplaySwitch);
+        }
+
+        if (_options.Dev)
+        {
+            switches.Add(DevSwitch);
+        }
+
+        return switches;
+    }
 
     private static string? Mismatch(string path, RecordingHeader header)
     {

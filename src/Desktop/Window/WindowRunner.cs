@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
@@ -70,6 +71,7 @@ public static class WindowRunner
         try
         {
             session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
+            FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations, tape);
             session.Runtime.MakeCurrent();
@@ -87,6 +89,7 @@ public static class WindowRunner
         }
         finally
         {
+            FrameRateCounter.Timings = null;
             session?.Dispose();
             Console.CancelKeyPress -= onCancel;
         }

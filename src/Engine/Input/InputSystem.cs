@@ -28,6 +28,7 @@ public sealed class InputSystem
     private Vector2 _pointerDownPosition;
     private Vector2 _pointerUpPosition;
     private bool _submitClaimed;
+    private bool _pointerClaimed;
 
     private InputSystem(EngineRuntime runtime)
     {
@@ -86,11 +87,14 @@ public sealed class InputSystem
     /// <summary>True when this frame's submit press was taken by an on-screen button.</summary>
     public bool IsSubmitClaimed => _submitClaimed;
 
+    /// <summary>True when this frame's pointer press was taken by an on-screen button.</summary>
+    public bool IsPointerClaimed => _pointerClaimed;
+
     /// <summary>
-    /// True in the frame the player tapped: the pointer went down, or submit was pressed and no
-    /// on-screen button took it. "Tap anywhere to continue" waits for this.
+    /// True in the frame the player tapped: the pointer went down, or submit was pressed, and no
+    /// on-screen button took the press. "Tap anywhere to continue" waits for this.
     /// </summary>
-    public bool TapPressed => _pointerWentDown || (SubmitPressed && !_submitClaimed);
+    public bool TapPressed => (_pointerWentDown && !_pointerClaimed) || (SubmitPressed && !_submitClaimed);
 
     /// <summary>The input of <paramref name="runtime"/>, created on first use.</summary>
     public static InputSystem Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new InputSystem(r));
@@ -104,6 +108,12 @@ public sealed class InputSystem
             _sources.Add(source);
         }
     }
+
+    /// <summary>
+    /// While set, the only source polled: a replay, whose recorded input already holds what every
+    /// other source (the autopilot, say, switched on in the recorded run) put in.
+    /// </summary>
+    public IInputSource? ExclusiveSource { get; set; }
 
     /// <summary>Removes a source added with <see cref="AddSource"/>.</summary>
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
@@ -216,11 +226,21 @@ public sealed class InputSystem
     /// <summary>Marks this frame's submit press as used by an on-screen button, so it is no tap.</summary>
     public void ClaimSubmit() => _submitClaimed = true;
 
+    /// <summary>Marks this frame's pointer press as used by an on-screen button, so it is no tap.</summary>
+    public void ClaimPointer() => _pointerClaimed = true;
+
     private void BeginFrame()
     {
-        for (var i = 0; i < _sources.Count; i++)
+        if (ExclusiveSource is { } exclusive)
         {
-            _sources[i].Poll(this);
+            exclusive.Poll(this);
+        }
+        else
+        {
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].Poll(this);
+            }
         }
 
         SourcesPolled?.Invoke();
@@ -235,6 +255,7 @@ public sealed class InputSystem
         _pointerWentUp = false;
         _pointerUpBeforeDown = false;
         _submitClaimed = false;
+        _pointerClaimed = false;
         _pointerFrameStart = _pointerPosition;
     }
 }

@@ -9,7 +9,7 @@ namespace PantrySiege.Engine.Recording;
 /// Plays a recording back into a runtime as its only input source: each input phase puts the
 /// recorded input and screen sizes of the next frame in place, and the host runs that frame with
 /// the recorded real frame time (<see cref="NextDeltaTime"/>), so the game runs as it did, frame for
-/// frame, whatever the window's own timing. Attach no other source.
+/// frame, whatever the window's own timing. Other sources are not polled while it plays.
 /// </summary>
 public sealed class InputReplay : IInputSource
 {
@@ -41,7 +41,7 @@ public sealed class InputReplay : IInputSource
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(recording);
         var replay = new InputReplay(runtime, recording);
-        InputSystem.Of(runtime).AddSource(replay);
+        InputSystem.Of(runtime).ExclusiveSource = replay;
         return replay;
     }
 

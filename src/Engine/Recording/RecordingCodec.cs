@@ -15,7 +15,7 @@ namespace PantrySiege.Engine.Recording;
 /// seed          i32
 /// time scale    f32
 /// start level   i32      −1 when none was asked for
-/// flags         u8       bit 0: the autopilot played
+/// switches      u8 count, then each launch switch (string)
 /// save          u32 byte count, then the save file's bytes as the run started
 /// frames        per frame: tag u8 'F', real frame time f32, change mask u8, then each part the
 ///               mask names, in bit order, as it stands after this frame's input was polled:
@@ -49,7 +49,12 @@ internal static class RecordingCodec
         writer.Write(header.Seed);
         writer.Write(header.TimeScale);
         writer.Write(header.StartLevel ?? -1);
-        writer.Write((byte)(header.Autoplay ? 1 : 0));
+        writer.Write(checked((byte)header.Switches.Count));
+        foreach (var name in header.Switches)
+        {
+            WriteString(writer, name);
+        }
+
         writer.Write((uint)header.Preferences.Length);
         writer.Write(header.Preferences);
     }
@@ -72,7 +77,12 @@ internal static class RecordingCodec
         var seed = reader.ReadInt32();
         var timeScale = reader.ReadSingle();
         var level = reader.ReadInt32();
-        var flags = reader.ReadByte();
+        var switches = new string[reader.ReadByte()];
+        for (var i = 0; i < switches.Length; i++)
+        {
+            switches[i] = ReadString(reader);
+        }
+
         var length = reader.ReadUInt32();
         if (length > reader.BaseStream.Length - reader.BaseStream.Position)
         {
@@ -85,7 +95,7 @@ internal static class RecordingCodec
             throw new RecordingFormatException($"its header is damaged (time scale {timeScale}, level {level})");
         }
 
-        return new RecordingHeader(version, contentHash, seed, timeScale, level < 0 ? null : level, (flags & 1) != 0, save);
+        return new RecordingHeader(version, contentHash, seed, timeScale, level < 0 ? null : level, switches, save);
     }
 
     public static void WriteFrame(BinaryWriter writer, in RecordedFrame frame, in RecordedFrame previous)

@@ -8,7 +8,7 @@ namespace PantrySiege.Engine.Tests.Recording;
 
 public sealed class InputRecordingTests
 {
-    private static readonly RecordingHeader Header = new("test 1", 0xfeedUL, 7, 2.5f, 3, true, "{}"u8.ToArray());
+    private static readonly RecordingHeader Header = new("test 1", 0xfeedUL, 7, 2.5f, 3, ["autoplay", "dev"], "{}"u8.ToArray());
 
     /// <summary>A player who does a bit of everything: taps, drags, keys pressed and released within a frame, a gamepad that comes and goes, a resized window.</summary>
     private sealed class ScriptedPlayer : IInputSource
@@ -57,8 +57,9 @@ public sealed class InputRecordingTests
         var bytes = Record(seen);
 
         var recording = InputRecording.Read(new MemoryStream(bytes));
-        Assert.Equal(Header with { Preferences = [] }, recording.Header with { Preferences = [] });
+        Assert.Equal(Header with { Preferences = [], Switches = [] }, recording.Header with { Preferences = [], Switches = [] });
         Assert.Equal(Header.Preferences, recording.Header.Preferences);
+        Assert.Equal(Header.Switches, recording.Header.Switches);
         Assert.Equal("end state", recording.EndState);
 
         var runtime = new EngineRuntime(1);
