@@ -35,7 +35,7 @@ public sealed class LevelLoopTests : GameTest
             // Coins banked during play, then the flag is raised; the second level the same way, and the
             // campaign goes on with the third.
             ResourceHandler.AddResource(ResourceType.SeedCoin, 7, false, Vector3.Zero);
-            WinAndContinue(game);
+            WinAndContinue(game, earned: 7);
             Assert.Equal((2, 1, false), (Statistics.PlayerLevel, Statistics.CurrentLevelIndex, Statistics.AllLevelsCompleted));
             game.RunUntil(() => game.Main.SceneUI.GameWindow.ActionToPlay.IsActive, 5, "the second level's tap-to-play");
             game.Host.RunFrames(30);
@@ -62,12 +62,18 @@ public sealed class LevelLoopTests : GameTest
         Assert.Equal(9, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
     }
 
-    /// <summary>Raises the level win, waits for the victory window, presses continue and waits for the next level.</summary>
-    private static void WinAndContinue(GameSession game)
+    /// <summary>Raises the level win, waits for the victory window (which shows the coins <paramref name="earned"/> in the level, when given), presses continue and waits for the next level.</summary>
+    private static void WinAndContinue(GameSession game, int? earned = null)
     {
         var won = game.Level!;
         EventBus.RaiseEvent(GameEvents.LevelWin);
         game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
+        if (earned is { } coins)
+        {
+            var shown = game.Main.SceneUI.VictoryWindow.GetComponentsInChildren<Engine.UI.Text>().Select(t => t.Value);
+            Assert.Contains($"+{coins}", shown);
+        }
+
         game.Host.RunFrames(90);
         game.Tap(game.Main.SceneUI.VictoryWindow.ContinueButton);
         game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, won), 3, "the next level");
