@@ -6,6 +6,7 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
@@ -39,13 +40,15 @@ public static class GameBootstrap
     public static int ChooseSeed(CommandLineOptions options) => options.Seed ?? Environment.TickCount;
 
     /// <summary>
-    /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; cleared first with
-    /// <c>--reset-progress</c>), registers the game's scenes and starts the start-up scene at the end
+    /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; with
+    /// <c>--reset-progress</c> every key but the settings keys is cleared first) and puts saved values
+    /// back in range, registers the game's scenes and starts the start-up scene at the end
     /// of the first frame.
     /// </summary>
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
-        Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
+        var store = Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress, SaveKeys.IsSetting);
+        SavedValueRepair.Run(store);
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
         VibrationHandler.Player = new CameraShakeHaptics();

@@ -10,7 +10,8 @@ namespace PantrySiege.Desktop.Window;
 /// <summary>
 /// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with 4× MSAA and
 /// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
-/// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
+/// window (or a stop signal: Ctrl+C, SIGTERM, SIGHUP) quits the runtime cleanly, so what is saved on
+/// quit is saved. A content error caught while the game runs ends the run with exit code 1. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
 /// </summary>
 public static class WindowRunner
@@ -36,13 +37,7 @@ public static class WindowRunner
         }
 
         var seed = GameBootstrap.ChooseSeed(options);
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
         WindowSession? session = null;
@@ -50,8 +45,14 @@ public static class WindowRunner
         {
             session = WindowSession.Open(settings, seed);
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
-            session.Runtime.MakeCurrent();
+            var runtime = session.Runtime;
+            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations);
+            runtime.MakeCurrent();
+            if (runtime.ContentFault is { } fault)
+            {
+                throw fault;
+            }
+
             var summary = GameRunSummary.Collect();
             session.Dispose();
             var report = Report(session, seed, wall, allocations);
@@ -66,7 +67,6 @@ public static class WindowRunner
         finally
         {
             session?.Dispose();
-            Console.CancelKeyPress -= onCancel;
         }
     }
 

@@ -5,6 +5,7 @@ using Jitter2.Dynamics;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Physics;
 
@@ -175,7 +176,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception exception)
             {
-                Log.Error($"OnTrigger{call} of {behaviour} threw: {exception}", "Physics");
+                EngineRuntime.ReportFault($"OnTrigger{call} of {behaviour} threw: {exception}", exception, "Physics");
             }
         }
     }
@@ -305,7 +306,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception exception)
             {
-                Log.Error($"OnCollisionEnter of {behaviour} threw: {exception}", "Physics");
+                EngineRuntime.ReportFault($"OnCollisionEnter of {behaviour} threw: {exception}", exception, "Physics");
             }
         }
     }

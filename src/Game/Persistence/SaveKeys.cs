@@ -45,4 +45,16 @@ public static class SaveKeys
 
     /// <summary>Prefix of an area's saved payment: "Area_" + id.</summary>
     public const string AREA_PREFIX = "Area_";
+
+    /// <summary>The rating prompt's count of completed levels.</summary>
+    public const string RATE_US_COMPLETED_LEVELS = "RateUs:CompletedLevels";
+
+    /// <summary>
+    /// The keys that are the player's settings rather than progress: a progress reset keeps them and
+    /// clears every other key. A new setting must be added here, or a reset clears it with the progress.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SettingsKeys = [VIBRATION, RATE_US_COMPLETED_LEVELS];
+
+    /// <summary>Whether <paramref name="key"/> is one of the <see cref="SettingsKeys"/>.</summary>
+    public static bool IsSetting(string key) => SettingsKeys.Contains(key, StringComparer.Ordinal);
 }
