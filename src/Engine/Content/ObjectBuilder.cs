@@ -59,7 +59,7 @@ internal sealed class ObjectBuilder
     {
         foreach (var (scope, self, target, assignment) in _fields)
         {
-            assignment.Field.SetValue(target, assignment.Value(scope, self));
+            ContentProblems.Recover(() => assignment.Field.SetValue(target, assignment.Value(scope, self)));
         }
 
         _fields.Clear();

@@ -44,7 +44,15 @@ public static class GameContent
         return library;
     }
 
-    /// <summary>Checks every content file of <paramref name="folder"/>; returns the problems found.</summary>
-    public static IReadOnlyList<ContentException> Validate(string? folder = null) =>
-        ContentValidator.Validate(folder ?? DefaultFolder, library => AddResolvers(library, new MeshLibrary()));
+    /// <summary>Checks every content file of <paramref name="folder"/>, then the level list as a whole; returns the problems found.</summary>
+    public static IReadOnlyList<ContentException> Validate(string? folder = null)
+    {
+        ContentLibrary? checkedLibrary = null;
+        var problems = ContentValidator.Validate(folder ?? DefaultFolder, library =>
+        {
+            AddResolvers(library, new MeshLibrary());
+            checkedLibrary = library;
+        });
+        return checkedLibrary is null ? problems : [.. problems, .. LevelListCheck.Run(checkedLibrary)];
+    }
 }
