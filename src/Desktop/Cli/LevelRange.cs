@@ -6,15 +6,10 @@ namespace PantrySiege.Desktop.Cli;
 public static class LevelRange
 {
     /// <summary>The command-line error for <paramref name="level"/>, or null when the level list has it.</summary>
-    /// <exception cref="Engine.Content.ContentException">The level list cannot be read.</exception>
+    /// <exception cref="Engine.Content.ContentException">The level list cannot be read, or is empty.</exception>
     public static string? Check(int level, string? contentFolder = null)
     {
         var count = GameContent.LevelCount(contentFolder);
-        if (count == 0)
-        {
-            return $"option '--level' cannot be used: the content's level list '{GameContent.LevelListId}' is empty";
-        }
-
         return level < count
             ? null
             : $"option '--level' needs a level index from 0 to {count - 1} (the level list has {count} level{(count == 1 ? "" : "s")}), not {level}";
