@@ -115,7 +115,7 @@ public sealed class FilePreferenceStore : PreferenceStore
 
         if (status.OwnerBitsApply && !status.OwnerMayWrite)
         {
-            throw Refuse("is read-only, so progress could not be saved; make it writable or give another path");
+            throw Refuse("is read-only, so progress cannot be saved; make it writable or give another path");
         }
 
         byte[] bytes;
