@@ -132,13 +132,26 @@ public sealed class FilePreferenceStore : PreferenceStore
         return bytes;
     }
 
-    /// <summary>A save is a new file renamed over the old one, so the folder itself must take new files.</summary>
+    /// <summary>
+    /// A save is a new file renamed over the old one, so the folder itself must take new files. A
+    /// folder still to be made is made by the first save, inside the nearest folder that exists.
+    /// </summary>
     private void CheckFolderWritable()
     {
         var folder = System.IO.Path.GetDirectoryName(FilePath);
-        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+        while (!string.IsNullOrEmpty(folder) && FileStatus.Of(folder).Kind == FileStatusKind.Missing)
+        {
+            folder = System.IO.Path.GetDirectoryName(folder);
+        }
+
+        if (string.IsNullOrEmpty(folder))
         {
             return;
+        }
+
+        if (FileStatus.Of(folder).Kind != FileStatusKind.Folder)
+        {
+            throw Refuse($"cannot be saved: '{folder}' on its path is not a folder");
         }
 
         var probe = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(FilePath)}.probe-{Guid.NewGuid():N}");
@@ -150,7 +163,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            throw Refuse($"cannot be saved: its folder '{folder}' does not take new files ({exception.Message})", exception);
+            throw Refuse($"cannot be saved: the folder '{folder}' does not take new files ({exception.Message})", exception);
         }
     }
 

@@ -48,6 +48,7 @@ public sealed class HostileSaveFileTests : IDisposable
         { "named pipe", "is a named pipe" },
         { "read-only file", "is read-only" },
         { "unreadable file", "cannot be read" },
+        { "path through a file", "on its path is not a folder" },
     };
 
     [Theory]
@@ -55,6 +56,7 @@ public sealed class HostileSaveFileTests : IDisposable
     public void A_path_that_cannot_hold_a_save_is_refused_and_left_as_it_is(string kind, string message)
     {
         var saved = Encoding.UTF8.GetBytes("{\"version\":1,\"int\":{\"Level\":7}}");
+        var path = kind == "path through a file" ? Path.Combine(PrefsPath, "saves", "preferences.json") : PrefsPath;
         switch (kind)
         {
             case "folder":
@@ -63,15 +65,18 @@ public sealed class HostileSaveFileTests : IDisposable
             case "named pipe":
                 Run("mkfifo", PrefsPath);
                 break;
+            case "path through a file":
+                File.WriteAllBytes(PrefsPath, saved);
+                break;
             default:
                 File.WriteAllBytes(PrefsPath, saved);
                 File.SetUnixFileMode(PrefsPath, kind == "read-only file" ? UnixFileMode.UserRead : UnixFileMode.None);
                 break;
         }
 
-        var error = Assert.Throws<PreferenceFileException>(() => new FilePreferenceStore(PrefsPath));
+        var error = Assert.Throws<PreferenceFileException>(() => new FilePreferenceStore(path));
 
-        Assert.Contains(PrefsPath, error.Message, StringComparison.Ordinal);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
         Assert.Equal(["preferences.json"], _folder.Files().Concat(Directory.GetDirectories(_folder.Path).Select(Path.GetFileName)).Order(StringComparer.Ordinal));
         if (kind.EndsWith("file", StringComparison.Ordinal))
