@@ -29,6 +29,17 @@ internal static class ContentProblems
         _collected.Add(problem);
     }
 
+    /// <summary>
+    /// For an exception filter (<c>catch (ContentException e) when (ContentProblems.Record(e))</c>) on
+    /// paths that run every time a template is built: records the problem while collecting (and the
+    /// catch goes on past it), else lets it fly on, with no allocation either way.
+    /// </summary>
+    public static bool Record(ContentException problem)
+    {
+        _collected?.Add(problem);
+        return _collected is not null;
+    }
+
     /// <summary>Runs <paramref name="read"/>; while collecting, a problem in it is recorded and <paramref name="fallback"/> returned.</summary>
     public static T Recover<T>(Func<T> read, T fallback)
     {
