@@ -25,6 +25,7 @@ public static class CommandLineParser
           --reset-progress       clear saved progress before starting
           --level N              start at level index N (not saved)
           --seed N               random seed
+          --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
           --help                 show this text
 
@@ -57,6 +58,9 @@ public static class CommandLineParser
                     break;
                 case "--reset-progress":
                     options = options with { ResetProgress = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };

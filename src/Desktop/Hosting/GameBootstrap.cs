@@ -5,6 +5,7 @@ using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
@@ -43,14 +44,16 @@ public static class GameBootstrap
     /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; with
     /// <c>--reset-progress</c> every key but the settings keys is cleared first) and puts saved values
     /// back in range, registers the game's scenes and starts the start-up scene at the end
-    /// of the first frame.
+    /// of the first frame (with the developer panel open for <c>--dev</c>).
     /// </summary>
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
         var store = Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress, SaveKeys.IsSetting);
         SavedValueRepair.Run(store);
+        SavedValueCaches.Forget();
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
+        DeveloperPanel.OpenAtStart = options.Dev;
         VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);

@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
@@ -44,6 +45,7 @@ public static class WindowRunner
         try
         {
             session = WindowSession.Open(settings, seed);
+            FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             var runtime = session.Runtime;
             session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations);
@@ -66,6 +68,7 @@ public static class WindowRunner
         }
         finally
         {
+            FrameRateCounter.Timings = null;
             session?.Dispose();
         }
     }
