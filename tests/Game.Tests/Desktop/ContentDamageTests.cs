@@ -78,6 +78,8 @@ public sealed class ContentDamageTests
 
         Assert.Equal("levels/level-1.json", session.Host.Runtime.ContentFault!.File);
         Assert.Contains("@Nowhere", session.Host.Runtime.ContentFault.Message, StringComparison.Ordinal);
+        var logged = Assert.Single(log.OfLevel(Engine.Logging.LogLevel.Error), e => e.Message.Contains("@Nowhere", StringComparison.Ordinal));
+        Assert.DoesNotContain(" at PantrySiege.", logged.Message, StringComparison.Ordinal);
     }
 
     private static void Edit(TempContent content, string file, string text, string replacement)
