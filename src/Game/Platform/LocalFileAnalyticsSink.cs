@@ -8,8 +8,8 @@ namespace PantrySiege.Game.Platform;
 /// Appends analytics events as JSON lines to <c>analytics.jsonl</c> in the user data folder. Nothing
 /// is ever sent anywhere. The log is bounded: once the file holds <see cref="MaxFileBytes"/> it is
 /// renamed to <c>analytics.jsonl.1</c> (replacing the older one) and a new file starts, so the two
-/// together never take much more than twice that. A write failure is logged once as a warning and
-/// events are then dropped.
+/// together never take much more than twice that. A write failure (or something other than a file at
+/// the path) is logged once as a warning and events are then dropped.
 /// </summary>
 public sealed class LocalFileAnalyticsSink : IAnalyticsSink
 {
@@ -46,6 +46,12 @@ public sealed class LocalFileAnalyticsSink : IAnalyticsSink
         {
             var path = _path ?? UserDataFolder.File(FileName);
             var line = Encoding.UTF8.GetBytes(jsonLine + "\n");
+            if (_length is null && FileStatus.Of(path).Kind is not (FileStatusKind.Missing or FileStatusKind.RegularFile))
+            {
+                // A named pipe would hold the game up until something reads it.
+                throw new IOException($"'{path}' is not a file");
+            }
+
             _length ??= File.Exists(path) ? new FileInfo(path).Length : 0;
             if (_length > 0 && _length + line.Length > MaxFileBytes)
             {
