@@ -7,10 +7,11 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game without a window: a fixed frame time of 1/60 s, frames as fast as the machine
-/// allows, until <c>--frames</c> is reached or a stop signal arrives (Ctrl+C, SIGTERM, SIGHUP); then
-/// the runtime quits (saving what it saves on quit) and the report is written. A content error
-/// caught while the game runs ends the run with exit code 1.
+/// Runs the game without a window: a fixed frame time of 1/60 s (a replay's recorded frame times
+/// instead), frames as fast as the machine allows, until <c>--frames</c> is reached, the replay
+/// runs out or a stop signal arrives (Ctrl+C, SIGTERM, SIGHUP); then the runtime quits (saving what
+/// it saves on quit) and the report is written. A content error caught while the game runs ends
+/// the run with exit code 1.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -20,7 +21,15 @@ public static class HeadlessRunner
     /// <summary>Runs and returns the exit code.</summary>
     public static int Run(CommandLineOptions options)
     {
-        var seed = GameBootstrap.ChooseSeed(options);
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var seed = tape.ChooseSeed();
         using var host = new HeadlessHost(seed, FrameTime);
         using var signals = new StopSignals();
         var timings = new FrameTimings();
@@ -28,12 +37,12 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         try
         {
-            GameBootstrap.StartGame(host.Runtime, options);
+            tape.Start(host.Runtime);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !signals.Requested && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !signals.Requested && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
-                host.RunFrame();
+                host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));
                 if (host.Runtime.ContentFault is { } fault)
                 {
                     throw fault;
@@ -50,6 +59,7 @@ public static class HeadlessRunner
         }
 
         var summary = GameRunSummary.Collect();
+        var replayed = tape.Finish(summary.StateHash);
         host.Dispose();
         var report = new RunReport
         {
@@ -64,6 +74,6 @@ public static class HeadlessRunner
             Seed = seed,
         };
         report.AddGame(summary);
-        return ReportWriter.Write(report, options.ReportPath);
+        return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
     }
 }

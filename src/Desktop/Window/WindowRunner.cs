@@ -14,18 +14,39 @@ namespace PantrySiege.Desktop.Window;
 /// window (or a stop signal: Ctrl+C, SIGTERM, SIGHUP) quits the runtime cleanly, so what is saved on
 /// quit is saved. A content error caught while the game runs ends the run with exit code 1. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
+/// A replay opens the window at the recorded screen size, takes no input from it and simulates the
+/// recorded frame times while the window keeps its own pace.
 /// </summary>
 public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
-    public static int Run(CommandLineOptions options) =>
-        Run(options, new WindowSettings(), runtime => GameBootstrap.StartGame(runtime, options));
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var settings = new WindowSettings();
+        if (tape.Replaying is { Frames: [var first, ..] })
+        {
+            settings = settings with { Width = (int)first.RenderScreenSize.X, Height = (int)first.RenderScreenSize.Y };
+        }
+
+        return Run(options, settings, tape.Start, tape);
+    }
 
     /// <summary>
     /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the
     /// runtime, and runs it as the command line asks (benchmarks and tools pass their own scene).
     /// </summary>
-    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene)
+    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene) =>
+        Run(options, settings, startScene, null);
+
+    private static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene, RunTape? tape)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(settings);
@@ -37,18 +58,18 @@ public static class WindowRunner
             return 1;
         }
 
-        var seed = GameBootstrap.ChooseSeed(options);
+        var seed = tape?.ChooseSeed() ?? GameBootstrap.ChooseSeed(options);
         using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
         WindowSession? session = null;
         try
         {
-            session = WindowSession.Open(settings, seed);
+            session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             var runtime = session.Runtime;
-            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations);
+            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations, tape);
             runtime.MakeCurrent();
             if (runtime.ContentFault is { } fault)
             {
@@ -56,10 +77,11 @@ public static class WindowRunner
             }
 
             var summary = GameRunSummary.Collect();
+            var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
             var report = Report(session, seed, wall, allocations);
             report.AddGame(summary);
-            return ReportWriter.Write(report, options.ReportPath);
+            return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
         }
         catch (Exception exception)
         {
