@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld
 
         if (rigidbody.FreeAxes != Vector3.One)
         {
-            body.Velocity = (Vector3)body.Velocity * rigidbody.FreeAxes;
+            HoldVelocity(rigidbody, body);
             rigidbody.StepStart = body.Position;
         }
     }
@@ -155,8 +155,25 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        body.Position = (Vector3)body.Position * free + rigidbody.StepStart * (Vector3.One - free);
-        body.Velocity = (Vector3)body.Velocity * free;
+        Vector3 position = body.Position;
+        var held = position * free + rigidbody.StepStart * (Vector3.One - free);
+        if (held != position)
+        {
+            body.Position = held;
+        }
+
+        HoldVelocity(rigidbody, body);
+    }
+
+    /// <summary>Drops the velocity along frozen axes; only a change is written, since writing wakes a resting body.</summary>
+    private static void HoldVelocity(Rigidbody rigidbody, JRigidBody body)
+    {
+        Vector3 velocity = body.Velocity;
+        var held = velocity * rigidbody.FreeAxes;
+        if (held != velocity)
+        {
+            body.Velocity = held;
+        }
     }
 
     /// <summary>The world angular velocity (radians/s) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="step"/> seconds, the short way.</summary>
