@@ -6,9 +6,10 @@ namespace PantrySiege.Engine.Platform;
 /// <summary>
 /// What the file system says about a path without opening it: its type and its owner's read and
 /// write bits, which bind the current user when it owns the file or is root (root may do anything,
-/// but a file its owner marked read-only or unreadable is meant to stay that way). Opening a named pipe for reading waits for a writer, so the type must be known
-/// before anything is opened. On Linux this asks <c>statx</c> (its record has one layout on every
-/// architecture); elsewhere the path is taken as a regular file or folder, as .NET sees it.
+/// but a file its owner marked read-only or unreadable is meant to stay that way). Opening a named
+/// pipe for reading waits for a writer, so the type must be known before anything is opened. On
+/// Linux this asks <c>statx</c> (its record has one layout on every architecture); elsewhere (or
+/// with a C library too old for it) the path is taken as a regular file or folder, as .NET sees it.
 /// </summary>
 public readonly record struct FileStatus(FileStatusKind Kind, bool OwnerMayRead, bool OwnerMayWrite, bool OwnerBitsApply)
 {
@@ -20,11 +21,26 @@ public readonly record struct FileStatus(FileStatusKind Kind, bool OwnerMayRead,
     private const int NoSuchEntry = 2;
     private const int NotAFolder = 20;
 
+    private static bool _statxAvailable = true;
+
     /// <summary>The status of <paramref name="path"/> (links followed); <see cref="FileStatusKind.Missing"/> when nothing is there.</summary>
     public static FileStatus Of(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return OperatingSystem.IsLinux() ? OfLinux(path) : OfPortable(path);
+        if (OperatingSystem.IsLinux() && _statxAvailable)
+        {
+            try
+            {
+                return OfLinux(path);
+            }
+            catch (Exception exception) when (exception is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // A C library older than statx: what .NET itself can tell has to do.
+                _statxAvailable = false;
+            }
+        }
+
+        return OfPortable(path);
     }
 
     private static FileStatus OfLinux(string path)
