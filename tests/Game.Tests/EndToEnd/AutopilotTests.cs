@@ -75,11 +75,17 @@ public sealed class AutopilotTests : GameTest
                 GameSecondsToWinAndGrow / TimeScale,
                 "a won level and every stage");
             coins = ResourceHandler.GetResourceCount(ResourceType.SeedCoin);
+
+            // Flour banked and saved as the run ends, so that the next level can be seen to reset it.
+            ResourceHandler.AddResource(ResourceType.Flour, 4, true, System.Numerics.Vector3.Zero);
             flour = ResourceHandler.GetResourceCount(ResourceType.Flour);
             stage = GameObject.FindObjectOfType<PlayerView>()!.CurrentUnitStageIndex;
             Assert.Equal(2, stage);
         }
 
+        // The first run may have won more than the front; the next runs play the front again.
+        LaunchOptions.RequestStartLevel(0);
+        AtTearDown(() => LaunchOptions.RequestStartLevel(null));
         using (var second = Start())
         {
             second.RunUntil(() => second.Level is not null, 5, "the level again");
@@ -90,8 +96,8 @@ public sealed class AutopilotTests : GameTest
 
             // The level resets flour. With the coin drop switched off and three coins in the wallet (plus
             // the level's five starting coins on the ground) the autopilot can only pay areas in part.
+            Assert.InRange(flour, 4, int.MaxValue);
             Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Flour));
-            Assert.True(flour >= 0);
             foreach (var spawner in GameObject.FindObjectsOfType<FallResourcesSpawner>())
             {
                 spawner.GameObject.SetActive(false);
@@ -122,6 +128,7 @@ public sealed class AutopilotTests : GameTest
             Assert.NotEmpty(paid);
         }
 
+        LaunchOptions.RequestStartLevel(0);
         using var third = Start();
         third.RunUntil(() => third.Level is not null, 5, "the level a third time");
         third.Host.RunFrames(2);
