@@ -63,6 +63,7 @@ public static class HeadlessRunner
             MeanFrameMs = timings.Mean,
             P99FrameMs = timings.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Gen0Collections = allocations.Gen0Collections,
             Errors = Log.ErrorCount,
             Warnings = Log.WarningCount,
             Seed = seed,

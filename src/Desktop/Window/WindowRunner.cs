@@ -8,8 +8,9 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Desktop.Window;
 
 /// <summary>
-/// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with 4× MSAA and
-/// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
+/// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with vsync, 4× MSAA
+/// unless the GL renderer is a software one (or <c>--msaa</c> says otherwise), the game's 60 fps cap
+/// (or <c>--max-fps</c>), real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
 /// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
 /// </summary>
@@ -17,7 +18,14 @@ public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
     public static int Run(CommandLineOptions options) =>
-        Run(options, new WindowSettings(), runtime => GameBootstrap.StartGame(runtime, options));
+        Run(options, SettingsFor(options), runtime => GameBootstrap.StartGame(runtime, options));
+
+    /// <summary>The window the command line asks for: its anti-aliasing choice and frame cap (uncapped also turns vsync off).</summary>
+    public static WindowSettings SettingsFor(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new WindowSettings { Multisampling = options.Msaa, MaxFrameRate = options.MaxFps, VSync = options.MaxFps != 0 };
+    }
 
     /// <summary>
     /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the
@@ -80,8 +88,10 @@ public static class WindowRunner
             MeanFrameMs = session.Simulation.Mean,
             P99FrameMs = session.Simulation.P99,
             MeanDrawFrameMs = session.Drawing.Mean,
+            Fps = session.DrawnFramesPerSecond,
             P99DrawFrameMs = session.Drawing.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Gen0Collections = allocations.Gen0Collections,
             Errors = Log.ErrorCount,
             Warnings = Log.WarningCount,
             Seed = seed,
@@ -92,6 +102,7 @@ public static class WindowRunner
         report.Set("drawnParticles", drawn.Particles);
         report.Set("drawnLines", drawn.Lines);
         report.Set("drawnOutlines", drawn.Outlines);
+        report.Set("multisampling", session.Multisampling);
         if (session.ScreenshotColours is { } colours)
         {
             report.Set("screenshotColours", colours);

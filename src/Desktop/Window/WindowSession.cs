@@ -39,10 +39,13 @@ internal sealed class WindowSession : IDisposable
     private double _drawMilliseconds;
     private bool _savedScreenshot;
     private bool _closed;
+    private long _drawnFrames;
+    private double _runSeconds;
 
-    private WindowSession(WindowSettings settings, int seed)
+    private WindowSession(WindowSettings settings, int seed, bool multisampling)
     {
         _settings = settings;
+        Multisampling = multisampling;
         Runtime = new EngineRuntime(seed);
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
@@ -64,6 +67,12 @@ internal sealed class WindowSession : IDisposable
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
 
+    /// <summary>Whether the window draws with 4× anti-aliasing.</summary>
+    public bool Multisampling { get; }
+
+    /// <summary>Frames drawn per wall second while the loop ran, 0 before it has.</summary>
+    public double DrawnFramesPerSecond => _runSeconds > 0 ? _drawnFrames / _runSeconds : 0;
+
     /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
     public int? ScreenshotColours { get; private set; }
 
@@ -72,8 +81,34 @@ internal sealed class WindowSession : IDisposable
     public static WindowSession Open(WindowSettings settings, int seed)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var multisampling = settings.Multisampling ?? false;
+        OpenWindow(settings, multisampling);
+        if (settings.Multisampling is null && !GlRenderer.IsSoftware(GlRenderer.Name()))
+        {
+            // The samples are fixed when the window is made: a hardware renderer affords them, so it gets a window that has them.
+            CloseWindow();
+            multisampling = true;
+            OpenWindow(settings, multisampling);
+        }
+
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        try
+        {
+            return new WindowSession(settings, seed, multisampling);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+    }
+
+    private static void OpenWindow(WindowSettings settings, bool multisampling)
+    {
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Multisampling)
+        if (multisampling)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -89,19 +124,6 @@ internal sealed class WindowSession : IDisposable
         {
             throw new InvalidOperationException("The window could not be created (no OpenGL 3.3 context).");
         }
-
-        SetWindowMinSize(MinWidth, MinHeight);
-        SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(0);
-        try
-        {
-            return new WindowSession(settings, seed);
-        }
-        catch
-        {
-            CloseWindow();
-            throw;
-        }
     }
 
     /// <summary>
@@ -111,6 +133,7 @@ internal sealed class WindowSession : IDisposable
     public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
     {
         var screenshotTaken = false;
+        var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
             if (WindowShouldClose() || stop())
@@ -137,8 +160,10 @@ internal sealed class WindowSession : IDisposable
                 break;
             }
 
-            _pacer.WaitForFrameEnd(Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
+            _pacer.WaitForFrameEnd(FrameCap());
         }
+
+        _runSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         if (screenshotPath is not null && !screenshotTaken)
         {
@@ -147,6 +172,9 @@ internal sealed class WindowSession : IDisposable
             RunOneFrame(false);
         }
     }
+
+    private int FrameCap() =>
+        _settings.MaxFrameRate ?? (Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
 
     /// <summary>Quits the runtime (its quit calls save what they save), frees the GPU resources and closes the window.</summary>
     public void Dispose()
@@ -227,6 +255,7 @@ internal sealed class WindowSession : IDisposable
         }
 
         EndDrawing();
+        _drawnFrames++;
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
     }
 

@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Buildings.Upgrades;
+using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
@@ -30,6 +31,9 @@ public sealed record GameRunSummary
     /// <summary>The wallet: resource kind name → banked count.</summary>
     public IReadOnlyDictionary<string, int> Wallet { get; init; } = new Dictionary<string, int>();
 
+    /// <summary>Wall milliseconds of each level load in the run, in order.</summary>
+    public IReadOnlyList<double> LevelLoadMs { get; init; } = [];
+
     /// <summary>Reads the summary from the runtime on this thread (call before it shuts down).</summary>
     public static GameRunSummary Collect()
     {
@@ -46,6 +50,7 @@ public sealed record GameRunSummary
             Wallet = Enum.GetValues<ResourceType>()
                 .Where(t => t != ResourceType.Noop)
                 .ToDictionary(t => t.ToString(), ResourceHandler.GetResourceCount),
+            LevelLoadMs = [.. LevelLoadTimes.Milliseconds],
         };
     }
 }
