@@ -102,6 +102,7 @@ public static class WindowRunner
         report.Set("drawnParticles", drawn.Particles);
         report.Set("drawnLines", drawn.Lines);
         report.Set("drawnOutlines", drawn.Outlines);
+        report.Set("drawCalls", drawn.DrawCalls);
         report.Set("multisampling", session.Multisampling);
         if (session.ScreenshotColours is { } colours)
         {
