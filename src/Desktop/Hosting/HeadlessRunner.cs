@@ -28,7 +28,7 @@ public static class HeadlessRunner
             stop = true;
         };
         Console.CancelKeyPress += onCancel;
-        var timings = new FrameTimings();
+        var timings = FrameTimings.ForRun(options.Frames);
         var allocations = new AllocationMeter(options.Frames);
         var wall = Stopwatch.StartNew();
         try

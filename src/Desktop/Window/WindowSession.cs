@@ -59,10 +59,10 @@ internal sealed class WindowSession : IDisposable
     public EngineRuntime Runtime { get; }
 
     /// <summary>Simulation milliseconds per frame (the frame minus its drawing).</summary>
-    public FrameTimings Simulation { get; } = new();
+    public FrameTimings Simulation { get; private set; } = new();
 
     /// <summary>Drawing milliseconds per frame (3D, UI and presenting).</summary>
-    public FrameTimings Drawing { get; } = new();
+    public FrameTimings Drawing { get; private set; } = new();
 
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
@@ -133,6 +133,8 @@ internal sealed class WindowSession : IDisposable
     public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
     {
         var screenshotTaken = false;
+        Simulation = FrameTimings.ForRun(frames);
+        Drawing = FrameTimings.ForRun(frames);
         var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
