@@ -7,7 +7,7 @@ using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Frame;
 
-/// <summary>What a run report tells about the game: the level counters, what is built, the character's stage and the wallet.</summary>
+/// <summary>What a run report tells about the game: the level counters, what is built, the character's stage, the wallet, the run's counters and the state hash.</summary>
 public sealed record GameRunSummary
 {
     /// <summary>The saved index of the level to load.</summary>
@@ -31,6 +31,18 @@ public sealed record GameRunSummary
     /// <summary>The wallet: resource kind name → banked count.</summary>
     public IReadOnlyDictionary<string, int> Wallet { get; init; } = new Dictionary<string, int>();
 
+    /// <summary>The scaled game time of each win of this run, in order.</summary>
+    public IReadOnlyList<double> WinGameSeconds { get; init; } = [];
+
+    /// <summary>Enemy zones captured in this run.</summary>
+    public int ZonesCaptured { get; init; }
+
+    /// <summary>Soldiers made in this run, allied and enemy.</summary>
+    public int UnitsSpawned { get; init; }
+
+    /// <summary>The hash of the simulation state (<see cref="GameStateHash"/>).</summary>
+    public string StateHash { get; init; } = string.Empty;
+
     /// <summary>Wall milliseconds of each level load in the run, in order.</summary>
     public IReadOnlyList<double> LevelLoadMs { get; init; } = [];
 
@@ -39,6 +51,7 @@ public sealed record GameRunSummary
     {
         var buildings = GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true);
         var player = GameObject.FindObjectOfType<PlayerView>();
+        var counters = RunCounters.Current;
         return new GameRunSummary
         {
             LevelIndex = Statistics.CurrentLevelIndex,
@@ -50,6 +63,10 @@ public sealed record GameRunSummary
             Wallet = Enum.GetValues<ResourceType>()
                 .Where(t => t != ResourceType.Noop)
                 .ToDictionary(t => t.ToString(), ResourceHandler.GetResourceCount),
+            WinGameSeconds = [.. counters.WinGameSeconds],
+            ZonesCaptured = counters.ZonesCaptured,
+            UnitsSpawned = counters.UnitsSpawned,
+            StateHash = GameStateHash.Compute(),
             LevelLoadMs = [.. LevelLoadTimes.Milliseconds],
         };
     }
