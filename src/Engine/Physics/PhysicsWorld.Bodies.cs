@@ -29,10 +29,11 @@ public sealed partial class PhysicsWorld
         }
 
         var transform = rigidbody.Transform;
-        var body = rigidbody.ParkedBody ?? NewBody(rigidbody);
-        rigidbody.ParkedBody = null;
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
         body.Position = transform.Position;
         body.Orientation = transform.Rotation;
+        body.BeginCollide += _beginCollide;
         rigidbody.Body = body;
         rigidbody.WorldIndex = _bodies.Count;
         _bodies.Add(rigidbody);
@@ -72,7 +73,7 @@ public sealed partial class PhysicsWorld
 
         if (!_world.IsDisposed)
         {
-            Park(rigidbody, body);
+            _world.Remove(body);
         }
 
         if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
@@ -90,17 +91,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Frees the body a disabled rigid body kept, once the rigid body is destroyed.</summary>
-    internal void ReleaseBody(Rigidbody rigidbody)
-    {
-        var parked = rigidbody.ParkedBody;
-        rigidbody.ParkedBody = null;
-        if (parked is not null && !_world.IsDisposed)
-        {
-            _world.Remove(parked);
-        }
-    }
-
     internal void AddCollider(Collider collider)
     {
         if (_world.IsDisposed || collider.InWorld)
@@ -109,14 +99,8 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = true;
-        if (!collider.HasShape)
-        {
-            // Built once: a pooled object enabled again finds its shape as it left it (its geometry only changes through a rebuild).
-            var geometry = collider.CreateGeometry();
-            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
-            collider.HasShape = true;
-        }
-
+        var geometry = collider.CreateGeometry();
+        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
         if (collider.IsTrigger)
         {
             _triggers.Add(collider);
@@ -139,6 +123,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = false;
+        collider.Shape = null;
     }
 
     internal void RebuildCollider(Collider collider)
@@ -147,33 +132,7 @@ public sealed partial class PhysicsWorld
         _triggers.Remove(collider);
         Detach(collider);
         collider.InWorld = false;
-        collider.Shape = null;
-        collider.HasShape = false;
         AddCollider(collider);
-    }
-
-    private JRigidBody NewBody(Rigidbody rigidbody)
-    {
-        var body = _world.CreateRigidBody();
-        body.Tag = rigidbody;
-        body.BeginCollide += _beginCollide;
-        return body;
-    }
-
-    /// <summary>
-    /// Keeps a disabled rigid body's body for its next enable instead of removing it (a pooled
-    /// projectile or coin goes in and out of the world many times): without shapes and static, it
-    /// touches nothing, is in no tree and is not integrated. Its contacts went with its shapes.
-    /// </summary>
-    private static void Park(Rigidbody rigidbody, JRigidBody body)
-    {
-        for (var i = body.Shapes.Count - 1; i >= 0; i--)
-        {
-            body.RemoveShape(body.Shapes[i], MassInertiaUpdateMode.Preserve);
-        }
-
-        body.MotionType = MotionType.Static;
-        rigidbody.ParkedBody = body;
     }
 
     /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world.</summary>

@@ -66,9 +66,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Bodies in the underlying world: those of enabled rigid bodies, kept ones of disabled rigid bodies and static colliders' own.</summary>
-    internal int WorldBodyCount => _world.RigidBodies.Count;
-
     /// <summary>The world of <paramref name="runtime"/>, created on first use.</summary>
     public static PhysicsWorld Of(EngineRuntime runtime)
     {

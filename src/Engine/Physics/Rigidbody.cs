@@ -187,9 +187,6 @@ public sealed class Rigidbody : Behaviour
 
     internal JRigidBody? Body { get; set; }
 
-    /// <summary>The body kept while this rigid body is disabled, taken up again when it is enabled.</summary>
-    internal JRigidBody? ParkedBody { get; set; }
-
     internal List<Collider> Colliders { get; } = [];
 
     internal int WorldIndex { get; set; } = -1;
@@ -283,7 +280,4 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World.RemoveBody(this);
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => World.ReleaseBody(this);
 }

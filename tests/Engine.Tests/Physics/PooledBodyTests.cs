@@ -5,10 +5,10 @@ using PantrySiege.Engine.Physics;
 namespace PantrySiege.Engine.Tests.Physics;
 
 /// <summary>
-/// A pooled object keeps its body and shape while it is put away: whatever changed meanwhile (its
-/// place, size, layer or velocity) holds once it is taken out again, as for a body built afresh.
+/// A pooled object put away and taken out again: whatever changed meanwhile (its place, size,
+/// layer or velocity) holds once it is back in the world.
 /// </summary>
-public sealed class KeptBodyTests : PhysicsTest
+public sealed class PooledBodyTests : PhysicsTest
 {
     [Theory]
     [InlineData("unchanged", 0.5f, false, 0.5f)]
@@ -59,22 +59,5 @@ public sealed class KeptBodyTests : PhysicsTest
         var hit = Assert.Single(log.Collisions);
         Assert.Same(wall, hit.Collider);
         Assert.InRange(shot.Transform.Position.Z, 5f, 5.6f);
-    }
-
-    [Fact]
-    public void A_destroyed_pooled_object_leaves_nothing_in_the_world()
-    {
-        Host.RunFrame();
-        var empty = World.WorldBodyCount;
-        var ball = Add<SphereCollider>("Ball", Vector3.Zero);
-        Body(ball, gravity: false);
-        Host.RunFrame();
-        ball.GameObject.SetActive(false);
-        Assert.Equal(empty + 1, World.WorldBodyCount);
-        ball.GameObject.DestroyImmediate();
-        Host.RunFrame();
-
-        Assert.False(World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
-        Assert.Equal(empty, World.WorldBodyCount);
     }
 }
