@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     /// <summary>Four-sample anti-aliasing on or off; null lets the GL renderer decide (software GL gets none).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Open the developer panel as the game starts.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
 

@@ -27,6 +27,7 @@ public static class CommandLineParser
           --seed N               random seed
           --max-fps N            frame cap in window mode (0 = uncapped, vsync off; default 60)
           --msaa on|off          4x anti-aliasing (default: on, except on software GL)
+          --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
           --help                 show this text
 
@@ -59,6 +60,9 @@ public static class CommandLineParser
                     break;
                 case "--reset-progress":
                     options = options with { ResetProgress = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };

@@ -33,14 +33,14 @@ public sealed class CommandLineParserTests
     public void A_full_command_line_is_understood()
     {
         var result = CommandLineParser.Parse(
-            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --max-fps 0 --msaa off".Split(' '));
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --max-fps 0 --msaa off --dev".Split(' '));
 
         Assert.True(result.IsValid);
         Assert.Equal(
             new CommandLineOptions
             {
                 Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
-                ResetProgress = true, Level = 3, Seed = -7, MaxFps = 0, Msaa = false,
+                ResetProgress = true, Level = 3, Seed = -7, MaxFps = 0, Msaa = false, Dev = true,
             },
             result.Options);
     }
