@@ -1,3 +1,4 @@
+using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Desktop.Window;
@@ -23,6 +24,11 @@ public static class Program
         {
             Console.WriteLine(CommandLineParser.Usage);
             return 0;
+        }
+
+        if (options.ExportSoundsPath is { } soundFolder)
+        {
+            return SoundExport.Run(soundFolder);
         }
 
         if (options.ValidateContent)

@@ -39,11 +39,23 @@ public sealed record CommandLineOptions
     /// <summary>Four-sample anti-aliasing on or off; null lets the GL renderer decide (software GL gets none).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Where to write the run's input stream (a recording that <see cref="ReplayPath"/> plays back).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of live input; it fixes the seed, time scale, level and starting save.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Open the developer panel as the game starts.</summary>
     public bool Dev { get; init; }
 
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
+
+    /// <summary>Play no sound and open no audio device.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The folder to write every synthesised sound into as WAV files before exiting, or null.</summary>
+    public string? ExportSoundsPath { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }

@@ -27,14 +27,21 @@ public static class CommandLineParser
           --seed N               random seed
           --max-fps N            frame cap in window mode (0 = uncapped, vsync off; default 60)
           --msaa on|off          4x anti-aliasing (default: on, except on software GL)
+          --record PATH          write the run's input stream (with seed, speed, level and save)
+          --replay PATH          play a recording back instead of live input (headless or in a window)
           --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
+          --mute                 no sound (the audio device is not opened)
+          --export-sounds DIR    write every synthesised sound as a WAV file into DIR and exit
           --help                 show this text
 
         Exit codes: 0 ok, 1 runtime or content error, 2 bad command line.
         """;
 
     private const float MaxTimeScale = 100f;
+
+    private static readonly string[] ReplayFixed =
+        ["--record", "--autoplay", "--dev", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress"];
 
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -66,6 +73,13 @@ public static class CommandLineParser
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
+                case "--export-sounds":
+                    error = TakePath(args, ref i, name, out var sounds);
+                    options = options with { ExportSoundsPath = sounds };
                     break;
                 case "--help":
                 case "-h":
@@ -107,6 +121,14 @@ public static class CommandLineParser
                     error = TakePath(args, ref i, name, out var prefs);
                     options = options with { PrefsPath = prefs };
                     break;
+                case "--record":
+                    error = TakePath(args, ref i, name, out var record);
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    error = TakePath(args, ref i, name, out var replay);
+                    options = options with { ReplayPath = replay };
+                    break;
                 default:
                     error = name.StartsWith('-')
                         ? $"unknown option '{name}'"
@@ -125,7 +147,26 @@ public static class CommandLineParser
             return Fail("option '--screenshot' needs a window; it cannot be used with '--headless'");
         }
 
-        return new CommandLineResult(options, null);
+        return ReplayConflict(options, seen) is { } conflict ? Fail(conflict) : new CommandLineResult(options, null);
+    }
+
+    /// <summary>The options a replay cannot take: the recording fixes what they set (and a replay writes no save).</summary>
+    private static string? ReplayConflict(CommandLineOptions options, HashSet<string> given)
+    {
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+
+        foreach (var name in ReplayFixed)
+        {
+            if (given.Contains(name))
+            {
+                return $"option '{name}' cannot be used with '--replay': the recording fixes it";
+            }
+        }
+
+        return null;
     }
 
     private static CommandLineResult Fail(string message) => new(null, message);

@@ -7,9 +7,10 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game without a window: a fixed frame time of 1/60 s, frames as fast as the machine
-/// allows, until <c>--frames</c> is reached or Ctrl+C is pressed; then the runtime quits (saving
-/// what it saves on quit) and the report is written.
+/// Runs the game without a window: a fixed frame time of 1/60 s (a replay's recorded frame times
+/// instead), frames as fast as the machine allows, until <c>--frames</c> is reached, the replay
+/// runs out or Ctrl+C is pressed; then the runtime quits (saving what it saves on quit) and the
+/// report is written.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -19,7 +20,15 @@ public static class HeadlessRunner
     /// <summary>Runs and returns the exit code.</summary>
     public static int Run(CommandLineOptions options)
     {
-        var seed = GameBootstrap.ChooseSeed(options);
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var seed = tape.ChooseSeed();
         using var host = new HeadlessHost(seed, FrameTime);
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -33,12 +42,12 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         try
         {
-            GameBootstrap.StartGame(host.Runtime, options);
+            tape.Start(host.Runtime);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !stop && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !stop && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
-                host.RunFrame();
+                host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));
                 timings.Add(frame.Elapsed.TotalMilliseconds);
                 allocations.AfterFrame(i);
             }
@@ -54,6 +63,7 @@ public static class HeadlessRunner
         }
 
         var summary = GameRunSummary.Collect();
+        var replayed = tape.Finish(summary.StateHash);
         host.Dispose();
         var report = new RunReport
         {
@@ -69,6 +79,6 @@ public static class HeadlessRunner
             Seed = seed,
         };
         report.AddGame(summary);
-        return ReportWriter.Write(report, options.ReportPath);
+        return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
     }
 }

@@ -11,7 +11,8 @@ namespace PantrySiege.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's input to a runtime at the start of each frame's input phase: the left mouse
-/// button as the touch pointer, the keyboard (WASD and the arrows steer, Escape goes back, Enter
+/// button as the touch pointer (through <see cref="MousePointer"/>, which leaves alone a pointer
+/// the autopilot presses), the keyboard (WASD and the arrows steer, Escape goes back, Enter
 /// submits), and the first gamepad's left stick, A (submit), B (back) and Start. Needs an open
 /// window; attach it once after the window is created.
 /// </summary>
@@ -26,6 +27,8 @@ public sealed class RaylibInputBackend : IInputSource
         (EngineButton.Start, RaylibButton.MiddleRight),
     ];
 
+    private readonly MousePointer _pointer = new();
+    private readonly HashSet<KeyboardKey> _queuedPresses = [];
     private UiSystem? _ui;
 
     /// <summary>Makes this backend the input of <paramref name="runtime"/>: it is polled at every input phase from now on.</summary>
@@ -50,33 +53,25 @@ public sealed class RaylibInputBackend : IInputSource
         PollGamepad(input);
     }
 
-    private static void PollPointer(InputSystem input)
+    private void PollPointer(InputSystem input) =>
+        _pointer.Apply(input, new MouseState(
+            GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left)));
+
+    /// <summary>
+    /// The key state alone loses a key pressed and released between two frames; the window's queue of
+    /// pressed keys still holds it, so both are read.
+    /// </summary>
+    private void PollKeys(InputSystem input)
     {
-        var position = GetMousePosition();
-        input.MovePointer(position);
-        if (IsMouseButtonPressed(MouseButton.Left) || (IsMouseButtonDown(MouseButton.Left) && !input.IsPointerHeld))
+        _queuedPresses.Clear();
+        for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
         {
-            input.PressPointer(position);
+            _queuedPresses.Add((KeyboardKey)queued);
         }
 
-        if (IsMouseButtonReleased(MouseButton.Left) || (!IsMouseButtonDown(MouseButton.Left) && input.IsPointerHeld))
-        {
-            input.ReleasePointer(position);
-        }
-    }
-
-    private static void PollKeys(InputSystem input)
-    {
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            var down = IsKeyDown(raylib);
-            if (!down && IsKeyPressed(raylib))
-            {
-                // Pressed and released between two frames: still a press.
-                input.SetKey(key, true);
-            }
-
-            input.SetKey(key, down);
+            input.SetKey(key, IsKeyDown(raylib), _queuedPresses.Contains(raylib) || IsKeyPressed(raylib));
         }
     }
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
@@ -14,12 +16,50 @@ namespace PantrySiege.Desktop.Window;
 /// (or <c>--max-fps</c>), real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
 /// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
+/// A replay opens the window at the recorded screen size, takes no input from it and simulates the
+/// recorded frame times while the window keeps its own pace.
 /// </summary>
 public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
-    public static int Run(CommandLineOptions options) =>
-        Run(options, SettingsFor(options), runtime => GameBootstrap.StartGame(runtime, options));
+    /// <remarks>
+    /// Sound plays unless <c>--mute</c> asked for silence: the effects and the music are synthesised
+    /// before the window opens, and the device closes after the window.
+    /// </remarks>
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var settings = SettingsFor(options);
+        if (tape.Replaying is { Frames: [var first, ..] })
+        {
+            settings = settings with { Width = (int)first.RenderScreenSize.X, Height = (int)first.RenderScreenSize.Y };
+        }
+
+        var bank = options.Mute ? null : SoundBank.Synthesise();
+        RaylibSoundPlayer? audio = null;
+        try
+        {
+            return Run(options, settings, runtime =>
+            {
+                audio = bank is null ? null : RaylibSoundPlayer.Open(bank);
+                audio?.Attach(runtime);
+                GameSounds.Player = audio;
+                tape.Start(runtime);
+            }, tape);
+        }
+        finally
+        {
+            GameSounds.Player = null;
+            audio?.Dispose();
+        }
+    }
 
     /// <summary>The window the command line asks for: its anti-aliasing choice and frame cap (uncapped also turns vsync off).</summary>
     public static WindowSettings SettingsFor(CommandLineOptions options)
@@ -32,7 +72,10 @@ public static class WindowRunner
     /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the
     /// runtime, and runs it as the command line asks (benchmarks and tools pass their own scene).
     /// </summary>
-    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene)
+    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene) =>
+        Run(options, settings, startScene, null);
+
+    private static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene, RunTape? tape)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(settings);
@@ -44,7 +87,7 @@ public static class WindowRunner
             return 1;
         }
 
-        var seed = GameBootstrap.ChooseSeed(options);
+        var seed = tape?.ChooseSeed() ?? GameBootstrap.ChooseSeed(options);
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -57,16 +100,17 @@ public static class WindowRunner
         WindowSession? session = null;
         try
         {
-            session = WindowSession.Open(settings, seed);
+            session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
+            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations, tape);
             session.Runtime.MakeCurrent();
             var summary = GameRunSummary.Collect();
+            var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
             var report = Report(session, seed, wall, allocations);
             report.AddGame(summary);
-            return ReportWriter.Write(report, options.ReportPath);
+            return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
         }
         catch (Exception exception)
         {

@@ -33,7 +33,6 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private readonly UiRenderer _ui;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _drawClock = new();
-    private readonly Func<Vector3, Vector2?> _worldToScreen;
     private bool _focused = true;
     private bool _minimized;
     private string? _pendingScreenshot;
@@ -44,8 +43,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private bool _closed;
     private long _drawnFrames;
     private double _runSeconds;
+    private RunTape? _tape;
 
-    private WindowSession(WindowSettings settings, int seed, bool multisampling)
+    private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
         _settings = settings;
         Multisampling = multisampling;
@@ -53,8 +53,11 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
-        new RaylibInputBackend().Attach(Runtime);
-        _worldToScreen = ProjectToScreen;
+        if (liveInput)
+        {
+            new RaylibInputBackend().Attach(Runtime);
+        }
+
         Runtime.AddPhaseCallback(FramePhase.Draw, DrawFrame);
     }
 
@@ -85,9 +88,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
     public int? ScreenshotColours { get; private set; }
 
-    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>.</summary>
+    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>; the mouse, keyboard and gamepad drive it when <paramref name="liveInput"/> (not in a replay).</summary>
     /// <exception cref="InvalidOperationException">The window or its GL context could not be created.</exception>
-    public static WindowSession Open(WindowSettings settings, int seed)
+    public static WindowSession Open(WindowSettings settings, int seed, bool liveInput)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var multisampling = settings.Multisampling ?? false;
@@ -105,7 +108,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         SetTargetFPS(0);
         try
         {
-            return new WindowSession(settings, seed, multisampling);
+            return new WindowSession(settings, seed, liveInput, multisampling);
         }
         catch
         {
@@ -136,23 +139,25 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     }
 
     /// <summary>
-    /// Runs frames until the window closes, <paramref name="stop"/> returns true or
-    /// <paramref name="frames"/> have run; the last frame is saved to <paramref name="screenshotPath"/>.
+    /// Runs frames until the window closes, <paramref name="stop"/> returns true,
+    /// <paramref name="frames"/> have run or the replay on <paramref name="tape"/> runs out; the last
+    /// frame is saved to <paramref name="screenshotPath"/>.
     /// </summary>
-    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
+    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations, RunTape? tape)
     {
+        _tape = tape;
         var screenshotTaken = false;
         Simulation = FrameTimings.ForRun(frames);
         Drawing = FrameTimings.ForRun(frames);
         var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
-            if (WindowShouldClose() || stop())
+            if (WindowShouldClose() || stop() || tape is { HasFrames: false })
             {
                 break;
             }
 
-            var last = frames is { } limit && frame >= limit;
+            var last = (frames is { } limit && frame >= limit) || tape?.Replaying?.Frames.Count == frame;
             if (last && screenshotPath is not null)
             {
                 _pendingScreenshot = screenshotPath;
@@ -176,7 +181,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
         _runSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
-        if (screenshotPath is not null && !screenshotTaken)
+        if (screenshotPath is not null && !screenshotTaken && tape?.Replaying is null)
         {
             // The window was closed first: one more frame shows the final state for the picture.
             _pendingScreenshot = screenshotPath;
@@ -217,7 +222,8 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         _drawMilliseconds = 0;
         var started = Stopwatch.GetTimestamp();
-        Runtime.RunFrame(first ? FirstFrameTime : (float)realDelta);
+        var live = first ? FirstFrameTime : (float)realDelta;
+        Runtime.RunFrame(_tape?.NextFrameTime(live) ?? live);
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);
@@ -259,7 +265,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         BeginDrawing();
         var size = _world.ScreenSize;
         _scene.Draw(size);
-        _ui.Draw(Runtime, (int)size.X, (int)size.Y, _worldToScreen);
+        _ui.Draw(Runtime);
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
@@ -270,17 +276,5 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         EndDrawing();
         _drawnFrames++;
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
-    }
-
-    private Vector2? ProjectToScreen(Vector3 world)
-    {
-        var camera = _scene.LastCamera ?? _world.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
-
-        var screen = camera.WorldToScreenPoint(world);
-        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
     }
 }

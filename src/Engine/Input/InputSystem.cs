@@ -36,6 +36,9 @@ public sealed class InputSystem
         runtime.AddPhaseCallback(FramePhase.EndOfFrame, EndFrame);
     }
 
+    /// <summary>Raised at the input phase right after the sources have been polled, before anything reads the input: a recorder takes the frame's input here.</summary>
+    public event Action? SourcesPolled;
+
     /// <summary>Raised at the input phase after the sources have been polled: the UI routes the pointer here.</summary>
     public event Action? InputReady;
 
@@ -106,6 +109,12 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>
+    /// While set, the only source polled: a replay, whose recorded input already holds what every
+    /// other source (the autopilot, say, switched on in the recorded run) put in.
+    /// </summary>
+    public IInputSource? ExclusiveSource { get; set; }
+
     /// <summary>Removes a source added with <see cref="AddSource"/>.</summary>
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
 
@@ -151,6 +160,22 @@ public sealed class InputSystem
     /// <summary>Sets whether <paramref name="key"/> is held; a change records a press or release edge.</summary>
     public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
+    /// <summary>
+    /// Sets <paramref name="key"/> from a poll that also knows whether it went down since the last
+    /// poll. A key pressed since then but no longer held was pressed and released between two frames:
+    /// this frame sees both its press and its release, so a quick tap (Esc, Enter) is never lost.
+    /// </summary>
+    public void SetKey(Key key, bool held, bool pressedSinceLastPoll)
+    {
+        if (pressedSinceLastPoll && !held)
+        {
+            _keys.Set((int)key, false);
+            _keys.Set((int)key, true);
+        }
+
+        _keys.Set((int)key, held);
+    }
+
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(Key key) => _keys.Held(key);
 
@@ -179,6 +204,41 @@ public sealed class InputSystem
     /// <summary>True in the frame <paramref name="button"/> was released.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => _buttons.Up(button);
 
+    /// <summary>The input as the sources have left it this frame.</summary>
+    public InputSnapshot Capture() => new()
+    {
+        PointerPosition = _pointerPosition,
+        PointerFrameStart = _pointerFrameStart,
+        PointerFlags = (byte)((_pointerHeld ? 1 : 0) | (_pointerWentDown ? 2 : 0) | (_pointerWentUp ? 4 : 0) | (_pointerUpBeforeDown ? 8 : 0)),
+        PointerDownPosition = _pointerDownPosition,
+        PointerUpPosition = _pointerUpPosition,
+        KeysHeld = _keys.HeldMask,
+        KeysDown = _keys.DownMask,
+        KeysUp = _keys.UpMask,
+        GamepadConnected = IsGamepadConnected,
+        LeftStick = LeftStick,
+        ButtonsHeld = _buttons.HeldMask,
+        ButtonsDown = _buttons.DownMask,
+        ButtonsUp = _buttons.UpMask,
+    };
+
+    /// <summary>Puts the input back as <paramref name="snapshot"/> has it (a replay does this in place of the sources).</summary>
+    public void Restore(in InputSnapshot snapshot)
+    {
+        _pointerPosition = snapshot.PointerPosition;
+        _pointerFrameStart = snapshot.PointerFrameStart;
+        _pointerHeld = (snapshot.PointerFlags & 1) != 0;
+        _pointerWentDown = (snapshot.PointerFlags & 2) != 0;
+        _pointerWentUp = (snapshot.PointerFlags & 4) != 0;
+        _pointerUpBeforeDown = (snapshot.PointerFlags & 8) != 0;
+        _pointerDownPosition = snapshot.PointerDownPosition;
+        _pointerUpPosition = snapshot.PointerUpPosition;
+        _keys.Restore(snapshot.KeysHeld, snapshot.KeysDown, snapshot.KeysUp);
+        IsGamepadConnected = snapshot.GamepadConnected;
+        LeftStick = snapshot.LeftStick;
+        _buttons.Restore(snapshot.ButtonsHeld, snapshot.ButtonsDown, snapshot.ButtonsUp);
+    }
+
     /// <summary>Marks this frame's submit press as used by an on-screen button, so it is no tap.</summary>
     public void ClaimSubmit() => _submitClaimed = true;
 
@@ -187,11 +247,19 @@ public sealed class InputSystem
 
     private void BeginFrame()
     {
-        for (var i = 0; i < _sources.Count; i++)
+        if (ExclusiveSource is { } exclusive)
         {
-            _sources[i].Poll(this);
+            exclusive.Poll(this);
+        }
+        else
+        {
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].Poll(this);
+            }
         }
 
+        SourcesPolled?.Invoke();
         InputReady?.Invoke();
     }
 

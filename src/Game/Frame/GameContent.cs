@@ -5,6 +5,7 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Rendering.Meshes;
 using PantrySiege.Engine.UI.Icons;
 using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.UI.Icons;
 
 namespace PantrySiege.Game.Frame;
 
@@ -17,10 +18,11 @@ public static class GameContent
     /// <summary>The content folder shipped beside the game's assemblies.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Lets <paramref name="library"/> resolve "mesh:" and "icon:" names against <paramref name="meshes"/> (with the game's own meshes added) and the icon library.</summary>
+    /// <summary>Lets <paramref name="library"/> resolve "mesh:" and "icon:" names against <paramref name="meshes"/> (with the game's own meshes added) and the icon library (with the game's own icons added).</summary>
     public static void AddResolvers(ContentLibrary library, MeshLibrary meshes)
     {
         GreenhouseMeshes.Register(meshes);
+        GameIcons.Register();
         library.AddResolver<Mesh>("mesh", id => meshes.TryGet(id, out var mesh) ? mesh : null);
         IconLibrary.AddContentResolver(library);
     }

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Persistence;
@@ -43,6 +44,9 @@ public sealed record GameRunSummary
     /// <summary>The hash of the simulation state (<see cref="GameStateHash"/>).</summary>
     public string StateHash { get; init; } = string.Empty;
 
+    /// <summary>Sound cues the game raised in this run, heard or not.</summary>
+    public long SoundsPlayed { get; init; }
+
     /// <summary>Wall milliseconds of each level load in the run, in order.</summary>
     public IReadOnlyList<double> LevelLoadMs { get; init; } = [];
 
@@ -56,7 +60,7 @@ public sealed record GameRunSummary
         {
             LevelIndex = Statistics.CurrentLevelIndex,
             PlayerLevel = Statistics.PlayerLevel,
-            LevelsWon = MainController.LevelsWon,
+            LevelsWon = counters.WinGameSeconds.Count,
             BuildingsBuilt = buildings.Count(b => b.IsActive),
             BuildingsInLevel = buildings.Count,
             PlayerStage = player?.CurrentUnitStageIndex ?? -1,
@@ -67,6 +71,7 @@ public sealed record GameRunSummary
             ZonesCaptured = counters.ZonesCaptured,
             UnitsSpawned = counters.UnitsSpawned,
             StateHash = GameStateHash.Compute(),
+            SoundsPlayed = GameSounds.Played,
             LevelLoadMs = [.. LevelLoadTimes.Milliseconds],
         };
     }

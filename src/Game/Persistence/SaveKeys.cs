@@ -34,6 +34,12 @@ public static class SaveKeys
     /// <summary>Haptics enabled (int 1/0).</summary>
     public const string VIBRATION = "Vibration";
 
+    /// <summary>Sound effects enabled (int 1/0).</summary>
+    public const string SOUND = "Sound";
+
+    /// <summary>Music enabled (int 1/0).</summary>
+    public const string MUSIC = "Music";
+
     /// <summary>The player unit's stage (an integer savable value).</summary>
     public const string PLAYER_CREATURE_LEVEL = "PlayerCreatureLevel";
 

@@ -2,6 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
 
@@ -83,6 +84,7 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     private void Raised()
     {
         _isLocked = true;
+        GameSounds.Play(SoundCue.Win);
         EventBus.RaiseEvent(GameEvents.LevelWin);
     }
 }

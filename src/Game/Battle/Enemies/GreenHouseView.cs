@@ -6,6 +6,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
@@ -330,6 +331,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     {
         Conveyor.Stop();
         _lifeBar?.SetProgress(0f);
+        GameSounds.Play(SoundCue.Fall);
         this.TryStopRoutine(ref _deadRoutine);
         _deadRoutine = StartRoutine(Collapse());
     }
