@@ -14,7 +14,8 @@ namespace PantrySiege.Desktop.Window;
 /// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with vsync, 4× MSAA
 /// unless the GL renderer is a software one (or <c>--msaa</c> says otherwise), the game's 60 fps cap
 /// (or <c>--max-fps</c>), real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
-/// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
+/// window (or a stop signal: Ctrl+C, SIGTERM, SIGHUP) quits the runtime cleanly, so what is saved on
+/// quit is saved. A content error caught while the game runs ends the run with exit code 1. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
 /// A replay opens the window at the recorded screen size, takes no input from it and simulates the
 /// recorded frame times while the window keeps its own pace.
@@ -88,13 +89,7 @@ public static class WindowRunner
         }
 
         var seed = tape?.ChooseSeed() ?? GameBootstrap.ChooseSeed(options);
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
         WindowSession? session = null;
@@ -103,8 +98,14 @@ public static class WindowRunner
             session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations, tape);
-            session.Runtime.MakeCurrent();
+            var runtime = session.Runtime;
+            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations, tape);
+            runtime.MakeCurrent();
+            if (runtime.ContentFault is { } fault)
+            {
+                throw fault;
+            }
+
             var summary = GameRunSummary.Collect();
             var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
@@ -121,7 +122,6 @@ public static class WindowRunner
         {
             FrameRateCounter.Timings = null;
             session?.Dispose();
-            Console.CancelKeyPress -= onCancel;
         }
     }
 

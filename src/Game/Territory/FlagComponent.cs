@@ -29,6 +29,7 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     [SerializeField]
     private TriggerComponent? _triggerComponent;
 
+    [Minimum(0)]
     [SerializeField]
     private float _animateDuration = 1.7f;
 

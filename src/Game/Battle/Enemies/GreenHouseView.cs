@@ -34,6 +34,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private const string LogCategory = "Battle";
     private const int GreenhousePriority = -1;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private int _initHealth = 100;
 
@@ -58,12 +59,15 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     [SerializeField]
     private EnemyConveyorView? _enemyConveyor;
 
+    [NotEmpty]
     [SerializeField]
     private List<GreenHouseStage> _stages = [];
 
+    [Minimum(0)]
     [SerializeField]
     private float _meshUpdateDelay = 0.4f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _deadDelay = 0.3f;
 

@@ -42,6 +42,7 @@ public class Area : BaseObject
     [SerializeField]
     private ProgressBar? _progressBar;
 
+    [Minimum(0)]
     [SerializeField]
     private float _actionDelay = 1f;
 
