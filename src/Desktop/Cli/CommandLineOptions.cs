@@ -33,6 +33,12 @@ public sealed record CommandLineOptions
     /// <summary>The random seed; null picks one from the clock (the report records it).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Frames per second to hold the window to; 0 runs uncapped (vsync off); null keeps the game's own 60.</summary>
+    public int? MaxFps { get; init; }
+
+    /// <summary>Four-sample anti-aliasing on or off; null lets the GL renderer decide (software GL gets none).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Where to write the run's input stream (a recording that <see cref="ReplayPath"/> plays back).</summary>
     public string? RecordPath { get; init; }
 
