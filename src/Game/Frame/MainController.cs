@@ -159,6 +159,7 @@ public sealed class MainController : Behaviour
     public void ReplayLevel(int index)
     {
         ResourceHandler.SaveData();
+        LevelLoadTimes.Begin();
         Manager.LoadLevel(index);
         EventBus.RaiseEvent(GameEvents.LevelUnload);
     }
