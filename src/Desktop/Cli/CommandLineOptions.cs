@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
     /// <summary>The random seed; null picks one from the clock (the report records it).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Stop once this many levels have been won in the run; null plays on.</summary>
+    public int? StopAfterWins { get; init; }
+
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
 

@@ -25,6 +25,7 @@ public static class CommandLineParser
           --reset-progress       clear saved progress before starting
           --level N              start at level index N (not saved)
           --seed N               random seed
+          --stop-after-wins N    stop once N levels are won in this run
           --validate-content     check every content file and exit
           --help                 show this text
 
@@ -76,6 +77,10 @@ public static class CommandLineParser
                 case "--seed":
                     error = TakeInt(args, ref i, name, int.MinValue, out var seed);
                     options = options with { Seed = seed };
+                    break;
+                case "--stop-after-wins":
+                    error = TakeInt(args, ref i, name, 1, out var wins);
+                    options = options with { StopAfterWins = wins };
                     break;
                 case "--time-scale":
                     error = TakeTimeScale(args, ref i, out var scale);

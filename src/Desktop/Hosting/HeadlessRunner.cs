@@ -8,13 +8,17 @@ namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame time of 1/60 s, frames as fast as the machine
-/// allows, until <c>--frames</c> is reached or Ctrl+C is pressed; then the runtime quits (saving
-/// what it saves on quit) and the report is written.
+/// allows, until <c>--frames</c> is reached, <c>--stop-after-wins</c> levels are won or Ctrl+C is
+/// pressed; then the runtime quits (saving what it saves on quit) and the report is written.
 /// </summary>
 public static class HeadlessRunner
 {
     /// <summary>Real seconds per simulated frame.</summary>
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>Whether the run has won the levels <c>--stop-after-wins</c> asks for.</summary>
+    public static bool WinsReached(CommandLineOptions options) =>
+        options.StopAfterWins is { } wins && MainController.LevelsWon >= wins;
 
     /// <summary>Runs and returns the exit code.</summary>
     public static int Run(CommandLineOptions options)
@@ -35,7 +39,7 @@ public static class HeadlessRunner
         {
             GameBootstrap.StartGame(host.Runtime, options);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !stop && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !stop && !WinsReached(options) && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
                 host.RunFrame();

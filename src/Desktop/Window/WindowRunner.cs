@@ -50,7 +50,7 @@ public static class WindowRunner
         {
             session = WindowSession.Open(settings, seed);
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop, allocations);
+            session.Run(options.Frames, options.ScreenshotPath, () => stop || HeadlessRunner.WinsReached(options), allocations);
             session.Runtime.MakeCurrent();
             var summary = GameRunSummary.Collect();
             session.Dispose();

@@ -12,6 +12,7 @@ public sealed class CommandLineParserTests
     [InlineData("--time-scale 500", "at most 100")]
     [InlineData("--time-scale NaN", "needs a number")]
     [InlineData("--level -1", "at least 0")]
+    [InlineData("--stop-after-wins 0", "at least 1")]
     [InlineData("--report", "needs a value")]
     [InlineData("--report --headless", "'--report' needs a value")]
     [InlineData("--fly", "unknown option '--fly'")]
@@ -30,14 +31,14 @@ public sealed class CommandLineParserTests
     public void A_full_command_line_is_understood()
     {
         var result = CommandLineParser.Parse(
-            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7".Split(' '));
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4".Split(' '));
 
         Assert.True(result.IsValid);
         Assert.Equal(
             new CommandLineOptions
             {
                 Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
-                ResetProgress = true, Level = 3, Seed = -7,
+                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4,
             },
             result.Options);
     }
