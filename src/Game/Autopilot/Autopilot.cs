@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
@@ -22,18 +23,26 @@ namespace PantrySiege.Game.Autopilot;
 /// Plays the base game the way a person does: it taps the screen to play and presses the windows'
 /// buttons through the pointer, and walks the character only through the joystick. It reads what
 /// anyone can see (where heaps, areas and items are, the counters, the stack on the back) and never
-/// moves anything itself. Its plan, in order: raise the flag once every enemy camp is taken; pay off
-/// an area the wallet covers; in a battle, pick up dropped coins and close in on the enemy; lead a
-/// full army onto the fight pad and press the fight button; carry what it holds to a tray that
-/// takes it; pick up products and loose coins; harvest seeds for the trays; and when nothing else
-/// is left, put what the wallet holds into the nearest unpaid area.
+/// moves anything itself. Its plan, in order: raise the flag once every enemy camp is taken; in a
+/// battle, pick up the coins of fallen enemies and close in on the enemy; pay off an area the wallet
+/// covers; lead a full army onto the fight pad and press the fight button; carry what it holds to a
+/// tray that takes it; pick up products and loose coins; harvest seeds for the trays; and when
+/// nothing else is left, put what the wallet holds into the nearest unpaid area. It walks there
+/// along the level's navigation paths, round buildings, and side-steps whatever still holds it up.
 /// </summary>
+/// <remarks>
+/// It only reads the game and feeds the input, so a run it plays can be replayed from its input
+/// alone: its path queries use navigation's own buffers and leave the soldiers' planning alone.
+/// </remarks>
 public sealed class Autopilot : Behaviour, IInputSource
 {
     private const float ReplanInterval = 0.25f;
     private const float StuckSeconds = 1.5f;
     private const float DodgeSeconds = 0.6f;
     private const float LooseItemReach = 14f;
+
+    /// <summary>How close to a path corner counts as passed it, in units (at least half a stride is used).</summary>
+    private const float CornerReach = 0.4f;
 
     private FloatingJoystick? _joystick;
     private SceneUI? _ui;
@@ -50,6 +59,7 @@ public sealed class Autopilot : Behaviour, IInputSource
     private Vector2? _releaseAt;
     private Vector3? _lastPosition;
     private float _stride;
+    private readonly List<Vector3> _path = [];
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
@@ -90,14 +100,15 @@ public sealed class Autopilot : Behaviour, IInputSource
             return;
         }
 
+        var position = player.CurrentTransform.Position;
         _replanIn -= Engine.Timing.Time.DeltaTime;
         if (_replanIn <= 0f)
         {
             _replanIn = ReplanInterval;
             SetGoal(Plan(player, handler));
+            FindPath(position);
         }
 
-        var position = player.CurrentTransform.Position;
         _stride = _lastPosition is { } last ? Vector3.Distance(last, position) : 0f;
         _lastPosition = position;
         joystick.Override = Steer(position);
@@ -214,8 +225,10 @@ public sealed class Autopilot : Behaviour, IInputSource
         var stack = handler.MyHeap;
         var zones = GameObject.FindObjectsOfType<IEnemyZone>();
         return AutopilotBattle.RaiseFlag(zones)
+            ?? AutopilotBattle.PickEnemyCoin(player, here, zones)
+            ?? AutopilotBattle.Fight(player, here, zones)
+            ?? AutopilotBattle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? (player.InBattle ? PickLooseItem(here, handler) ?? AutopilotBattle.Fight(player, here, zones) : null)
             ?? AutopilotBattle.StartBattle(player, zones)
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
@@ -315,7 +328,8 @@ public sealed class Autopilot : Behaviour, IInputSource
         var bestDistance = LooseItemReach;
         foreach (var item in GameObject.FindObjectsOfType<Resource>())
         {
-            if (item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
+            // Only what lies loose: never an item on the character's own stack, in a heap or in flight.
+            if (!item.IsFell || item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
             {
                 continue;
             }
@@ -368,7 +382,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         _sinceProgress = 0f;
         if (goal is { } next)
         {
-            Log.Info($"heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
+            Log.Info($"{Engine.Timing.Time.TimeSinceStart:0.0} s: heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
         }
     }
 
@@ -392,7 +406,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         }
 
         TrackProgress(distance);
-        var direction = offset / distance;
+        var direction = DirectionAlongPath(here, offset / distance);
         if (_dodgeLeft > 0f)
         {
             // Side-step round whatever holds the character up, then head for the goal again.
@@ -406,6 +420,39 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         // Ease in near the goal so the character stops on it instead of running past.
         return stick * Math.Clamp(distance / 1.2f, 0.35f, 1f);
+    }
+
+    /// <summary>Plans the way from <paramref name="here"/> to the goal along the level's walkable ground (none: straight at it).</summary>
+    private void FindPath(Vector3 here)
+    {
+        if (_goal is not { } goal || !NavigationSystem.Current.TryFindPath(here, goal.Position, _path))
+        {
+            _path.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The way to the next path corner not yet passed, or <paramref name="straight"/> at the goal once
+    /// every corner is behind (the last corner is the nearest walkable point when the goal itself
+    /// stands in a building, a tray say).
+    /// </summary>
+    private Vector3 DirectionAlongPath(Vector3 here, Vector3 straight)
+    {
+        var reach = MathF.Max(CornerReach, _stride * 0.5f);
+        while (_path.Count > 0)
+        {
+            var offset = _path[0] - here;
+            offset.Y = 0f;
+            var distance = offset.Length();
+            if (distance > reach)
+            {
+                return offset / distance;
+            }
+
+            _path.RemoveAt(0);
+        }
+
+        return straight;
     }
 
     private void TrackProgress(float distance)

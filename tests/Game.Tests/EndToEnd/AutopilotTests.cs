@@ -75,11 +75,15 @@ public sealed class AutopilotTests : GameTest
                 GameSecondsToWinAndGrow / TimeScale,
                 "a won level and every stage");
             coins = ResourceHandler.GetResourceCount(ResourceType.SeedCoin);
+
+            // Whatever flour the run has left, bank some more, so that the save surely holds flour for the next level to clear.
+            ResourceHandler.AddResource(ResourceType.Flour, 5, true, System.Numerics.Vector3.Zero);
             flour = ResourceHandler.GetResourceCount(ResourceType.Flour);
             stage = GameObject.FindObjectOfType<PlayerView>()!.CurrentUnitStageIndex;
             Assert.Equal(2, stage);
         }
 
+        Assert.Equal(flour, SavedFlour());
         using (var second = Start())
         {
             second.RunUntil(() => second.Level is not null, 5, "the level again");
@@ -91,7 +95,6 @@ public sealed class AutopilotTests : GameTest
             // The level resets flour. With the coin drop switched off and three coins in the wallet (plus
             // the level's five starting coins on the ground) the autopilot can only pay areas in part.
             Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Flour));
-            Assert.True(flour >= 0);
             foreach (var spawner in GameObject.FindObjectsOfType<FallResourcesSpawner>())
             {
                 spawner.GameObject.SetActive(false);
@@ -127,6 +130,13 @@ public sealed class AutopilotTests : GameTest
         third.Host.RunFrames(2);
         Assert.Equal(paid, PaidInPart());
         Assert.All(Buildings(), b => Assert.False(b.IsActive));
+    }
+
+    /// <summary>The flour the save file holds.</summary>
+    private int SavedFlour()
+    {
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_prefsPath));
+        return save.RootElement.GetProperty("int").GetProperty("DataValue:IntDataValue:Flour").GetInt32();
     }
 
     private static List<Area> CoinAreas() =>
