@@ -6,6 +6,7 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
@@ -41,6 +42,12 @@ public sealed class Autopilot : Behaviour, IInputSource
     private const float DodgeSeconds = 0.6f;
     private const float LooseItemReach = 14f;
 
+    /// <summary>How long the character stands on the fight pad without a fight button before it steps off and on again.</summary>
+    private const float PadPatience = 1.5f;
+
+    /// <summary>How far from the fight pad the character steps to leave it.</summary>
+    private const float StepOffDistance = 4f;
+
     /// <summary>How close to a path corner counts as passed it, in units (at least half a stride is used).</summary>
     private const float CornerReach = 0.4f;
 
@@ -60,6 +67,8 @@ public sealed class Autopilot : Behaviour, IInputSource
     private Vector3? _lastPosition;
     private float _stride;
     private readonly List<Vector3> _path = [];
+    private float _standingFor;
+    private AutopilotGoal? _detour;
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
@@ -224,17 +233,50 @@ public sealed class Autopilot : Behaviour, IInputSource
         var here = player.CurrentTransform.Position;
         var stack = handler.MyHeap;
         var zones = GameObject.FindObjectsOfType<IEnemyZone>();
+        if (_detour is { } detour)
+        {
+            if (Vector3.Distance(here, detour.Position) > detour.Radius)
+            {
+                return detour;
+            }
+
+            _detour = null;
+        }
+
         return AutopilotBattle.RaiseFlag(zones)
             ?? AutopilotBattle.PickEnemyCoin(player, here, zones)
             ?? AutopilotBattle.Fight(player, here, zones)
             ?? AutopilotBattle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? AutopilotBattle.StartBattle(player, zones)
+            ?? StepOnPad(AutopilotBattle.StartBattle(player, zones), here)
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)
             ?? Harvest(here, stack, handler)
             ?? PayArea(here, wholly: false);
+    }
+
+    /// <summary>
+    /// The fight pad, unless the character has stood on it a while and no fight button came up (it
+    /// shows on stepping on, so one that stood there before the army was ready sees none): then a
+    /// step off towards the army, and back on at the next plan.
+    /// </summary>
+    private AutopilotGoal? StepOnPad(AutopilotGoal? pad, Vector3 here)
+    {
+        if (pad is not { } goal || _goal?.Reason != goal.Reason || _standingFor < PadPatience)
+        {
+            return pad;
+        }
+
+        var army = GameObject.FindObjectsOfType<ConfederateDropZoneView>()
+            .Select(zone => zone.Transform.Position)
+            .DefaultIfEmpty(here - Vector3.UnitZ)
+            .MinBy(place => Vector3.Distance(place, goal.Position));
+        var away = army - goal.Position;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Vector3.UnitZ;
+        _detour = new AutopilotGoal(goal.Position + away * StepOffDistance, 0.6f, "step off the fight pad");
+        return _detour;
     }
 
     private static AutopilotGoal? PayArea(Vector3 here, bool wholly)
@@ -378,6 +420,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         }
 
         _goal = goal;
+        _standingFor = 0f;
         _bestDistance = float.MaxValue;
         _sinceProgress = 0f;
         if (goal is { } next)
@@ -402,8 +445,11 @@ public sealed class Autopilot : Behaviour, IInputSource
         // or the character runs back and forth across it and never stands still to pay.
         if (distance <= MathF.Max(goal.Radius, _stride * 0.5f))
         {
+            _standingFor += Engine.Timing.Time.DeltaTime;
             return Vector2.Zero;
         }
+
+        _standingFor = 0f;
 
         TrackProgress(distance);
         var direction = DirectionAlongPath(here, offset / distance);
