@@ -88,17 +88,19 @@ public static class SeedRun
             var winTimes = wins.EnumerateArray().Select(w => w.GetDouble()).ToList();
             var levelOfWin = LevelsOfWins(analyticsPath, winTimes.Count, out var unfinished);
             var stretches = new List<Stretch>();
+            var played = new HashSet<string>(StringComparer.Ordinal);
             var previous = 0.0;
             for (var i = 0; i < winTimes.Count; i++)
             {
-                stretches.Add(new Stretch(levelOfWin[i], winTimes[i] - previous, true));
+                stretches.Add(new Stretch(levelOfWin[i], played.Add(levelOfWin[i]), winTimes[i] - previous, true));
                 previous = winTimes[i];
             }
 
             var end = root.GetProperty("gameSeconds").GetDouble();
             if (winTimes.Count < levels && end > previous)
             {
-                stretches.Add(new Stretch(unfinished ?? "?", end - previous, false));
+                var level = unfinished ?? "?";
+                stretches.Add(new Stretch(level, played.Add(level), end - previous, false));
             }
 
             return new SeedResult(seed, exitCode, stretches, root.GetProperty("errors").GetInt32() + failed, null, wallSeconds);

@@ -6,8 +6,8 @@ namespace PantrySiege.Bench.Soak;
 /// The autopilot's soak: many seeds, each playing many levels from a fresh save in a game process of
 /// its own, several at once. Per seed it prints the levels won, the longest stretch of game time
 /// without a win (with its level and how many times that level's median it is) and the errors
-/// logged; then each level's median, and whether any stretch ran past three times its level's
-/// median, which counts as a stall.
+/// logged; then each level's median (first plays apart from later ones), and whether any stretch
+/// ran past three times its level's median, which counts as a stall.
 /// </summary>
 public sealed class SoakBenchmark : IBenchmark
 {
@@ -62,12 +62,14 @@ public sealed class SoakBenchmark : IBenchmark
         }
 
         var project = Path.Combine(root.FullName, "src", "Desktop");
-        using (var build = Process.Start("dotnet", ["build", project, "-c", "Release", "-v", "quiet", "-nologo"]))
+        var start = new ProcessStartInfo("dotnet", ["build", project, "-c", "Release", "-v", "quiet", "-nologo"]) { RedirectStandardOutput = true };
+        using (var build = Process.Start(start) ?? throw new InvalidOperationException("soak: could not start 'dotnet build'"))
         {
+            var output = build.StandardOutput.ReadToEnd();
             build.WaitForExit();
             if (build.ExitCode != 0)
             {
-                throw new InvalidOperationException($"soak: building the game failed (exit code {build.ExitCode})");
+                throw new InvalidOperationException($"soak: building the game failed (exit code {build.ExitCode}):\n{output}");
             }
         }
 

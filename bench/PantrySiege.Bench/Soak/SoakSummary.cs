@@ -2,7 +2,11 @@ using System.Globalization;
 
 namespace PantrySiege.Bench.Soak;
 
-/// <summary>The figures of a soak: a line per seed, a line per level, and the stalls.</summary>
+/// <summary>
+/// The figures of a soak: a line per seed, a line per level, and the stalls. A level's first play
+/// (bought from nothing) and its later plays (bought at once from a full wallet) have medians of
+/// their own.
+/// </summary>
 public sealed class SoakSummary
 {
     private readonly IReadOnlyList<SeedResult> _results;
@@ -15,7 +19,7 @@ public sealed class SoakSummary
         _results = results;
         _levels = levels;
         _medians = results.SelectMany(r => r.Stretches).Where(s => s.Won)
-            .GroupBy(s => s.Level, StringComparer.Ordinal)
+            .GroupBy(s => s.Kind, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => Median(g.Select(s => s.Seconds)), StringComparer.Ordinal);
     }
 
@@ -28,24 +32,24 @@ public sealed class SoakSummary
     public void Print(TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("seed   won  longest-s  level  x-median  errors  wall-s  note");
+        output.WriteLine("seed   won  longest-s  level          x-median  errors  wall-s  note");
         foreach (var result in _results)
         {
             var longest = result.Longest;
             var ratio = longest is { } l ? Ratio(l) : null;
             var note = result.Problem ?? (longest is { Won: false } ? "ended without winning this level" : "");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{result.Seed,4} {result.LevelsWon,5} {longest?.Seconds ?? 0,10:F0}  {longest?.Level ?? "-",5} {Format(ratio),9} {result.Errors,7} {result.WallSeconds,7:F0}  {note}"));
+                $"{result.Seed,4} {result.LevelsWon,5} {longest?.Seconds ?? 0,10:F0}  {longest?.Kind ?? "-",-13} {Format(ratio),9} {result.Errors,7} {result.WallSeconds,7:F0}  {note}"));
         }
 
         output.WriteLine();
-        output.WriteLine("level  won  median-s  longest-s  x-median");
-        foreach (var level in _medians.Keys.Order(StringComparer.Ordinal))
+        output.WriteLine("level            won  median-s  longest-s  x-median");
+        foreach (var kind in _medians.Keys.Order(StringComparer.Ordinal))
         {
-            var won = _results.SelectMany(r => r.Stretches).Where(s => s.Won && s.Level == level).ToList();
+            var won = _results.SelectMany(r => r.Stretches).Where(s => s.Won && s.Kind == kind).ToList();
             var longest = won.Max(s => s.Seconds);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level,5} {won.Count,4} {_medians[level],9:F0} {longest,10:F0} {longest / _medians[level],9:F2}"));
+                $"{kind,-14} {won.Count,5} {_medians[kind],9:F0} {longest,10:F0} {longest / _medians[kind],8:F2}×"));
         }
 
         var stalls = Stalls().ToList();
@@ -58,12 +62,12 @@ public sealed class SoakSummary
         foreach (var (seed, stretch) in stalls)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  seed {seed}: level {stretch.Level} took {stretch.Seconds:F0} s{(stretch.Won ? "" : " and was never won")} ({Format(Ratio(stretch))} its median)"));
+                $"  seed {seed}: level {stretch.Kind} took {stretch.Seconds:F0} s{(stretch.Won ? "" : " and was never won")} ({Format(Ratio(stretch))} its median)"));
         }
     }
 
     private double? Ratio(Stretch stretch) =>
-        _medians.TryGetValue(stretch.Level, out var median) && median > 0 ? stretch.Seconds / median : null;
+        _medians.TryGetValue(stretch.Kind, out var median) && median > 0 ? stretch.Seconds / median : null;
 
     private static string Format(double? ratio) => ratio is { } r ? string.Create(CultureInfo.InvariantCulture, $"{r:F2}×") : "-";
 
