@@ -45,6 +45,9 @@ public sealed class Autopilot : Behaviour, IInputSource
     /// <summary>How long the character stands on the fight pad without a fight button before it steps off and on again.</summary>
     private const float PadPatience = 1.5f;
 
+    /// <summary>Game seconds without a new soldier after which the army counts as ready, kitchens cooking or not.</summary>
+    private const float ArmyPatience = 20f;
+
     /// <summary>How far from the fight pad the character steps to leave it.</summary>
     private const float StepOffDistance = 4f;
 
@@ -68,6 +71,8 @@ public sealed class Autopilot : Behaviour, IInputSource
     private float _stride;
     private readonly List<Vector3> _path = [];
     private float _standingFor;
+    private int _armySize;
+    private float _armySteadyFor;
     private AutopilotGoal? _detour;
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
@@ -248,12 +253,21 @@ public sealed class Autopilot : Behaviour, IInputSource
             ?? AutopilotBattle.Fight(player, here, zones)
             ?? AutopilotBattle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? StepOnPad(AutopilotBattle.StartBattle(player, zones), here)
+            ?? StepOnPad(AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing()), here)
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)
             ?? Harvest(here, stack, handler)
             ?? PayArea(here, wholly: false);
+    }
+
+    /// <summary>Whether the army at the drop zones has kept its size for <see cref="ArmyPatience"/> (counted per plan).</summary>
+    private bool ArmyStoppedGrowing()
+    {
+        var size = AutopilotBattle.ArmySize();
+        _armySteadyFor = size == _armySize ? _armySteadyFor + ReplanInterval : 0f;
+        _armySize = size;
+        return _armySteadyFor >= ArmyPatience;
     }
 
     /// <summary>

@@ -171,32 +171,54 @@ internal static class AutopilotBattle
     }
 
     /// <summary>
-    /// Between battles: the fight pad, once soldiers wait, no kitchen is still cooking more and a
-    /// camp is left. (A kitchen stops when its drop zone is full and starts again after a battle, so
-    /// a zone that lost a soldier meanwhile stays short until the army has fought.)
+    /// Between battles: the nearest fight pad the player can see, once soldiers wait, a camp is left
+    /// and either no kitchen is still cooking more or the army has stopped growing for a while (a
+    /// kitchen whose soldiers cannot reach their places would otherwise hold the battle off for
+    /// ever). A kitchen stops when its drop zone is full and starts again after a battle, so a zone
+    /// that lost a soldier meanwhile stays short until the army has fought.
     /// </summary>
-    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones)
+    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones, bool armyStoppedGrowing)
     {
-        if (player.InBattle)
+        if (player.InBattle || zones.TrueForAll(zone => zone.IsCaptured) || ArmySize() == 0)
         {
             return null;
         }
 
-        var dropZones = GameObject.FindObjectsOfType<ConfederateDropZoneView>();
-        if (!dropZones.Exists(zone => zone.HasReadyPoints)
-            || GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
+        if (!armyStoppedGrowing && GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
         {
             return null;
         }
 
-        var fightZone = GameObject.FindObjectOfType<FightZoneComponent>();
-
-        // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
-        if (fightZone is null || fightZone.Transform.LossyScale.X < 0.5f || zones.TrueForAll(zone => zone.IsCaptured))
+        var here = player.CurrentTransform.Position;
+        FightZoneComponent? nearest = null;
+        foreach (var pad in GameObject.FindObjectsOfType<FightZoneComponent>())
         {
-            return null;
+            // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
+            if (pad.Transform.LossyScale.X >= 0.5f
+                && (nearest is null || Vector3.Distance(here, pad.Transform.Position) < Vector3.Distance(here, nearest.Transform.Position)))
+            {
+                nearest = pad;
+            }
         }
 
-        return new AutopilotGoal(fightZone.Transform.Position, 0.6f, "start a battle");
+        return nearest is null ? null : new AutopilotGoal(nearest.Transform.Position, 0.6f, "start a battle");
+    }
+
+    /// <summary>The allied soldiers standing ready at their kitchens' drop zones.</summary>
+    public static int ArmySize()
+    {
+        var size = 0;
+        foreach (var zone in GameObject.FindObjectsOfType<ConfederateDropZoneView>())
+        {
+            foreach (var point in zone.ZonePoints)
+            {
+                if (!point.IsEmpty)
+                {
+                    size++;
+                }
+            }
+        }
+
+        return size;
     }
 }
