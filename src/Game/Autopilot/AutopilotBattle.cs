@@ -193,8 +193,9 @@ internal static class AutopilotBattle
         FightZoneComponent? nearest = null;
         foreach (var pad in GameObject.FindObjectsOfType<FightZoneComponent>())
         {
-            // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
-            if (pad.Transform.LossyScale.X >= 0.5f
+            // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on;
+            // one whose front is taken has switched its trigger off for good.
+            if (pad.Transform.LossyScale.X >= 0.5f && pad.GetComponentInChildren<TriggerComponent>() is { Enabled: true }
                 && (nearest is null || Vector3.Distance(here, pad.Transform.Position) < Vector3.Distance(here, nearest.Transform.Position)))
             {
                 nearest = pad;
