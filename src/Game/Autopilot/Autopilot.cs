@@ -6,7 +6,6 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
@@ -45,14 +44,25 @@ public sealed class Autopilot : Behaviour, IInputSource
     /// <summary>How long the character stands on the fight pad without a fight button before it steps off and on again.</summary>
     private const float PadPatience = 1.5f;
 
+    /// <summary>How long the character stands on a payment area with the wallet unchanged before it steps off and on again.</summary>
+    private const float PayPatience = 3f;
+
+    /// <summary>Game seconds a step off may take before the plan goes on regardless.</summary>
+    private const float DetourSeconds = 3f;
+
+    private const string StartBattleReason = AutopilotBattle.StartBattleReason;
+    private const string PayReason = "pay";
+
     /// <summary>Game seconds without a new soldier after which the army counts as ready, kitchens cooking or not.</summary>
     private const float ArmyPatience = 20f;
 
-    /// <summary>How far from the fight pad the character steps to leave it.</summary>
+    /// <summary>How far from a pad or area the character steps to leave it.</summary>
     private const float StepOffDistance = 4f;
 
     /// <summary>How close to a path corner counts as passed it, in units (at least half a stride is used).</summary>
     private const float CornerReach = 0.4f;
+
+    private static readonly ResourceType[] WalletKinds = Enum.GetValues<ResourceType>();
 
     private FloatingJoystick? _joystick;
     private SceneUI? _ui;
@@ -71,9 +81,11 @@ public sealed class Autopilot : Behaviour, IInputSource
     private float _stride;
     private readonly List<Vector3> _path = [];
     private float _standingFor;
+    private int _walletWhenStill = -1;
     private int _armySize;
     private float _armySteadyFor;
     private AutopilotGoal? _detour;
+    private float _detourLeft;
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
@@ -236,11 +248,11 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? Plan(PlayerView player, InteractionHandler handler)
     {
         var here = player.CurrentTransform.Position;
-        var stack = handler.MyHeap;
         var zones = GameObject.FindObjectsOfType<IEnemyZone>();
         if (_detour is { } detour)
         {
-            if (Vector3.Distance(here, detour.Position) > detour.Radius)
+            _detourLeft -= ReplanInterval;
+            if (_detourLeft > 0f && Vector3.Distance(here, detour.Position) > detour.Radius)
             {
                 return detour;
             }
@@ -248,12 +260,18 @@ public sealed class Autopilot : Behaviour, IInputSource
             _detour = null;
         }
 
+        return StepOffWhenNothingHappens(Choose(player, handler, here, zones), here);
+    }
+
+    private AutopilotGoal? Choose(PlayerView player, InteractionHandler handler, Vector3 here, List<IEnemyZone> zones)
+    {
+        var stack = handler.MyHeap;
         return AutopilotBattle.RaiseFlag(zones)
             ?? AutopilotBattle.PickEnemyCoin(player, here, zones)
             ?? AutopilotBattle.Fight(player, here, zones)
             ?? AutopilotBattle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? StepOnPad(AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing()), here)
+            ?? AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing())
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)
@@ -271,25 +289,39 @@ public sealed class Autopilot : Behaviour, IInputSource
     }
 
     /// <summary>
-    /// The fight pad, unless the character has stood on it a while and no fight button came up (it
-    /// shows on stepping on, so one that stood there before the army was ready sees none): then a
-    /// step off towards the army, and back on at the next plan.
+    /// <paramref name="next"/>, unless it is the fight pad or a payment area the character has stood
+    /// on a while with nothing happening (no fight button, the wallet unchanged): both react to
+    /// stepping on, so one stood on before it could react stays silent. Then, as a player would, a
+    /// step off towards the level's respawn point, and back on at the next plan.
     /// </summary>
-    private AutopilotGoal? StepOnPad(AutopilotGoal? pad, Vector3 here)
+    private AutopilotGoal? StepOffWhenNothingHappens(AutopilotGoal? next, Vector3 here)
     {
-        if (pad is not { } goal || _goal?.Reason != goal.Reason || _standingFor < PadPatience)
+        if (next is not { } goal || _goal is not { } current || current.Reason != goal.Reason
+            || Vector3.Distance(current.Position, goal.Position) > 0.5f)
         {
-            return pad;
+            return next;
         }
 
-        var army = GameObject.FindObjectsOfType<ConfederateDropZoneView>()
-            .Select(zone => zone.Transform.Position)
-            .DefaultIfEmpty(here - Vector3.UnitZ)
-            .MinBy(place => Vector3.Distance(place, goal.Position));
-        var away = army - goal.Position;
+        var patience = goal.Reason == StartBattleReason ? PadPatience
+            : goal.Reason.StartsWith(PayReason, StringComparison.Ordinal) ? PayPatience
+            : float.PositiveInfinity;
+        if (_standingFor < patience)
+        {
+            return next;
+        }
+
+        var home = GameObject.FindObjectOfType<Frame.Level>()?.RespawnPoint?.Position ?? here - Vector3.UnitZ * StepOffDistance;
+        var away = home - goal.Position;
         away.Y = 0f;
         away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Vector3.UnitZ;
-        _detour = new AutopilotGoal(goal.Position + away * StepOffDistance, 0.6f, "step off the fight pad");
+        var place = goal.Position + away * StepOffDistance;
+        if (NavigationSystem.Current.TryFindNearestWalkable(place, out var walkable))
+        {
+            place = walkable;
+        }
+
+        _detour = new AutopilotGoal(place, 0.6f, "step off and on again");
+        _detourLeft = DetourSeconds;
         return _detour;
     }
 
@@ -318,7 +350,7 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
-        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"pay '{best.Name}'");
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"{PayReason} '{best.Name}'");
     }
 
     private static AutopilotGoal? Deliver(Vector3 here, Heap stack)
@@ -459,11 +491,12 @@ public sealed class Autopilot : Behaviour, IInputSource
         // or the character runs back and forth across it and never stands still to pay.
         if (distance <= MathF.Max(goal.Radius, _stride * 0.5f))
         {
-            _standingFor += Engine.Timing.Time.DeltaTime;
+            StandStill();
             return Vector2.Zero;
         }
 
         _standingFor = 0f;
+        _walletWhenStill = -1;
 
         TrackProgress(distance);
         var direction = DirectionAlongPath(here, offset / distance);
@@ -480,6 +513,25 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         // Ease in near the goal so the character stops on it instead of running past.
         return stick * Math.Clamp(distance / 1.2f, 0.35f, 1f);
+    }
+
+    /// <summary>Counts the time standing at the goal with the wallet unchanged (paying changes it).</summary>
+    private void StandStill()
+    {
+        var wallet = 0;
+        foreach (var kind in WalletKinds)
+        {
+            wallet += ResourceHandler.GetResourceCount(kind);
+        }
+
+        if (wallet != _walletWhenStill)
+        {
+            _walletWhenStill = wallet;
+            _standingFor = 0f;
+            return;
+        }
+
+        _standingFor += Engine.Timing.Time.DeltaTime;
     }
 
     /// <summary>Plans the way from <paramref name="here"/> to the goal along the level's walkable ground (none: straight at it).</summary>

@@ -33,6 +33,9 @@ internal static class AutopilotBattle
     /// <summary>A coin higher than this above the ground is still in the air or on a roof, out of reach for now.</summary>
     private const float CoinReachHeight = 1f;
 
+    /// <summary>The reason of the fight pad goal.</summary>
+    public const string StartBattleReason = "start a battle";
+
     private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
     /// <summary>The flag to raise, when the level has camps and every one is taken.</summary>
@@ -202,7 +205,7 @@ internal static class AutopilotBattle
             }
         }
 
-        return nearest is null ? null : new AutopilotGoal(nearest.Transform.Position, 0.6f, "start a battle");
+        return nearest is null ? null : new AutopilotGoal(nearest.Transform.Position, 0.6f, StartBattleReason);
     }
 
     /// <summary>The allied soldiers standing ready at their kitchens' drop zones.</summary>
