@@ -6,6 +6,7 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
@@ -46,6 +47,7 @@ public static class GameBootstrap
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
         Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
+        SavedValueCaches.Forget();
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
         VibrationHandler.Player = new CameraShakeHaptics();

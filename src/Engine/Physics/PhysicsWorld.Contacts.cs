@@ -83,9 +83,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _candidates.Clear();
-        var box = shape.WorldBoundingBox;
-        _world.DynamicTree.Query(_candidates, box);
+        QueryCandidates(shape.WorldBoundingBox);
         var position = body.Position;
         var orientation = body.Orientation;
         foreach (var proxy in _candidates)
@@ -247,6 +245,7 @@ public sealed partial class PhysicsWorld
 
     private void DispatchCollisions()
     {
+        SortPendingContacts();
         for (var i = 0; i < _pendingContacts.Count; i++)
         {
             var contact = _pendingContacts[i];

@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Writes the colliders that overlap the sphere into <paramref name="results"/>, at most its length,
-    /// in the order the world finds them, and returns how many it wrote. Allocates nothing.
+    /// oldest collider first (so a full buffer always keeps the same ones), and returns how many it
+    /// wrote. Allocates nothing.
     /// </summary>
     /// <param name="center">Centre of the sphere, world space.</param>
     /// <param name="radius">Radius in world units, at least 0.</param>
@@ -34,8 +35,7 @@ public sealed partial class PhysicsWorld
         var extent = new JVector(radius);
         var box = new JBoundingBox(origin - extent, origin + extent);
         var identity = JQuaternion.Identity;
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, box);
+        QueryCandidates(box);
         var count = 0;
         foreach (var proxy in _candidates)
         {

@@ -279,7 +279,7 @@ public sealed partial class ParticleSystem : Behaviour
 
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
-        var random = _random ??= new RandomSource(unchecked((int)CreationId * 7919 + 17));
+        var random = _random ??= (_world ?? RenderWorld.Of(Runtime)).NextParticleRandom();
         for (var i = 0; i < count && _count < _particles.Length; i++)
         {
             _particles[_count++] = Spawn(random, origin, rotation);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Rendering;
@@ -23,6 +24,7 @@ public sealed class RenderWorld
     private readonly EngineRuntime _runtime;
     private ParticleSystem[] _stepping = [];
     private Vector2 _screenSize = new(1280f, 720f);
+    private int _particleSequences;
 
     private RenderWorld(EngineRuntime runtime)
     {
@@ -32,6 +34,17 @@ public sealed class RenderWorld
 
     /// <summary>The render world of <paramref name="runtime"/>, created on first use.</summary>
     public static RenderWorld Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new RenderWorld(r));
+
+    /// <summary>
+    /// A new random sequence for a particle system's spread, the next one of this runtime's seed.
+    /// Counting the systems that asked (rather than keying by object) keeps an object that is no part
+    /// of the simulation, such as the autopilot, from changing every effect after it.
+    /// </summary>
+    internal RandomSource NextParticleRandom()
+    {
+        _particleSequences++;
+        return new RandomSource(unchecked((_runtime.Random.Seed * 486187739) + (_particleSequences * 7919) + 17));
+    }
 
     /// <summary>Size of the drawing area in pixels; the window sets it every frame. Default value: 1280 × 720.</summary>
     public Vector2 ScreenSize

@@ -56,7 +56,11 @@ public sealed class FloatingJoystick : Behaviour, IJoysticComponent
         set => _useGamepad = value;
     }
 
-    /// <summary>When set, <see cref="Direction"/> is this value (length held to 1) whatever the input: the autopilot steers this way.</summary>
+    /// <summary>
+    /// When set, <see cref="Direction"/> is this value (length held to 1) whatever the input. Tests
+    /// steer this way; it is no input, so a recorded run does not carry it (players and the
+    /// autopilot steer through the input).
+    /// </summary>
     public Vector2? Override { get; set; }
 
     /// <inheritdoc />

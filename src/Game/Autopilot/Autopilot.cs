@@ -21,14 +21,16 @@ namespace PantrySiege.Game.Autopilot;
 
 /// <summary>
 /// Plays the base game the way a person does: it taps the screen to play and presses the windows'
-/// buttons through the pointer, and walks the character only through the joystick. It reads what
-/// anyone can see (where heaps, areas and items are, the counters, the stack on the back) and never
-/// moves anything itself. Its plan, in order: raise the flag once every enemy camp is taken; in a
-/// battle, pick up the coins of fallen enemies and close in on the enemy; pay off an area the wallet
-/// covers; lead a full army onto the fight pad and press the fight button; carry what it holds to a
-/// tray that takes it; pick up products and loose coins; harvest seeds for the trays; and when
-/// nothing else is left, put what the wallet holds into the nearest unpaid area. It walks there
-/// along the level's navigation paths, round buildings, and side-steps whatever still holds it up.
+/// buttons through the pointer, and walks the character with the gamepad's left stick. Both go in
+/// only as input (it is an <see cref="IInputSource"/> polled at the input phase), so a recording of
+/// its run replays without it. It reads what anyone can see (where heaps, areas and items are, the
+/// counters, the stack on the back) and never moves or changes anything itself. Its plan, in order:
+/// raise the flag once every enemy camp is taken; in a battle, pick up the coins of fallen enemies
+/// and close in on the enemy; pay off an area the wallet covers; lead a full army onto the fight pad
+/// and press the fight button; carry what it holds to a tray that takes it; pick up products and
+/// loose coins; harvest seeds for the trays; and when nothing else is left, put what the wallet holds
+/// into the nearest unpaid area. It walks there along the level's navigation paths, round buildings,
+/// and side-steps whatever still holds it up.
 /// </summary>
 /// <remarks>
 /// It only reads the game and feeds the input, so a run it plays can be replayed from its input
@@ -75,6 +77,7 @@ public sealed class Autopilot : Behaviour, IInputSource
     private float _sinceProgress;
     private float _dodgeLeft;
     private int _dodgeSide = 1;
+    private Vector2 _stick;
     private Vector2? _pressAt;
     private Vector2? _releaseAt;
     private Vector3? _lastPosition;
@@ -105,11 +108,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         var joystick = Joystick();
         if (PressScreens())
         {
-            if (joystick is not null)
-            {
-                joystick.Override = Vector2.Zero;
-            }
-
+            _stick = Vector2.Zero;
             return;
         }
 
@@ -123,6 +122,7 @@ public sealed class Autopilot : Behaviour, IInputSource
         var handler = _handler;
         if (joystick is null || player is null || handler is null || player.IsDead)
         {
+            _stick = Vector2.Zero;
             return;
         }
 
@@ -137,16 +137,19 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         _stride = _lastPosition is { } last ? Vector3.Distance(last, position) : 0f;
         _lastPosition = position;
-        joystick.Override = Steer(position);
+        _stick = RawStick(Steer(position), joystick.DeadZone);
     }
 
     /// <summary>
-    /// Presses and releases the pointer in the input phase, as a mouse would: the on-screen
-    /// buttons see the press in the frame that follows the decision to tap, and the release in
-    /// the frame after, so the press lands on the button it was aimed at.
+    /// Holds the stick where the last plan steered, and presses and releases the pointer, as a
+    /// person with a gamepad and a mouse would: the on-screen buttons see the press in the frame
+    /// that follows the decision to tap, and the release in the frame after, so the press lands on
+    /// the button it was aimed at.
     /// </summary>
     public void Poll(InputSystem input)
     {
+        ArgumentNullException.ThrowIfNull(input);
+        input.SetGamepad(true, _stick);
         if (_releaseAt is { } release)
         {
             input.ReleasePointer(release);
@@ -174,10 +177,18 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         _pressAt = null;
         _releaseAt = null;
-        if (_joystick is not null)
-        {
-            _joystick.Override = null;
-        }
+        _stick = Vector2.Zero;
+        Engine.Input.Input.Current.SetGamepad(false, Vector2.Zero);
+    }
+
+    /// <summary>
+    /// The raw deflection that the joystick's radial dead zone turns back into <paramref name="wanted"/>,
+    /// so the character walks exactly as the plan steers.
+    /// </summary>
+    private static Vector2 RawStick(Vector2 wanted, float deadZone)
+    {
+        var length = wanted.Length();
+        return length <= 0f ? Vector2.Zero : wanted / length * (deadZone + (MathF.Min(length, 1f) * (1f - deadZone)));
     }
 
     private FloatingJoystick? Joystick() =>

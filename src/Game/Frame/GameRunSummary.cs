@@ -6,7 +6,7 @@ using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Frame;
 
-/// <summary>What a run report tells about the game: the level counters, what is built, the character's stage and the wallet.</summary>
+/// <summary>What a run report tells about the game: the level counters, what is built, the character's stage, the wallet, the run's counters and the state hash.</summary>
 public sealed record GameRunSummary
 {
     /// <summary>The saved index of the level to load.</summary>
@@ -30,11 +30,24 @@ public sealed record GameRunSummary
     /// <summary>The wallet: resource kind name → banked count.</summary>
     public IReadOnlyDictionary<string, int> Wallet { get; init; } = new Dictionary<string, int>();
 
+    /// <summary>The scaled game time of each win of this run, in order.</summary>
+    public IReadOnlyList<double> WinGameSeconds { get; init; } = [];
+
+    /// <summary>Enemy zones captured in this run.</summary>
+    public int ZonesCaptured { get; init; }
+
+    /// <summary>Soldiers made in this run, allied and enemy.</summary>
+    public int UnitsSpawned { get; init; }
+
+    /// <summary>The hash of the simulation state (<see cref="GameStateHash"/>).</summary>
+    public string StateHash { get; init; } = string.Empty;
+
     /// <summary>Reads the summary from the runtime on this thread (call before it shuts down).</summary>
     public static GameRunSummary Collect()
     {
         var buildings = GameObject.FindObjectsOfType<UpgradeableObject>(includeInactive: true);
         var player = GameObject.FindObjectOfType<PlayerView>();
+        var counters = RunCounters.Current;
         return new GameRunSummary
         {
             LevelIndex = Statistics.CurrentLevelIndex,
@@ -46,6 +59,10 @@ public sealed record GameRunSummary
             Wallet = Enum.GetValues<ResourceType>()
                 .Where(t => t != ResourceType.Noop)
                 .ToDictionary(t => t.ToString(), ResourceHandler.GetResourceCount),
+            WinGameSeconds = [.. counters.WinGameSeconds],
+            ZonesCaptured = counters.ZonesCaptured,
+            UnitsSpawned = counters.UnitsSpawned,
+            StateHash = GameStateHash.Compute(),
         };
     }
 }

@@ -178,6 +178,7 @@ public sealed class MainController : Behaviour
     private void LevelCompleted()
     {
         LevelsWon++;
+        RunCounters.Current.CountWin();
         if (_fireworks is not null)
         {
             _fireworks.GameObject.SetActive(true);

@@ -1,4 +1,5 @@
 using PantrySiege.Game.Battle.DropZones;
+using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 
 namespace PantrySiege.Game.Territory;
@@ -119,6 +120,7 @@ public sealed class ZonesManager : IDisposable
     /// <summary>Every zone is asked afresh, so one counted earlier must still be captured now.</summary>
     private void EnemyZoneView__OnCaptureEvent()
     {
+        RunCounters.Current.CountZoneCaptured();
         if (EnemyCapturedZones == _enemyZones.Count)
         {
             EventBus.RaiseEvent(GameEvents.AllZonesCaptured);

@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Game.Battle.Factories;
 
@@ -21,6 +22,7 @@ internal static class UnitBuilder
             throw new InvalidOperationException($"The template '{template.Id}' of the {kind} unit has no {typeof(T).Name} on its root.");
         }
 
+        RunCounters.Current.CountUnitSpawned();
         return unit;
     }
 }

@@ -1,0 +1,47 @@
+using System.Text.Json;
+using PantrySiege.Desktop.Cli;
+using PantrySiege.Desktop.Hosting;
+
+namespace PantrySiege.Game.Tests.EndToEnd;
+
+public sealed class DeterminismTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("pantry-siege-determinism-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private JsonElement Run(string name, float timeScale, int frames)
+    {
+        var reportPath = Path.Combine(_folder, name + ".json");
+        var exitCode = HeadlessRunner.Run(new CommandLineOptions
+        {
+            Headless = true,
+            Autoplay = true,
+            Frames = frames,
+            TimeScale = timeScale,
+            Seed = 5,
+            PrefsPath = Path.Combine(_folder, name + "-preferences.json"),
+            ResetProgress = true,
+            ReportPath = reportPath,
+        });
+        Assert.Equal(0, exitCode);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        return report.RootElement.Clone();
+    }
+
+    // Both runs go through the first front's battle: soldiers made, the camp taken and the flag raised.
+    [Theory]
+    [InlineData(4f, 3000)]
+    [InlineData(10f, 1300)]
+    public void The_autopilot_plays_the_same_game_twice_over_one_seed(float timeScale, int frames)
+    {
+        var first = Run("first", timeScale, frames);
+        var second = Run("second", timeScale, frames);
+
+        Assert.True(first.GetProperty("zonesCaptured").GetInt32() >= 1, "the run did not take a zone");
+        Assert.True(first.GetProperty("unitsSpawned").GetInt32() > 0, "the run made no soldiers");
+        Assert.Equal(first.GetProperty("stateHash").GetString(), second.GetProperty("stateHash").GetString());
+        Assert.Equal(first.GetProperty("winGameSeconds").ToString(), second.GetProperty("winGameSeconds").ToString());
+        Assert.Equal(first.GetProperty("wallet").ToString(), second.GetProperty("wallet").ToString());
+    }
+}
