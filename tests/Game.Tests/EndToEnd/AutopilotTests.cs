@@ -51,7 +51,26 @@ public sealed class AutopilotTests : GameTest
         var wonBefore = MainController.LevelsWon;
         using var game = Start();
         game.RunUntil(() => game.Level is not null, 5, "the first level");
-        game.RunUntil(() => MainController.LevelsWon >= wonBefore + 2, GameSecondsToWinAndGrow / TimeScale, "both tutorial levels won");
+
+        // In a battle the base's coins wait: chasing them, the character would never reach the front.
+        var pilot = GameObject.FindObjectOfType<Autopilot.Autopilot>()!;
+        var battleFrames = 0;
+        var baseCoinsChasedInBattle = 0;
+        game.RunUntil(
+            () =>
+            {
+                if (GameObject.FindObjectOfType<PlayerView>() is { InBattle: true })
+                {
+                    battleFrames++;
+                    baseCoinsChasedInBattle += pilot.Goal?.Reason == "pick up a loose item" ? 1 : 0;
+                }
+
+                return MainController.LevelsWon >= wonBefore + 2;
+            },
+            GameSecondsToWinAndGrow / TimeScale,
+            "both tutorial levels won");
+        Assert.True(battleFrames > 0);
+        Assert.Equal(0, baseCoinsChasedInBattle);
 
         var tutorials = new PantrySiege.Game.Tutorial.TutorialModel();
         Assert.True(tutorials.IsComplete("first-tutorial"));
