@@ -36,6 +36,9 @@ public sealed record CommandLineOptions
     /// <summary>Stop once this many levels have been won in the run; null plays on.</summary>
     public int? StopAfterWins { get; init; }
 
+    /// <summary>Open the developer panel as the game starts.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
 

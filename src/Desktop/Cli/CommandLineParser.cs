@@ -26,6 +26,7 @@ public static class CommandLineParser
           --level N              start at level index N (not saved)
           --seed N               random seed
           --stop-after-wins N    stop once N levels are won in this run
+          --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
           --help                 show this text
 
@@ -58,6 +59,9 @@ public static class CommandLineParser
                     break;
                 case "--reset-progress":
                     options = options with { ResetProgress = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };

@@ -5,6 +5,7 @@ using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Haptics;
@@ -42,7 +43,7 @@ public static class GameBootstrap
     /// <summary>
     /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; cleared first with
     /// <c>--reset-progress</c>), registers the game's scenes and starts the start-up scene at the end
-    /// of the first frame.
+    /// of the first frame (with the developer panel open for <c>--dev</c>).
     /// </summary>
     public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
     {
@@ -50,6 +51,7 @@ public static class GameBootstrap
         SavedValueCaches.Forget();
         runtime.Clock.TimeScale = options.TimeScale;
         LaunchOptions.RequestStartLevel(options.Level);
+        DeveloperPanel.OpenAtStart = options.Dev;
         VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);

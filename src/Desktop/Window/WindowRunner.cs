@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Window;
@@ -49,6 +50,7 @@ public static class WindowRunner
         try
         {
             session = WindowSession.Open(settings, seed);
+            FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             session.Run(options.Frames, options.ScreenshotPath, () => stop || HeadlessRunner.WinsReached(options), allocations);
             session.Runtime.MakeCurrent();
@@ -65,6 +67,7 @@ public static class WindowRunner
         }
         finally
         {
+            FrameRateCounter.Timings = null;
             session?.Dispose();
             Console.CancelKeyPress -= onCancel;
         }

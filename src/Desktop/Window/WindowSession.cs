@@ -8,6 +8,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Developer;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -18,9 +19,9 @@ namespace PantrySiege.Desktop.Window;
 /// (focus, minimising, F11 borderless full screen, F12 screenshot), runs one engine frame with the
 /// real time that passed (input is polled in the frame's input phase; the frame's draw phase clears
 /// the screen, draws the 3D scene, then the UI, and presents), and waits out the rest of the frame.
-/// Simulation and drawing are timed apart for the run report.
+/// Simulation and drawing are timed apart for the run report and the developer frame-rate counter.
 /// </summary>
-internal sealed class WindowSession : IDisposable
+internal sealed class WindowSession : IDisposable, IFrameTimings
 {
     private const int MinWidth = 640;
     private const int MinHeight = 360;
@@ -37,6 +38,8 @@ internal sealed class WindowSession : IDisposable
     private bool _minimized;
     private string? _pendingScreenshot;
     private double _drawMilliseconds;
+    private double _lastFrameMilliseconds;
+    private double _lastDrawMilliseconds;
     private bool _savedScreenshot;
     private bool _closed;
 
@@ -63,6 +66,12 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
+
+    /// <inheritdoc />
+    public double FrameMilliseconds => _lastFrameMilliseconds;
+
+    /// <inheritdoc />
+    public double DrawMilliseconds => _lastDrawMilliseconds;
 
     /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
     public int? ScreenshotColours { get; private set; }
@@ -182,6 +191,8 @@ internal sealed class WindowSession : IDisposable
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);
+        _lastFrameMilliseconds = total;
+        _lastDrawMilliseconds = _drawMilliseconds;
         return _savedScreenshot;
     }
 

@@ -27,6 +27,10 @@ public sealed class Template
     /// <summary>The name the root gets when the file gives none: the last part of the id.</summary>
     internal string DefaultName => Root.Name ?? Id[(Id.LastIndexOf('/') + 1)..];
 
+    /// <summary>The name the template's root object gets (see <see cref="DefaultName"/>); reads the file the first time.</summary>
+    /// <exception cref="ContentException">The file or one of its references is wrong.</exception>
+    public string Name => DefaultName;
+
     internal string File { get; }
 
     internal NodeDefinition Root => _root ??= _library.CompileTemplate(this, null);

@@ -28,6 +28,7 @@ public sealed class InputSystem
     private Vector2 _pointerDownPosition;
     private Vector2 _pointerUpPosition;
     private bool _submitClaimed;
+    private bool _pointerClaimed;
 
     private InputSystem(EngineRuntime runtime)
     {
@@ -83,11 +84,14 @@ public sealed class InputSystem
     /// <summary>True when this frame's submit press was taken by an on-screen button.</summary>
     public bool IsSubmitClaimed => _submitClaimed;
 
+    /// <summary>True when this frame's pointer press was taken by an on-screen button.</summary>
+    public bool IsPointerClaimed => _pointerClaimed;
+
     /// <summary>
-    /// True in the frame the player tapped: the pointer went down, or submit was pressed and no
-    /// on-screen button took it. "Tap anywhere to continue" waits for this.
+    /// True in the frame the player tapped: the pointer went down, or submit was pressed, and no
+    /// on-screen button took the press. "Tap anywhere to continue" waits for this.
     /// </summary>
-    public bool TapPressed => _pointerWentDown || (SubmitPressed && !_submitClaimed);
+    public bool TapPressed => (_pointerWentDown && !_pointerClaimed) || (SubmitPressed && !_submitClaimed);
 
     /// <summary>The input of <paramref name="runtime"/>, created on first use.</summary>
     public static InputSystem Of(EngineRuntime runtime) => runtime.GetOrAddService(static r => new InputSystem(r));
@@ -178,6 +182,9 @@ public sealed class InputSystem
     /// <summary>Marks this frame's submit press as used by an on-screen button, so it is no tap.</summary>
     public void ClaimSubmit() => _submitClaimed = true;
 
+    /// <summary>Marks this frame's pointer press as used by an on-screen button, so it is no tap.</summary>
+    public void ClaimPointer() => _pointerClaimed = true;
+
     private void BeginFrame()
     {
         for (var i = 0; i < _sources.Count; i++)
@@ -196,6 +203,7 @@ public sealed class InputSystem
         _pointerWentUp = false;
         _pointerUpBeforeDown = false;
         _submitClaimed = false;
+        _pointerClaimed = false;
         _pointerFrameStart = _pointerPosition;
     }
 }

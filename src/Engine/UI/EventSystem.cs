@@ -8,8 +8,9 @@ namespace PantrySiege.Engine.UI;
 /// <summary>
 /// Routes the pointer to the UI at the input phase, before any gameplay code runs: a press over a
 /// button arms it, and the release over the same button clicks it; a press or release elsewhere
-/// does nothing. The gamepad's A (or Enter) presses the topmost shown <see cref="Button.IsPrimary"/>
-/// button. Only the first enabled event system of a runtime routes; without one, no button is
+/// does nothing. A press that arms a button is claimed, so it is no tap (see
+/// <see cref="InputSystem.TapPressed"/>). The gamepad's A (or Enter) presses the topmost shown
+/// <see cref="Button.IsPrimary"/> button. Only the first enabled event system of a runtime routes; without one, no button is
 /// clicked.
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -49,13 +50,13 @@ public sealed class EventSystem : Behaviour
         if (input.PointerReleasedBeforePressed)
         {
             Release(input.PointerUpPosition, ui);
-            Press(input.PointerDownPosition, ui);
+            Press(input, ui);
         }
         else
         {
             if (input.PointerWentDown)
             {
-                Press(input.PointerDownPosition, ui);
+                Press(input, ui);
             }
 
             if (input.PointerWentUp)
@@ -74,9 +75,9 @@ public sealed class EventSystem : Behaviour
         return PressLandedOnUi;
     }
 
-    private void Press(Vector2 position, UiSystem ui)
+    private void Press(InputSystem input, UiSystem ui)
     {
-        var hit = ui.Raycast(position);
+        var hit = ui.Raycast(input.PointerDownPosition);
         if (hit is null)
         {
             return;
@@ -89,6 +90,9 @@ public sealed class EventSystem : Behaviour
             ReleasePointerButton();
             _pointerButton = button;
             button.PointerPressed = true;
+
+            // The press is the button's: it is no tap for "tap anywhere" waits behind it.
+            input.ClaimPointer();
         }
     }
 

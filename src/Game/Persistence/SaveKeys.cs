@@ -45,4 +45,7 @@ public static class SaveKeys
 
     /// <summary>Prefix of an area's saved payment: "Area_" + id.</summary>
     public const string AREA_PREFIX = "Area_";
+
+    /// <summary>Whether the developer frame-rate counter is shown (int 1/0).</summary>
+    public const string SHOW_FPS_COUNTER = "showFpsCounterKey";
 }

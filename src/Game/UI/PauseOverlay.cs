@@ -10,7 +10,8 @@ namespace PantrySiege.Game.UI;
 /// <summary>
 /// What the back action (Esc, the gamepad's B) does: it closes what is open first — the stand-in
 /// interstitial, then the settings menu — and otherwise pauses the game (scaled time stops) behind a
-/// "Paused" card, or resumes it. A tap on the card resumes too.
+/// "Paused" card, or resumes it. A tap on the card resumes too (a press that a button over the card
+/// takes, such as one of the developer panel's, does not).
 /// </summary>
 public sealed class PauseOverlay : Behaviour
 {
@@ -84,7 +85,7 @@ public sealed class PauseOverlay : Behaviour
         {
             Back();
         }
-        else if (IsPaused && Input.GetPointerDown())
+        else if (IsPaused && Input.GetPointerDown() && !Input.Current.IsPointerClaimed)
         {
             Resume();
         }

@@ -103,6 +103,22 @@ public sealed class ButtonTests : EngineTest
     }
 
     [Fact]
+    public void A_pointer_press_that_a_button_takes_is_no_tap_and_one_beside_it_is()
+    {
+        var ui = new UiScene(Runtime, new Vector2(1920f, 1080f));
+        UiScene.Button("Play", ui.Canvas("Canvas").Transform, new Vector2(300f, 120f));
+        var taps = new List<bool>();
+        new GameObject("Reader").AddComponent<TapReader>().Taps = taps;
+
+        ui.Input.Tap(Inside);
+        Host.RunFrame();
+        ui.Input.Tap(Outside);
+        Host.RunFrame();
+
+        Assert.Equal([false, true], taps);
+    }
+
+    [Fact]
     public void The_pointer_counts_as_over_the_ui_only_above_a_raycast_target()
     {
         var ui = new UiScene(Runtime, new Vector2(1920f, 1080f));

@@ -31,14 +31,14 @@ public sealed class CommandLineParserTests
     public void A_full_command_line_is_understood()
     {
         var result = CommandLineParser.Parse(
-            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4".Split(' '));
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4 --dev".Split(' '));
 
         Assert.True(result.IsValid);
         Assert.Equal(
             new CommandLineOptions
             {
                 Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
-                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4,
+                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4, Dev = true,
             },
             result.Options);
     }
