@@ -36,6 +36,12 @@ public sealed record CommandLineOptions
     /// <summary>Stop once this many levels have been won in the run; null plays on.</summary>
     public int? StopAfterWins { get; init; }
 
+    /// <summary>Where to write the run's input stream (a recording that <see cref="ReplayPath"/> plays back).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back instead of live input; it fixes the seed, time scale, level and starting save.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Open the developer panel as the game starts.</summary>
     public bool Dev { get; init; }
 

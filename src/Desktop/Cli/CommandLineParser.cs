@@ -26,6 +26,8 @@ public static class CommandLineParser
           --level N              start at level index N (not saved)
           --seed N               random seed
           --stop-after-wins N    stop once N levels are won in this run
+          --record PATH          write the run's input stream (with seed, speed, level and save)
+          --replay PATH          play a recording back instead of live input (headless or in a window)
           --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
           --help                 show this text
@@ -34,6 +36,9 @@ public static class CommandLineParser
         """;
 
     private const float MaxTimeScale = 100f;
+
+    private static readonly string[] ReplayFixed =
+        ["--record", "--autoplay", "--dev", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress", "--stop-after-wins"];
 
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -102,6 +107,14 @@ public static class CommandLineParser
                     error = TakePath(args, ref i, name, out var prefs);
                     options = options with { PrefsPath = prefs };
                     break;
+                case "--record":
+                    error = TakePath(args, ref i, name, out var record);
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    error = TakePath(args, ref i, name, out var replay);
+                    options = options with { ReplayPath = replay };
+                    break;
                 default:
                     error = name.StartsWith('-')
                         ? $"unknown option '{name}'"
@@ -120,7 +133,26 @@ public static class CommandLineParser
             return Fail("option '--screenshot' needs a window; it cannot be used with '--headless'");
         }
 
-        return new CommandLineResult(options, null);
+        return ReplayConflict(options, seen) is { } conflict ? Fail(conflict) : new CommandLineResult(options, null);
+    }
+
+    /// <summary>The options a replay cannot take: the recording fixes what they set, how long it runs included (and a replay writes no save).</summary>
+    private static string? ReplayConflict(CommandLineOptions options, HashSet<string> given)
+    {
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+
+        foreach (var name in ReplayFixed)
+        {
+            if (given.Contains(name))
+            {
+                return $"option '{name}' cannot be used with '--replay': the recording fixes it";
+            }
+        }
+
+        return null;
     }
 
     private static CommandLineResult Fail(string message) => new(null, message);

@@ -41,22 +41,24 @@ public static class GameBootstrap
     public static int ChooseSeed(CommandLineOptions options) => options.Seed ?? Environment.TickCount;
 
     /// <summary>
-    /// Opens the preferences (<c>--prefs</c>, else the user data folder's file; cleared first with
-    /// <c>--reset-progress</c>), registers the game's scenes and starts the start-up scene at the end
-    /// of the first frame (with the developer panel open for <c>--dev</c>).
+    /// Makes <paramref name="store"/> the runtime's preferences, registers the game's scenes and
+    /// starts the start-up scene at the end of the first frame, at <paramref name="timeScale"/>, on
+    /// level <paramref name="level"/> when given, with the autopilot playing and the developer panel
+    /// open when asked.
     /// </summary>
-    public static void StartGame(EngineRuntime runtime, CommandLineOptions options)
+    public static void StartGame(EngineRuntime runtime, IPreferenceStore store, float timeScale, int? level, bool autoplay, bool developerPanel)
     {
-        Preferences.UseFile(runtime, options.PrefsPath, options.ResetProgress);
+        ArgumentNullException.ThrowIfNull(runtime);
+        Preferences.Use(runtime, store);
         SavedValueCaches.Forget();
-        runtime.Clock.TimeScale = options.TimeScale;
-        LaunchOptions.RequestStartLevel(options.Level);
-        DeveloperPanel.OpenAtStart = options.Dev;
+        runtime.Clock.TimeScale = timeScale;
+        LaunchOptions.RequestStartLevel(level);
+        DeveloperPanel.OpenAtStart = developerPanel;
         VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);
-        if (options.Autoplay)
+        if (autoplay)
         {
             var pilot = new GameObject("Autopilot");
             runtime.Scenes.KeepAlive(pilot);

@@ -7,9 +7,10 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
-/// Runs the game without a window: a fixed frame time of 1/60 s, frames as fast as the machine
-/// allows, until <c>--frames</c> is reached, <c>--stop-after-wins</c> levels are won or Ctrl+C is
-/// pressed; then the runtime quits (saving what it saves on quit) and the report is written.
+/// Runs the game without a window: a fixed frame time of 1/60 s (a replay's recorded frame times
+/// instead), frames as fast as the machine allows, until <c>--frames</c> is reached,
+/// <c>--stop-after-wins</c> levels are won, the replay runs out or Ctrl+C is pressed; then the
+/// runtime quits (saving what it saves on quit) and the report is written.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -17,13 +18,21 @@ public static class HeadlessRunner
     public const float FrameTime = 1f / 60f;
 
     /// <summary>Whether the run has won the levels <c>--stop-after-wins</c> asks for.</summary>
-    public static bool WinsReached(CommandLineOptions options) =>
-        options.StopAfterWins is { } wins && MainController.LevelsWon >= wins;
+    public static bool WinsReached(CommandLineOptions options, EngineRuntime runtime) =>
+        options.StopAfterWins is { } wins && RunCounters.Of(runtime).WinGameSeconds.Count >= wins;
 
     /// <summary>Runs and returns the exit code.</summary>
     public static int Run(CommandLineOptions options)
     {
-        var seed = GameBootstrap.ChooseSeed(options);
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var seed = tape.ChooseSeed();
         using var host = new HeadlessHost(seed, FrameTime);
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -37,12 +46,12 @@ public static class HeadlessRunner
         var wall = Stopwatch.StartNew();
         try
         {
-            GameBootstrap.StartGame(host.Runtime, options);
+            tape.Start(host.Runtime);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !stop && !WinsReached(options) && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !stop && !WinsReached(options, host.Runtime) && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
-                host.RunFrame();
+                host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));
                 timings.Add(frame.Elapsed.TotalMilliseconds);
                 allocations.AfterFrame(i);
             }
@@ -58,6 +67,7 @@ public static class HeadlessRunner
         }
 
         var summary = GameRunSummary.Collect();
+        var replayed = tape.Finish(summary.StateHash);
         host.Dispose();
         var report = new RunReport
         {
@@ -72,6 +82,6 @@ public static class HeadlessRunner
             Seed = seed,
         };
         report.AddGame(summary);
-        return ReportWriter.Write(report, options.ReportPath);
+        return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
     }
 }

@@ -11,7 +11,8 @@ namespace PantrySiege.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's input to a runtime at the start of each frame's input phase: the left mouse
-/// button as the touch pointer, the keyboard (WASD and the arrows steer, Escape goes back, Enter
+/// button as the touch pointer (through <see cref="MousePointer"/>, which leaves alone a pointer
+/// the autopilot presses), the keyboard (WASD and the arrows steer, Escape goes back, Enter
 /// submits), and the first gamepad's left stick, A (submit), B (back) and Start. Needs an open
 /// window; attach it once after the window is created.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class RaylibInputBackend : IInputSource
         (EngineButton.Start, RaylibButton.MiddleRight),
     ];
 
+    private readonly MousePointer _pointer = new();
     private UiSystem? _ui;
 
     /// <summary>Makes this backend the input of <paramref name="runtime"/>: it is polled at every input phase from now on.</summary>
@@ -50,20 +52,9 @@ public sealed class RaylibInputBackend : IInputSource
         PollGamepad(input);
     }
 
-    private static void PollPointer(InputSystem input)
-    {
-        var position = GetMousePosition();
-        input.MovePointer(position);
-        if (IsMouseButtonPressed(MouseButton.Left) || (IsMouseButtonDown(MouseButton.Left) && !input.IsPointerHeld))
-        {
-            input.PressPointer(position);
-        }
-
-        if (IsMouseButtonReleased(MouseButton.Left) || (!IsMouseButtonDown(MouseButton.Left) && input.IsPointerHeld))
-        {
-            input.ReleasePointer(position);
-        }
-    }
+    private void PollPointer(InputSystem input) =>
+        _pointer.Apply(input, new MouseState(
+            GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left)));
 
     private static void PollKeys(InputSystem input)
     {

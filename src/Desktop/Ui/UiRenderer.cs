@@ -24,18 +24,15 @@ public sealed class UiRenderer : IDisposable
         _texts = new TextPainter(_fonts);
     }
 
-    /// <summary>Lays out and draws the UI of <paramref name="runtime"/> for a screen of the given size in pixels.</summary>
+    /// <summary>
+    /// Draws the UI of <paramref name="runtime"/> as the frame laid it out. It only reads the layout:
+    /// the screen size and the layout belong to the simulation, which drawing never changes.
+    /// </summary>
     /// <param name="runtime">The runtime whose canvases are drawn.</param>
-    /// <param name="screenWidth">Screen width, pixels.</param>
-    /// <param name="screenHeight">Screen height, pixels.</param>
-    /// <param name="worldToScreen">The camera's projection of world points to screen pixels (null behind the camera); pass a cached delegate.</param>
-    public void Draw(EngineRuntime runtime, int screenWidth, int screenHeight, Func<Vector3, Vector2?>? worldToScreen)
+    public void Draw(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var ui = UiSystem.Of(runtime);
-        ui.ScreenSize = new Vector2(screenWidth, screenHeight);
-        ui.WorldToScreen = worldToScreen;
-        ui.UpdateLayout();
         foreach (ref readonly var item in ui.Items)
         {
             if (item.Alpha <= 0.002f)

@@ -13,18 +13,39 @@ namespace PantrySiege.Desktop.Window;
 /// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
 /// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
+/// A replay opens the window at the recorded screen size, takes no input from it and simulates the
+/// recorded frame times while the window keeps its own pace.
 /// </summary>
 public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
-    public static int Run(CommandLineOptions options) =>
-        Run(options, new WindowSettings(), runtime => GameBootstrap.StartGame(runtime, options));
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        using var tape = RunTape.Open(options, out var problem);
+        if (tape is null)
+        {
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            return 1;
+        }
+
+        var settings = new WindowSettings();
+        if (tape.Replaying is { Frames: [var first, ..] })
+        {
+            settings = settings with { Width = (int)first.RenderScreenSize.X, Height = (int)first.RenderScreenSize.Y };
+        }
+
+        return Run(options, settings, tape.Start, tape);
+    }
 
     /// <summary>
     /// Opens a window with <paramref name="settings"/>, lets <paramref name="startScene"/> fill the
     /// runtime, and runs it as the command line asks (benchmarks and tools pass their own scene).
     /// </summary>
-    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene)
+    public static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene) =>
+        Run(options, settings, startScene, null);
+
+    private static int Run(CommandLineOptions options, WindowSettings settings, Action<EngineRuntime> startScene, RunTape? tape)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(settings);
@@ -36,7 +57,7 @@ public static class WindowRunner
             return 1;
         }
 
-        var seed = GameBootstrap.ChooseSeed(options);
+        var seed = tape?.ChooseSeed() ?? GameBootstrap.ChooseSeed(options);
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -49,16 +70,17 @@ public static class WindowRunner
         WindowSession? session = null;
         try
         {
-            session = WindowSession.Open(settings, seed);
+            session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop || HeadlessRunner.WinsReached(options), allocations);
+            session.Run(options.Frames, options.ScreenshotPath, () => stop || HeadlessRunner.WinsReached(options, session.Runtime), allocations, tape);
             session.Runtime.MakeCurrent();
             var summary = GameRunSummary.Collect();
+            var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
             var report = Report(session, seed, wall, allocations);
             report.AddGame(summary);
-            return ReportWriter.Write(report, options.ReportPath);
+            return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
         }
         catch (Exception exception)
         {

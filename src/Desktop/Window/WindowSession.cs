@@ -33,7 +33,6 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private readonly UiRenderer _ui;
     private readonly FramePacer _pacer = new();
     private readonly Stopwatch _drawClock = new();
-    private readonly Func<Vector3, Vector2?> _worldToScreen;
     private bool _focused = true;
     private bool _minimized;
     private string? _pendingScreenshot;
@@ -42,16 +41,20 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private double _lastDrawMilliseconds;
     private bool _savedScreenshot;
     private bool _closed;
+    private RunTape? _tape;
 
-    private WindowSession(WindowSettings settings, int seed)
+    private WindowSession(WindowSettings settings, int seed, bool liveInput)
     {
         _settings = settings;
         Runtime = new EngineRuntime(seed);
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
-        new RaylibInputBackend().Attach(Runtime);
-        _worldToScreen = ProjectToScreen;
+        if (liveInput)
+        {
+            new RaylibInputBackend().Attach(Runtime);
+        }
+
         Runtime.AddPhaseCallback(FramePhase.Draw, DrawFrame);
     }
 
@@ -76,9 +79,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// <summary>Distinct colours of the last screenshot asked for on the command line, or null.</summary>
     public int? ScreenshotColours { get; private set; }
 
-    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>.</summary>
+    /// <summary>Opens the window and creates its runtime with <paramref name="seed"/>; the mouse, keyboard and gamepad drive it when <paramref name="liveInput"/> (not in a replay).</summary>
     /// <exception cref="InvalidOperationException">The window or its GL context could not be created.</exception>
-    public static WindowSession Open(WindowSettings settings, int seed)
+    public static WindowSession Open(WindowSettings settings, int seed, bool liveInput)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -104,7 +107,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         SetTargetFPS(0);
         try
         {
-            return new WindowSession(settings, seed);
+            return new WindowSession(settings, seed, liveInput);
         }
         catch
         {
@@ -114,20 +117,22 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     }
 
     /// <summary>
-    /// Runs frames until the window closes, <paramref name="stop"/> returns true or
-    /// <paramref name="frames"/> have run; the last frame is saved to <paramref name="screenshotPath"/>.
+    /// Runs frames until the window closes, <paramref name="stop"/> returns true,
+    /// <paramref name="frames"/> have run or the replay on <paramref name="tape"/> runs out; the last
+    /// frame is saved to <paramref name="screenshotPath"/>.
     /// </summary>
-    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations)
+    public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations, RunTape? tape)
     {
+        _tape = tape;
         var screenshotTaken = false;
         for (long frame = 1; ; frame++)
         {
-            if (WindowShouldClose() || stop())
+            if (WindowShouldClose() || stop() || tape is { HasFrames: false })
             {
                 break;
             }
 
-            var last = frames is { } limit && frame >= limit;
+            var last = (frames is { } limit && frame >= limit) || tape?.Replaying?.Frames.Count == frame;
             if (last && screenshotPath is not null)
             {
                 _pendingScreenshot = screenshotPath;
@@ -149,7 +154,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             _pacer.WaitForFrameEnd(Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
         }
 
-        if (screenshotPath is not null && !screenshotTaken)
+        if (screenshotPath is not null && !screenshotTaken && tape?.Replaying is null)
         {
             // The window was closed first: one more frame shows the final state for the picture.
             _pendingScreenshot = screenshotPath;
@@ -187,7 +192,8 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
         _drawMilliseconds = 0;
         var started = Stopwatch.GetTimestamp();
-        Runtime.RunFrame(first ? FirstFrameTime : (float)realDelta);
+        var live = first ? FirstFrameTime : (float)realDelta;
+        Runtime.RunFrame(_tape?.NextFrameTime(live) ?? live);
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);
@@ -229,7 +235,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         BeginDrawing();
         var size = _world.ScreenSize;
         _scene.Draw(size);
-        _ui.Draw(Runtime, (int)size.X, (int)size.Y, _worldToScreen);
+        _ui.Draw(Runtime);
         if (_pendingScreenshot is { } path)
         {
             _pendingScreenshot = null;
@@ -239,17 +245,5 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
         EndDrawing();
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
-    }
-
-    private Vector2? ProjectToScreen(Vector3 world)
-    {
-        var camera = _scene.LastCamera ?? _world.MainCamera;
-        if (camera is null)
-        {
-            return null;
-        }
-
-        var screen = camera.WorldToScreenPoint(world);
-        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
     }
 }

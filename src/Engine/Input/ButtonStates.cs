@@ -1,57 +1,74 @@
 namespace PantrySiege.Engine.Input;
 
-/// <summary>Held state and this frame's press and release edges of a set of buttons or keys.</summary>
+/// <summary>
+/// Held state and this frame's press and release edges of a set of up to 64 buttons or keys, kept
+/// as bit masks (bit i for the button or key of value i), which is also how snapshots carry them.
+/// </summary>
 internal sealed class ButtonStates
 {
-    private readonly bool[] _held;
-    private readonly bool[] _down;
-    private readonly bool[] _up;
+    private readonly int _count;
 
     public ButtonStates(int count)
     {
-        _held = new bool[count];
-        _down = new bool[count];
-        _up = new bool[count];
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, 64);
+        _count = count;
     }
 
-    public bool Held(Key key) => _held[(int)key];
+    public ulong HeldMask { get; private set; }
 
-    public bool Down(Key key) => _down[(int)key];
+    public ulong DownMask { get; private set; }
 
-    public bool Up(Key key) => _up[(int)key];
+    public ulong UpMask { get; private set; }
 
-    public bool Held(GamepadButton button) => _held[(int)button];
+    public bool Held(Key key) => Has(HeldMask, (int)key);
 
-    public bool Down(GamepadButton button) => _down[(int)button];
+    public bool Down(Key key) => Has(DownMask, (int)key);
 
-    public bool Up(GamepadButton button) => _up[(int)button];
+    public bool Up(Key key) => Has(UpMask, (int)key);
+
+    public bool Held(GamepadButton button) => Has(HeldMask, (int)button);
+
+    public bool Down(GamepadButton button) => Has(DownMask, (int)button);
+
+    public bool Up(GamepadButton button) => Has(UpMask, (int)button);
 
     public void Set(int index, bool held)
     {
-        if ((uint)index >= (uint)_held.Length)
+        if ((uint)index >= (uint)_count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "Unknown key or button.");
         }
 
-        if (_held[index] == held)
+        var bit = 1UL << index;
+        if (Has(HeldMask, index) == held)
         {
             return;
         }
 
-        _held[index] = held;
         if (held)
         {
-            _down[index] = true;
+            HeldMask |= bit;
+            DownMask |= bit;
         }
         else
         {
-            _up[index] = true;
+            HeldMask &= ~bit;
+            UpMask |= bit;
         }
+    }
+
+    public void Restore(ulong held, ulong down, ulong up)
+    {
+        HeldMask = held;
+        DownMask = down;
+        UpMask = up;
     }
 
     public void ClearEdges()
     {
-        Array.Clear(_down);
-        Array.Clear(_up);
+        DownMask = 0;
+        UpMask = 0;
     }
+
+    private static bool Has(ulong mask, int index) => (mask & (1UL << index)) != 0;
 }

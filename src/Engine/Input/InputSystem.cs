@@ -36,6 +36,9 @@ public sealed class InputSystem
         runtime.AddPhaseCallback(FramePhase.EndOfFrame, EndFrame);
     }
 
+    /// <summary>Raised at the input phase right after the sources have been polled, before anything reads the input: a recorder takes the frame's input here.</summary>
+    public event Action? SourcesPolled;
+
     /// <summary>Raised at the input phase after the sources have been polled: the UI routes the pointer here.</summary>
     public event Action? InputReady;
 
@@ -105,6 +108,12 @@ public sealed class InputSystem
             _sources.Add(source);
         }
     }
+
+    /// <summary>
+    /// While set, the only source polled: a replay, whose recorded input already holds what every
+    /// other source (the autopilot, say, switched on in the recorded run) put in.
+    /// </summary>
+    public IInputSource? ExclusiveSource { get; set; }
 
     /// <summary>Removes a source added with <see cref="AddSource"/>.</summary>
     public void RemoveSource(IInputSource source) => _sources.Remove(source);
@@ -179,6 +188,41 @@ public sealed class InputSystem
     /// <summary>True in the frame <paramref name="button"/> was released.</summary>
     public bool GetGamepadButtonUp(GamepadButton button) => _buttons.Up(button);
 
+    /// <summary>The input as the sources have left it this frame.</summary>
+    public InputSnapshot Capture() => new()
+    {
+        PointerPosition = _pointerPosition,
+        PointerFrameStart = _pointerFrameStart,
+        PointerFlags = (byte)((_pointerHeld ? 1 : 0) | (_pointerWentDown ? 2 : 0) | (_pointerWentUp ? 4 : 0) | (_pointerUpBeforeDown ? 8 : 0)),
+        PointerDownPosition = _pointerDownPosition,
+        PointerUpPosition = _pointerUpPosition,
+        KeysHeld = _keys.HeldMask,
+        KeysDown = _keys.DownMask,
+        KeysUp = _keys.UpMask,
+        GamepadConnected = IsGamepadConnected,
+        LeftStick = LeftStick,
+        ButtonsHeld = _buttons.HeldMask,
+        ButtonsDown = _buttons.DownMask,
+        ButtonsUp = _buttons.UpMask,
+    };
+
+    /// <summary>Puts the input back as <paramref name="snapshot"/> has it (a replay does this in place of the sources).</summary>
+    public void Restore(in InputSnapshot snapshot)
+    {
+        _pointerPosition = snapshot.PointerPosition;
+        _pointerFrameStart = snapshot.PointerFrameStart;
+        _pointerHeld = (snapshot.PointerFlags & 1) != 0;
+        _pointerWentDown = (snapshot.PointerFlags & 2) != 0;
+        _pointerWentUp = (snapshot.PointerFlags & 4) != 0;
+        _pointerUpBeforeDown = (snapshot.PointerFlags & 8) != 0;
+        _pointerDownPosition = snapshot.PointerDownPosition;
+        _pointerUpPosition = snapshot.PointerUpPosition;
+        _keys.Restore(snapshot.KeysHeld, snapshot.KeysDown, snapshot.KeysUp);
+        IsGamepadConnected = snapshot.GamepadConnected;
+        LeftStick = snapshot.LeftStick;
+        _buttons.Restore(snapshot.ButtonsHeld, snapshot.ButtonsDown, snapshot.ButtonsUp);
+    }
+
     /// <summary>Marks this frame's submit press as used by an on-screen button, so it is no tap.</summary>
     public void ClaimSubmit() => _submitClaimed = true;
 
@@ -187,11 +231,19 @@ public sealed class InputSystem
 
     private void BeginFrame()
     {
-        for (var i = 0; i < _sources.Count; i++)
+        if (ExclusiveSource is { } exclusive)
         {
-            _sources[i].Poll(this);
+            exclusive.Poll(this);
+        }
+        else
+        {
+            for (var i = 0; i < _sources.Count; i++)
+            {
+                _sources[i].Poll(this);
+            }
         }
 
+        SourcesPolled?.Invoke();
         InputReady?.Invoke();
     }
 

@@ -20,6 +20,23 @@ public sealed class MemoryPreferenceStore : PreferenceStore
         HasUnsavedChanges = false;
     }
 
+    /// <summary>A store holding the values of a preference file's bytes (see <see cref="PreferenceStore.Snapshot"/>), as saved.</summary>
+    /// <exception cref="InvalidDataException">Part of the bytes cannot be read; the message names what.</exception>
+    public static MemoryPreferenceStore FromSnapshot(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        var store = new MemoryPreferenceStore();
+        var problems = new List<string>();
+        PreferenceFile.Parse(bytes, store.Values, problems);
+        if (problems.Count > 0)
+        {
+            throw new InvalidDataException("the preferences cannot be read: " + string.Join("; ", problems));
+        }
+
+        store.Save();
+        return store;
+    }
+
     /// <summary>A new store holding what the last <see cref="Save"/> kept, as after a restart: unsaved writes are gone.</summary>
     public MemoryPreferenceStore Reopen()
     {

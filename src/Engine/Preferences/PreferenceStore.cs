@@ -72,6 +72,9 @@ public abstract class PreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>The values as a preference file's bytes (keys in ordinal order), saved or not: what a recording keeps of the save it started from.</summary>
+    public byte[] Snapshot() => PreferenceFile.Serialize(_values);
+
     /// <inheritdoc />
     public abstract void Save();
 

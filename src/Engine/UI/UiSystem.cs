@@ -2,15 +2,17 @@ using System.Numerics;
 using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Rendering;
 
 namespace PantrySiege.Engine.UI;
 
 /// <summary>
 /// The UI of one runtime: its enabled canvases, event systems and joysticks, the layout of every
 /// canvas for the current screen (a flat list of graphics in drawing order) and pointer hit-tests.
-/// The host tells it the screen size and how to project world points (the camera's job, so the UI
-/// needs no camera); the layout is rebuilt at the input phase, before the pointer is routed, and
-/// again by the renderer before it draws.
+/// The host tells it the screen size; world points are projected by the main camera unless the host
+/// gives another projection. The layout is rebuilt at the input phase, before the pointer is routed,
+/// and after the late calls, for the frame's drawing: headless or in a window the simulation lays the
+/// UI out the same way, and the renderer only reads the layout.
 /// </summary>
 public sealed class UiSystem
 {
@@ -20,6 +22,7 @@ public sealed class UiSystem
     private readonly List<Canvas> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
+    private readonly Func<Vector3, Vector2?> _projectWithMainCamera;
     private UiDrawItem[] _items = new UiDrawItem[128];
     private int _itemCount;
 
@@ -28,6 +31,8 @@ public sealed class UiSystem
         _runtime = runtime;
         _input = InputSystem.Of(runtime);
         _input.InputReady += Route;
+        _projectWithMainCamera = ProjectWithMainCamera;
+        runtime.AddPhaseCallback(FramePhase.AfterLateUpdate, UpdateLayout);
     }
 
     /// <summary>The screen size in pixels. Default value: 1920 × 1080 until the host sets it.</summary>
@@ -35,7 +40,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Projects a world point to screen pixels (top left origin, Y down), or gives null when the
-    /// point is behind the camera. Without it world-space canvases are not shown.
+    /// point is behind the camera. When null, the main camera projects (and without one world-space
+    /// canvases are not shown).
     /// </summary>
     public Func<Vector3, Vector2?>? WorldToScreen { get; set; }
 
@@ -132,6 +138,17 @@ public sealed class UiSystem
         }
     }
 
+    private Vector2? ProjectWithMainCamera(Vector3 world)
+    {
+        if (RenderWorld.Of(_runtime).MainCamera is not { } camera)
+        {
+            return null;
+        }
+
+        var screen = camera.WorldToScreenPoint(world);
+        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
+    }
+
     private void CollectRoots()
     {
         _roots.Clear();
@@ -203,7 +220,7 @@ public sealed class UiSystem
     {
         rect = default;
         scale = 0f;
-        var project = canvas.EventCamera is { IsDestroyed: false } ? canvas.EventProjection : WorldToScreen;
+        var project = canvas.EventCamera is { IsDestroyed: false } ? canvas.EventProjection : WorldToScreen ?? _projectWithMainCamera;
         var transform = canvas.Transform;
         var origin = transform.Position;
         if (project is null || project(origin) is not { } pivot)

@@ -52,7 +52,7 @@ public sealed record GameRunSummary
         {
             LevelIndex = Statistics.CurrentLevelIndex,
             PlayerLevel = Statistics.PlayerLevel,
-            LevelsWon = MainController.LevelsWon,
+            LevelsWon = counters.WinGameSeconds.Count,
             BuildingsBuilt = buildings.Count(b => b.IsActive),
             BuildingsInLevel = buildings.Count,
             PlayerStage = player?.CurrentUnitStageIndex ?? -1,

@@ -40,6 +40,28 @@ public sealed class QueryTests : PhysicsTest
     }
 
     [Fact]
+    public void Overlap_reports_the_oldest_colliders_first_however_they_have_been_moved_around()
+    {
+        // The world's tree hands out candidates in an order of its own layout; a full buffer must
+        // still keep the same colliders, in creation order, for runs to repeat.
+        Ring();
+        var units = World.OverlapSphere(Vector3.Zero, 3f).ToList();
+        var buffer = new Collider[4];
+        for (var turn = 0; turn < 5; turn++)
+        {
+            for (var i = 0; i < units.Count; i++)
+            {
+                var angle = ((i * 7) + (turn * 5)) % 12 * MathF.Tau / 12f;
+                units[i].Transform.Position = new Vector3(MathF.Cos(angle) * 3, 0, MathF.Sin(angle) * 3);
+            }
+
+            Host.RunFrames(2);
+            Assert.Equal(4, World.OverlapSphereNonAlloc(Vector3.Zero, 3f, buffer));
+            Assert.Equal(["Unit 0", "Unit 1", "Unit 2", "Unit 3"], buffer.Select(c => c.Name));
+        }
+    }
+
+    [Fact]
     public void Overlap_tests_the_shape_not_its_box_and_allocates_nothing()
     {
         // The corner of this box lies inside the query's bounding box but 0.1 outside the sphere.

@@ -19,6 +19,13 @@ public sealed class CommandLineParserTests
     [InlineData("level2", "unexpected argument 'level2'")]
     [InlineData("--headless --headless", "given twice")]
     [InlineData("--headless --screenshot a.png", "needs a window")]
+    [InlineData("--replay r.psrec --seed 3", "'--seed' cannot be used with '--replay'")]
+    [InlineData("--autoplay --replay r.psrec", "'--autoplay' cannot be used with '--replay'")]
+    [InlineData("--replay r.psrec --record s.psrec", "'--record' cannot be used with '--replay'")]
+    [InlineData("--prefs p.json --replay r.psrec", "'--prefs' cannot be used with '--replay'")]
+    [InlineData("--replay r.psrec --dev", "'--dev' cannot be used with '--replay'")]
+    [InlineData("--replay r.psrec --stop-after-wins 2", "'--stop-after-wins' cannot be used with '--replay'")]
+    [InlineData("--record", "'--record' needs a value")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string? fragment)
     {
         var result = CommandLineParser.Parse(line.Split(' '));
@@ -31,14 +38,14 @@ public sealed class CommandLineParserTests
     public void A_full_command_line_is_understood()
     {
         var result = CommandLineParser.Parse(
-            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4 --dev".Split(' '));
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4 --dev --record run.psrec".Split(' '));
 
         Assert.True(result.IsValid);
         Assert.Equal(
             new CommandLineOptions
             {
                 Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
-                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4, Dev = true,
+                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4, Dev = true, RecordPath = "run.psrec",
             },
             result.Options);
     }

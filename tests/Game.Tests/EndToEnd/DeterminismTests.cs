@@ -39,8 +39,11 @@ public sealed class DeterminismTests : IDisposable
         var second = Run("second", timeScale, frames);
 
         Assert.True(first.GetProperty("zonesCaptured").GetInt32() >= 1, "the run did not take a zone");
+        Assert.True(first.GetProperty("levelsWon").GetInt32() >= 1, "the run did not raise the flag");
         Assert.True(first.GetProperty("unitsSpawned").GetInt32() > 0, "the run made no soldiers");
         Assert.Equal(first.GetProperty("stateHash").GetString(), second.GetProperty("stateHash").GetString());
+        // Counted per run, not per process: the second run in this process reports its own wins.
+        Assert.Equal(first.GetProperty("levelsWon").GetInt32(), second.GetProperty("levelsWon").GetInt32());
         Assert.Equal(first.GetProperty("winGameSeconds").ToString(), second.GetProperty("winGameSeconds").ToString());
         Assert.Equal(first.GetProperty("wallet").ToString(), second.GetProperty("wallet").ToString());
     }
