@@ -1,6 +1,8 @@
+using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Desktop.Window;
+using PantrySiege.Engine.Content;
 
 namespace PantrySiege.Desktop;
 
@@ -25,9 +27,19 @@ public static class Program
             return 0;
         }
 
+        if (options.ExportSoundsPath is { } soundFolder)
+        {
+            return SoundExport.Run(soundFolder);
+        }
+
         if (options.ValidateContent)
         {
             return ContentCheck.Run();
+        }
+
+        if (options.Level is { } level && CheckLevel(level) is { } code)
+        {
+            return code;
         }
 
         using var logging = GameBootstrap.StartLogging();
@@ -37,5 +49,26 @@ public static class Program
         }
 
         return WindowRunner.Run(options);
+    }
+
+    /// <returns>Null when the level list has <paramref name="level"/>, else the exit code.</returns>
+    private static int? CheckLevel(int level)
+    {
+        try
+        {
+            if (LevelRange.Check(level) is not { } problem)
+            {
+                return null;
+            }
+
+            Console.Error.WriteLine($"PantrySiege: {problem}.");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        catch (ContentException exception)
+        {
+            Console.Error.WriteLine($"PantrySiege: {exception.Message}");
+            return 1;
+        }
     }
 }

@@ -48,6 +48,12 @@ public sealed record CommandLineOptions
     /// <summary>Check every content file and exit.</summary>
     public bool ValidateContent { get; init; }
 
+    /// <summary>Play no sound and open no audio device.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>The folder to write every synthesised sound into as WAV files before exiting, or null.</summary>
+    public string? ExportSoundsPath { get; init; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
 }

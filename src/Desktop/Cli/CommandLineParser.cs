@@ -30,6 +30,8 @@ public static class CommandLineParser
           --replay PATH          play a recording back instead of live input (headless or in a window)
           --dev                  open the developer panel (F1) at start
           --validate-content     check every content file and exit
+          --mute                 no sound (the audio device is not opened)
+          --export-sounds DIR    write every synthesised sound as a WAV file into DIR and exit
           --help                 show this text
 
         Exit codes: 0 ok, 1 runtime or content error, 2 bad command line.
@@ -70,6 +72,13 @@ public static class CommandLineParser
                     break;
                 case "--validate-content":
                     options = options with { ValidateContent = true };
+                    break;
+                case "--mute":
+                    options = options with { Mute = true };
+                    break;
+                case "--export-sounds":
+                    error = TakePath(args, ref i, name, out var sounds);
+                    options = options with { ExportSoundsPath = sounds };
                     break;
                 case "--help":
                 case "-h":

@@ -41,15 +41,19 @@ public static class GameBootstrap
     public static int ChooseSeed(CommandLineOptions options) => options.Seed ?? Environment.TickCount;
 
     /// <summary>
-    /// Makes <paramref name="store"/> the runtime's preferences, registers the game's scenes and
-    /// starts the start-up scene at the end of the first frame, at <paramref name="timeScale"/>, on
-    /// level <paramref name="level"/> when given, with the autopilot playing and the developer panel
-    /// open when asked.
+    /// Makes <paramref name="store"/> the runtime's preferences and puts its saved values back in
+    /// range, registers the game's scenes and starts the start-up scene at the end of the first
+    /// frame, at <paramref name="timeScale"/>, on level <paramref name="level"/> when given, with the
+    /// autopilot playing and the developer panel open when asked.
     /// </summary>
     public static void StartGame(EngineRuntime runtime, IPreferenceStore store, float timeScale, int? level, bool autoplay, bool developerPanel)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Preferences.Use(runtime, store);
+        if (store is PreferenceStore values)
+        {
+            SavedValueRepair.Run(values);
+        }
         SavedValueCaches.Forget();
         runtime.Clock.TimeScale = timeScale;
         LaunchOptions.RequestStartLevel(level);

@@ -9,8 +9,9 @@ namespace PantrySiege.Desktop.Hosting;
 /// <summary>
 /// Runs the game without a window: a fixed frame time of 1/60 s (a replay's recorded frame times
 /// instead), frames as fast as the machine allows, until <c>--frames</c> is reached,
-/// <c>--stop-after-wins</c> levels are won, the replay runs out or Ctrl+C is pressed; then the
-/// runtime quits (saving what it saves on quit) and the report is written.
+/// <c>--stop-after-wins</c> levels are won, the replay runs out or a stop signal arrives (Ctrl+C,
+/// SIGTERM, SIGHUP); then the runtime quits (saving what it saves on quit) and the report is
+/// written. A content error caught while the game runs ends the run with exit code 1.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -34,13 +35,7 @@ public static class HeadlessRunner
 
         var seed = tape.ChooseSeed();
         using var host = new HeadlessHost(seed, FrameTime);
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new StopSignals();
         var timings = new FrameTimings();
         var allocations = new AllocationMeter(options.Frames);
         var wall = Stopwatch.StartNew();
@@ -48,10 +43,15 @@ public static class HeadlessRunner
         {
             tape.Start(host.Runtime);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !stop && !WinsReached(options, host.Runtime) && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !signals.Requested && !WinsReached(options, host.Runtime) && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
                 host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));
+                if (host.Runtime.ContentFault is { } fault)
+                {
+                    throw fault;
+                }
+
                 timings.Add(frame.Elapsed.TotalMilliseconds);
                 allocations.AfterFrame(i);
             }
@@ -60,10 +60,6 @@ public static class HeadlessRunner
         {
             FailureReport.Write(exception, "Host");
             return 1;
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
         }
 
         var summary = GameRunSummary.Collect();

@@ -56,7 +56,7 @@ public sealed class RunReport
     /// <summary>Adds or replaces a game field.</summary>
     public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
 
-    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned and stateHash.</summary>
+    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash and soundsPlayed.</summary>
     public void AddGame(Game.Frame.GameRunSummary summary)
     {
         Set("levelIndex", summary.LevelIndex);
@@ -70,6 +70,7 @@ public sealed class RunReport
         Set("zonesCaptured", summary.ZonesCaptured);
         Set("unitsSpawned", summary.UnitsSpawned);
         Set("stateHash", summary.StateHash);
+        Set("soundsPlayed", summary.SoundsPlayed);
     }
 
     /// <summary>Writes the report to <paramref name="path"/>, creating its folder.</summary>

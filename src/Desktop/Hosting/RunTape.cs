@@ -4,6 +4,7 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Recording;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Desktop.Hosting;
 
@@ -90,7 +91,7 @@ public sealed class RunTape : IDisposable
             return;
         }
 
-        var prefs = Preferences.UseFile(runtime, _options.PrefsPath, _options.ResetProgress);
+        var prefs = Preferences.UseFile(runtime, _options.PrefsPath, _options.ResetProgress, SaveKeys.IsSetting);
         var start = prefs.Snapshot();
         GameBootstrap.StartGame(runtime, prefs, _options.TimeScale, _options.Level, _options.Autoplay, _options.Dev);
         if (_options.RecordPath is { } path)

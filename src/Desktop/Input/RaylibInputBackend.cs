@@ -28,6 +28,7 @@ public sealed class RaylibInputBackend : IInputSource
     ];
 
     private readonly MousePointer _pointer = new();
+    private readonly HashSet<KeyboardKey> _queuedPresses = [];
     private UiSystem? _ui;
 
     /// <summary>Makes this backend the input of <paramref name="runtime"/>: it is polled at every input phase from now on.</summary>
@@ -56,18 +57,21 @@ public sealed class RaylibInputBackend : IInputSource
         _pointer.Apply(input, new MouseState(
             GetMousePosition(), IsMouseButtonDown(MouseButton.Left), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left)));
 
-    private static void PollKeys(InputSystem input)
+    /// <summary>
+    /// The key state alone loses a key pressed and released between two frames; the window's queue of
+    /// pressed keys still holds it, so both are read.
+    /// </summary>
+    private void PollKeys(InputSystem input)
     {
+        _queuedPresses.Clear();
+        for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+        {
+            _queuedPresses.Add((KeyboardKey)queued);
+        }
+
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            var down = IsKeyDown(raylib);
-            if (!down && IsKeyPressed(raylib))
-            {
-                // Pressed and released between two frames: still a press.
-                input.SetKey(key, true);
-            }
-
-            input.SetKey(key, down);
+            input.SetKey(key, IsKeyDown(raylib), _queuedPresses.Contains(raylib) || IsKeyPressed(raylib));
         }
     }
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 
@@ -11,7 +13,8 @@ namespace PantrySiege.Desktop.Window;
 /// <summary>
 /// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with 4× MSAA and
 /// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
-/// window (or Ctrl+C) quits the runtime cleanly, so what is saved on quit is saved. Without a
+/// window (or a stop signal: Ctrl+C, SIGTERM, SIGHUP) quits the runtime cleanly, so what is saved on
+/// quit is saved. A content error caught while the game runs ends the run with exit code 1. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
 /// A replay opens the window at the recorded screen size, takes no input from it and simulates the
 /// recorded frame times while the window keeps its own pace.
@@ -19,6 +22,10 @@ namespace PantrySiege.Desktop.Window;
 public static class WindowRunner
 {
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
+    /// <remarks>
+    /// Sound plays unless <c>--mute</c> asked for silence: the effects and the music are synthesised
+    /// before the window opens, and the device closes after the window.
+    /// </remarks>
     public static int Run(CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -35,7 +42,23 @@ public static class WindowRunner
             settings = settings with { Width = (int)first.RenderScreenSize.X, Height = (int)first.RenderScreenSize.Y };
         }
 
-        return Run(options, settings, tape.Start, tape);
+        var bank = options.Mute ? null : SoundBank.Synthesise();
+        RaylibSoundPlayer? audio = null;
+        try
+        {
+            return Run(options, settings, runtime =>
+            {
+                audio = bank is null ? null : RaylibSoundPlayer.Open(bank);
+                audio?.Attach(runtime);
+                GameSounds.Player = audio;
+                tape.Start(runtime);
+            }, tape);
+        }
+        finally
+        {
+            GameSounds.Player = null;
+            audio?.Dispose();
+        }
     }
 
     /// <summary>
@@ -58,13 +81,7 @@ public static class WindowRunner
         }
 
         var seed = tape?.ChooseSeed() ?? GameBootstrap.ChooseSeed(options);
-        var stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
-        Console.CancelKeyPress += onCancel;
+        using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
         WindowSession? session = null;
@@ -73,8 +90,14 @@ public static class WindowRunner
             session = WindowSession.Open(settings, seed, liveInput: tape?.Replaying is null);
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
-            session.Run(options.Frames, options.ScreenshotPath, () => stop || HeadlessRunner.WinsReached(options, session.Runtime), allocations, tape);
-            session.Runtime.MakeCurrent();
+            var runtime = session.Runtime;
+            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null || HeadlessRunner.WinsReached(options, runtime), allocations, tape);
+            runtime.MakeCurrent();
+            if (runtime.ContentFault is { } fault)
+            {
+                throw fault;
+            }
+
             var summary = GameRunSummary.Collect();
             var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
@@ -91,7 +114,6 @@ public static class WindowRunner
         {
             FrameRateCounter.Timings = null;
             session?.Dispose();
-            Console.CancelKeyPress -= onCancel;
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class AnimatedPart
     /// <summary>Local scale at rest.</summary>
     public Vector3 RestScale { get; }
 
+    /// <summary>Scales the part's height alone by <paramref name="factor"/> on top of its present pose (eyes squeezing shut).</summary>
+    public void SquashY(float factor) => Transform.LocalScale = Transform.LocalScale with { Y = Transform.LocalScale.Y * factor };
+
     /// <summary>
     /// Poses the part: moved by <paramref name="offset"/> in its parent's space, turned by
     /// <paramref name="rotation"/> about its own rest axes, scaled by <paramref name="scale"/>.

@@ -18,6 +18,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     [SerializeField] private string _deathParameter = "dead-index";
     [SerializeField] private string _shotTrigger = "is-range-attack";
     [SerializeField] private string _readyParameter = "is-range-attack-ready";
+    [SerializeField] private string _hitTrigger = "hit";
     [SerializeField] private string _aimLayer = "FiringLayer";
     [SerializeField] private string _fallingPart = "";
     [SerializeField] private string _body = "";
@@ -33,6 +34,11 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     [SerializeField] private float _armRaise = 80f;
     [SerializeField] private float _recoilDistance = 0.12f;
     [SerializeField] private float _recoilTime = 0.15f;
+    [SerializeField] private string _eyes = "";
+    [SerializeField] private float _hitStagger = 22f;
+    [SerializeField] private float _hitSquash = 0.25f;
+    [SerializeField] private float _hitSquint = 0.8f;
+    [SerializeField] private float _hitTime = 0.22f;
     [SerializeField] private float _fallTime = 0.45f;
     [SerializeField] private float _smoothTime = 0.1f;
 
@@ -43,15 +49,18 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private AnimatedPart? _leftArmPart;
     private AnimatedPart? _rightArmPart;
     private AnimatedPart? _weaponPart;
+    private AnimatedPart? _eyesPart;
     private int _speedId;
     private int _deathId;
     private int _shotId;
     private int _readyId;
+    private int _hitId;
     private int _aimLayerIndex;
     private float _speed;
     private float _phase;
     private float _aim;
     private float _recoil;
+    private float _kick;
     private float _fallen;
     private int _fallPose;
 
@@ -62,10 +71,12 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _deathId = Animator.StringToHash(_deathParameter);
         _shotId = Animator.StringToHash(_shotTrigger);
         _readyId = Animator.StringToHash(_readyParameter);
+        _hitId = Animator.StringToHash(_hitTrigger);
         Animator?.AddParameter(_speedParameter, AnimatorParameterKind.Float);
         Animator?.AddParameter(_deathParameter, AnimatorParameterKind.Integer, -1f);
         Animator?.AddParameter(_shotTrigger, AnimatorParameterKind.Trigger);
         Animator?.AddParameter(_readyParameter, AnimatorParameterKind.Bool);
+        Animator?.AddParameter(_hitTrigger, AnimatorParameterKind.Trigger);
         _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
         _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
         _bodyPart = FindPart(_body, nameof(_body));
@@ -74,6 +85,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _leftArmPart = FindPart(_leftArm, nameof(_leftArm));
         _rightArmPart = FindPart(_rightArm, nameof(_rightArm));
         _weaponPart = FindPart(_weapon, nameof(_weapon));
+        _eyesPart = FindPart(_eyes, nameof(_eyes));
     }
 
     /// <inheritdoc />
@@ -94,6 +106,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         var raised = _aimLayerIndex > 0 ? animator.GetLayerWeight(_aimLayerIndex) : animator.GetBool(_readyId) ? 1f : 0f;
         _aim = Approach(_aim, dead ? 0f : raised, _smoothTime, deltaTime);
         _recoil = animator.ConsumeTrigger(_shotId) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
+        _kick = animator.ConsumeTrigger(_hitId) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
         Pose();
     }
 
@@ -101,9 +114,14 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     {
         var swing = MathF.Sin(_phase) * _speed;
         _fall?.Pose(Vector3.Zero, FallRotation(SmoothStep(_fallen) * 90f));
+        // A hit makes the eyes squeeze shut and the legs buckle for a moment, easing out as the kick
+        // decays. The body and the weapon it carries stay as they are, so a hit never moves a shot.
+        var kick = _kick * _kick;
         _bodyPart?.Pose(new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * _bobHeight * _speed, 0f), Quaternion.Identity);
-        _leftLegPart?.Pose(Vector3.Zero, Pitch(swing * _legSwing));
-        _rightLegPart?.Pose(Vector3.Zero, Pitch(-swing * _legSwing));
+        _eyesPart?.Pose(Vector3.Zero, Quaternion.Identity, 1f + (kick * _hitSquash));
+        _eyesPart?.SquashY(1f - (kick * _hitSquint));
+        _leftLegPart?.Pose(Vector3.Zero, Pitch((swing * _legSwing) - (kick * _hitStagger)));
+        _rightLegPart?.Pose(Vector3.Zero, Pitch((-swing * _legSwing) + (kick * _hitStagger)));
         _leftArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(-swing * _armSwing, -_armRaise, _aim)));
         _rightArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(swing * _armSwing, -_armRaise, _aim)));
         _weaponPart?.Pose(new Vector3(0f, 0f, -_recoilDistance * _recoil), Quaternion.Identity);

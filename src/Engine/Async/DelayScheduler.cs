@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Timing;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Async;
 
@@ -75,7 +76,7 @@ internal sealed class DelayScheduler
         }
         catch (Exception exception)
         {
-            Log.Error($"An async routine threw: {exception}", "Async");
+            EngineRuntime.ReportFault($"An async routine threw: {exception}", exception, "Async");
         }
     }
 }

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Async;
 
@@ -76,7 +77,7 @@ public sealed class MainLoopSynchronizationContext : SynchronizationContext
             }
             catch (Exception exception)
             {
-                Log.Error($"An async routine threw: {exception}", "Async");
+                EngineRuntime.ReportFault($"An async routine threw: {exception}", exception, "Async");
             }
         }
 

@@ -1,4 +1,7 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace PantrySiege.Engine.Content;
 
@@ -39,7 +42,7 @@ internal sealed class ContentFile : IDisposable
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = Decode(File.ReadAllBytes(path), at);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -69,6 +72,26 @@ internal sealed class ContentFile : IDisposable
     }
 
     public void Dispose() => _document.Dispose();
+
+    /// <summary>The file's text; bad UTF-8 is an error rather than a silent replacement character in some name.</summary>
+    private static string Decode(byte[] bytes, ContentLocation at)
+    {
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var body = bytes.AsSpan(start);
+        if (Utf8.IsValid(body))
+        {
+            return Encoding.UTF8.GetString(body);
+        }
+
+        var good = 0;
+        while (good < body.Length && Rune.DecodeFromUtf8(body[good..], out _, out var length) == OperationStatus.Done)
+        {
+            good += length;
+        }
+
+        var line = body[..good].Count((byte)'\n') + 1;
+        throw at.Error($"the file is not UTF-8 text: a bad byte sequence at line {line} (byte {start + good})");
+    }
 
     private static ContentKind KindOf(JsonElement root, ContentLocation at)
     {

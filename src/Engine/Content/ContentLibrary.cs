@@ -94,7 +94,7 @@ public sealed partial class ContentLibrary
                     name = JsonRead.String(value, at);
                     break;
                 case "objects":
-                    objects = JsonRead.Items(value, at).Select(item => Nodes.Read(item.Value, item.At)).ToList();
+                    objects = JsonRead.Items(value, at).Select(item => ContentProblems.Recover(() => Nodes.Read(item.Value, item.At), null)).OfType<NodeDefinition>().ToList();
                     break;
                 default:
                     throw at.Error($"unknown key '{key}'; a scene file has \"scene\" (its name) and \"objects\"");
@@ -186,11 +186,16 @@ public sealed partial class ContentLibrary
         {
             if (name != "asset")
             {
-                var field = SerializedFields.Find(type, name, at);
-                field.SetValue(asset, Values.Compile(field.FieldType, value, at, objectsAllowed: false)(null, null));
+                ContentProblems.Recover(() =>
+                {
+                    var field = SerializedFields.Find(type, name, at);
+                    FieldRules.CheckValue(field, value, at);
+                    field.SetValue(asset, Values.Compile(field.FieldType, value, at, objectsAllowed: false)(null, null));
+                });
             }
         }
 
+        FieldRules.CheckGiven(type, properties.Select(p => p.Name), file.At);
         return asset;
     }
 }

@@ -29,7 +29,7 @@ internal sealed class NodeReader
 
         foreach (var (name, value, where) in properties)
         {
-            ReadProperty(node, name, value, where);
+            ContentProblems.Recover(() => ReadProperty(node, name, value, where));
         }
 
         return node;
@@ -63,13 +63,13 @@ internal sealed class NodeReader
                 node.Scale = ValueReader.ReadVector3(value, at);
                 break;
             case "components":
-                node.Components.AddRange(JsonRead.Items(value, at).Select(item => ReadComponent(item.Value, item.At)));
+                node.Components.AddRange(JsonRead.Items(value, at).Select(item => ContentProblems.Recover(() => ReadComponent(item.Value, item.At), null)).OfType<ComponentDefinition>());
                 break;
             case "children":
-                node.Children.AddRange(JsonRead.Items(value, at).Select(item => Read(item.Value, item.At)));
+                node.Children.AddRange(JsonRead.Items(value, at).Select(item => ContentProblems.Recover(() => Read(item.Value, item.At), null)).OfType<NodeDefinition>());
                 break;
             case "overrides" when node.Instance is not null:
-                node.Overrides.AddRange(JsonRead.Properties(value, at).Select(p => ReadOverride(p.Name, p.Value, p.At)));
+                node.Overrides.AddRange(JsonRead.Properties(value, at).Select(p => ContentProblems.Recover(() => ReadOverride(p.Name, p.Value, p.At), null)).OfType<OverrideDefinition>());
                 break;
             case "overrides":
                 throw at.Error("\"overrides\" belongs to a template instance; add \"instance\": \"<template id>\"");
@@ -106,7 +106,10 @@ internal sealed class NodeReader
                 continue;
             }
 
-            fields.Add(ReadField(type, name, value, where));
+            if (ContentProblems.Recover(() => ReadField(type, name, value, where), null) is { } field)
+            {
+                fields.Add(field);
+            }
         }
 
         return new ComponentDefinition(type, enabled, fields, at);
@@ -129,6 +132,7 @@ internal sealed class NodeReader
     private FieldAssignment ReadField(Type type, string name, JsonElement value, ContentLocation at)
     {
         var field = SerializedFields.Find(type, name, at);
+        FieldRules.CheckValue(field, value, at);
         return new FieldAssignment(field, _library.Values.Compile(field.FieldType, value, at, objectsAllowed: true));
     }
 }

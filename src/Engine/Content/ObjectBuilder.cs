@@ -59,7 +59,14 @@ internal sealed class ObjectBuilder
     {
         foreach (var (scope, self, target, assignment) in _fields)
         {
-            assignment.Field.SetValue(target, assignment.Value(scope, self));
+            try
+            {
+                assignment.Field.SetValue(target, assignment.Value(scope, self));
+            }
+            catch (ContentException problem) when (ContentProblems.Record(problem))
+            {
+                // A check lists the problem and goes on with the next field.
+            }
         }
 
         _fields.Clear();

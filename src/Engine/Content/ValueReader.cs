@@ -157,7 +157,7 @@ internal sealed class ValueReader
 
     private ValueSource CompileList(Type type, Type elementType, JsonElement json, ContentLocation at, bool objectsAllowed)
     {
-        var items = JsonRead.Items(json, at).Select(item => Compile(elementType, item.Value, item.At, objectsAllowed)).ToArray();
+        var items = JsonRead.Items(json, at).Select(item => ContentProblems.Recover(() => Compile(elementType, item.Value, item.At, objectsAllowed), Constant(null))).ToArray();
         if (type.IsArray)
         {
             return (scope, self) =>
@@ -207,13 +207,17 @@ internal sealed class ValueReader
 
     private ValueSource CompileData(Type type, JsonElement json, ContentLocation at, bool objectsAllowed)
     {
-        var fields = JsonRead.Properties(json, at)
-            .Select(p =>
+        var properties = JsonRead.Properties(json, at);
+        var fields = properties
+            .Select(p => ContentProblems.Recover<(FieldInfo Field, ValueSource Value)?>(() =>
             {
                 var field = SerializedFields.Find(type, p.Name, p.At);
-                return (Field: field, Value: Compile(field.FieldType, p.Value, p.At, objectsAllowed));
-            })
+                FieldRules.CheckValue(field, p.Value, p.At);
+                return (field, Compile(field.FieldType, p.Value, p.At, objectsAllowed));
+            }, null))
+            .OfType<(FieldInfo Field, ValueSource Value)>()
             .ToArray();
+        FieldRules.CheckGiven(type, properties.Select(p => p.Name), at);
         return (scope, self) =>
         {
             var instance = Activator.CreateInstance(type, nonPublic: true)!;

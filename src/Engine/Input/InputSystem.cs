@@ -160,6 +160,22 @@ public sealed class InputSystem
     /// <summary>Sets whether <paramref name="key"/> is held; a change records a press or release edge.</summary>
     public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
+    /// <summary>
+    /// Sets <paramref name="key"/> from a poll that also knows whether it went down since the last
+    /// poll. A key pressed since then but no longer held was pressed and released between two frames:
+    /// this frame sees both its press and its release, so a quick tap (Esc, Enter) is never lost.
+    /// </summary>
+    public void SetKey(Key key, bool held, bool pressedSinceLastPoll)
+    {
+        if (pressedSinceLastPoll && !held)
+        {
+            _keys.Set((int)key, false);
+            _keys.Set((int)key, true);
+        }
+
+        _keys.Set((int)key, held);
+    }
+
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(Key key) => _keys.Held(key);
 

@@ -1,26 +1,38 @@
 using System.Text;
+using PantrySiege.Engine.Platform;
 
 namespace PantrySiege.Engine.Logging;
 
 /// <summary>
-/// Appends log lines to a file, one per line with a UTC time stamp. The file is truncated when the
-/// sink opens it, so it always holds the last run only.
+/// Appends log lines to a file, one per line with a UTC time stamp. The file is made anew when the
+/// sink opens it, so it always holds the last run only: an old file (or a link planted in its
+/// place) is removed first and never written through, and anything that is not a file there (a
+/// named pipe, which would hold the game up until something reads it) is refused.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
 
-    /// <summary>Opens (and truncates) <paramref name="path"/>, creating its folder when needed.</summary>
+    /// <summary>Makes <paramref name="path"/> anew, creating its folder when needed.</summary>
+    /// <exception cref="IOException">The path holds something other than a file, or cannot be written.</exception>
     public FileLogSink(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
 
-        _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+        if (new FileInfo(full).LinkTarget is null && FileStatus.Of(full).Kind is not (FileStatusKind.Missing or FileStatusKind.RegularFile))
+        {
+            throw new IOException($"'{full}' is not a file");
+        }
+
+        File.Delete(full);
+        var stream = new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+        _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
     /// <inheritdoc />

@@ -173,7 +173,7 @@ public sealed partial class EngineRuntime
         }
         catch (Exception exception)
         {
-            Log.Error($"An engine {what} threw: {exception}", "Engine");
+            ReportFault($"An engine {what} threw: {exception}", exception, "Engine");
         }
     }
 
@@ -185,7 +185,7 @@ public sealed partial class EngineRuntime
         }
         catch (Exception exception)
         {
-            Log.Error($"{name} of {behaviour} threw: {exception}", "Engine");
+            ReportFault($"{name} of {behaviour} threw: {exception}", exception, "Engine");
         }
     }
 

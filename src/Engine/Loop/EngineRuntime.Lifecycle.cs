@@ -223,7 +223,7 @@ public sealed partial class EngineRuntime
             }
             catch (Exception exception)
             {
-                Log.Error($"Awake of {component} threw: {exception}", "Engine");
+                ReportFault($"Awake of {component} threw: {exception}", exception, "Engine");
             }
         }
 
@@ -385,7 +385,7 @@ public sealed partial class EngineRuntime
             }
             catch (Exception exception)
             {
-                Log.Error($"OnDestroy of {component} threw: {exception}", "Engine");
+                ReportFault($"OnDestroy of {component} threw: {exception}", exception, "Engine");
             }
         }
 
@@ -458,7 +458,7 @@ public sealed partial class EngineRuntime
         }
         catch (Exception exception)
         {
-            Log.Error($"A quit handler threw: {exception}", "Engine");
+            ReportFault($"A quit handler threw: {exception}", exception, "Engine");
         }
 
         Scenes.DestroyAll();
@@ -470,7 +470,7 @@ public sealed partial class EngineRuntime
         }
         catch (Exception exception)
         {
-            Log.Error($"A shut-down handler threw: {exception}", "Engine");
+            ReportFault($"A shut-down handler threw: {exception}", exception, "Engine");
         }
     }
 }

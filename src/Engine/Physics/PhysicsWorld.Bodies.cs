@@ -155,7 +155,8 @@ public sealed partial class PhysicsWorld
 
         var step = _runtime.Clock.FixedDeltaTime;
         body.Damping = (DragToDamping(rigidbody.Drag, step), DragToDamping(rigidbody.AngularDrag, step));
-        body.AllowedMotion = ToMotionAxes(rigidbody.Constraints);
+        body.AllowedMotion = ToMotionAxes(rigidbody.Constraints, lockPosition: kinematic);
+        rigidbody.FreeAxes = kinematic ? Vector3.One : FreeAxesOf(rigidbody.Constraints);
         if (!kinematic)
         {
             body.AffectedByGravity = rigidbody.UseGravity;
@@ -401,24 +402,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private static Vector3 FreeAxesOf(RigidbodyConstraints constraints) => new(
+        (constraints & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : 1f,
+        (constraints & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : 1f);
+
     private static float MaxAxis(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 
     private static float DragToDamping(float drag, float step) => drag * step / (1f + drag * step);
 
-    private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints)
+    /// <summary>
+    /// The motion the physics engine allows the body. A dynamic body's frozen position axes are not
+    /// passed on: with its rotation frozen as well, a contact whose friction direction lies along a
+    /// frozen axis (a walker leaning on a wall, the direction straight up) would have no mass to push,
+    /// and the solver's impulse there is zero divided by zero, which turns the whole pose into
+    /// not-a-number. The step holds those axes itself instead (see <see cref="Rigidbody.FreeAxes"/>).
+    /// </summary>
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints constraints, bool lockPosition)
     {
         var axes = MotionAxes.All;
-        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0)
+        if (lockPosition && (constraints & RigidbodyConstraints.FreezePositionX) != 0)
         {
             axes &= ~MotionAxes.LinearX;
         }
 
-        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0)
+        if (lockPosition && (constraints & RigidbodyConstraints.FreezePositionY) != 0)
         {
             axes &= ~MotionAxes.LinearY;
         }
 
-        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0)
+        if (lockPosition && (constraints & RigidbodyConstraints.FreezePositionZ) != 0)
         {
             axes &= ~MotionAxes.LinearZ;
         }

@@ -5,6 +5,7 @@ using Jitter2.Dynamics;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Physics;
 
@@ -173,7 +174,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception exception)
             {
-                Log.Error($"OnTrigger{call} of {behaviour} threw: {exception}", "Physics");
+                EngineRuntime.ReportFault($"OnTrigger{call} of {behaviour} threw: {exception}", exception, "Physics");
             }
         }
     }
@@ -304,7 +305,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception exception)
             {
-                Log.Error($"OnCollisionEnter of {behaviour} threw: {exception}", "Physics");
+                EngineRuntime.ReportFault($"OnCollisionEnter of {behaviour} threw: {exception}", exception, "Physics");
             }
         }
     }

@@ -138,6 +138,42 @@ public sealed partial class PhysicsWorld
             body.Velocity += rigidbody.PendingAcceleration * step;
             rigidbody.PendingAcceleration = Vector3.Zero;
         }
+
+        if (rigidbody.FreeAxes != Vector3.One)
+        {
+            HoldVelocity(rigidbody, body);
+            rigidbody.StepStart = body.Position;
+        }
+    }
+
+    /// <summary>Puts a body's frozen position axes back where the step found them; contacts may have moved it along them.</summary>
+    private static void HoldFrozenAxes(Rigidbody rigidbody, JRigidBody body)
+    {
+        var free = rigidbody.FreeAxes;
+        if (free == Vector3.One)
+        {
+            return;
+        }
+
+        Vector3 position = body.Position;
+        var held = position * free + rigidbody.StepStart * (Vector3.One - free);
+        if (held != position)
+        {
+            body.Position = held;
+        }
+
+        HoldVelocity(rigidbody, body);
+    }
+
+    /// <summary>Drops the velocity along frozen axes; only a change is written, since writing wakes a resting body.</summary>
+    private static void HoldVelocity(Rigidbody rigidbody, JRigidBody body)
+    {
+        Vector3 velocity = body.Velocity;
+        var held = velocity * rigidbody.FreeAxes;
+        if (held != velocity)
+        {
+            body.Velocity = held;
+        }
     }
 
     /// <summary>The world angular velocity (radians/s) that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="step"/> seconds, the short way.</summary>
@@ -169,6 +205,7 @@ public sealed partial class PhysicsWorld
             if (body.MotionType == MotionType.Dynamic)
             {
                 Restrain(rigidbody, body);
+                HoldFrozenAxes(rigidbody, body);
             }
 
             Vector3 position = body.Position;
@@ -199,7 +236,7 @@ public sealed partial class PhysicsWorld
         Quaternion rotation = body.Orientation;
         if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
         {
-            Log.Warning($"{rigidbody}: its pose became not-a-number in a physics step; it goes back to where it was.", "Physics");
+            WarnOfLostPose(rigidbody);
             body.Position = rigidbody.CurrentPosition;
             body.Orientation = rigidbody.CurrentRotation;
             body.Velocity = JVector.Zero;
@@ -222,6 +259,24 @@ public sealed partial class PhysicsWorld
         if (!IsFinite(spin))
         {
             body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    /// <summary>
+    /// A body caught in a loop of lost poses would log one line a step: the warning comes the 1st,
+    /// 10th, 100th… time for each body, with the count, so the log shows the fault without drowning in it.
+    /// </summary>
+    private static void WarnOfLostPose(Rigidbody rigidbody)
+    {
+        var count = ++rigidbody.LostPoses;
+        for (var mark = 1L; mark <= count; mark *= 10)
+        {
+            if (mark == count)
+            {
+                var times = count == 1 ? "" : $" ({count} times so far; the next warning comes at {count * 10})";
+                Log.Warning($"{rigidbody}: its pose became not-a-number in a physics step; it goes back to where it was{times}.", "Physics");
+                return;
+            }
         }
     }
 

@@ -196,6 +196,15 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 SyncedPosition { get; set; }
 
+    /// <summary>1 on each axis a dynamic body may move along, 0 on each frozen one; the engine itself holds the frozen ones.</summary>
+    internal Vector3 FreeAxes { get; set; } = Vector3.One;
+
+    /// <summary>How many times the body's pose became not-a-number (see the physics step).</summary>
+    internal long LostPoses { get; set; }
+
+    /// <summary>Where a dynamic body with frozen axes started the current physics step.</summary>
+    internal Vector3 StepStart { get; set; }
+
     internal Quaternion SyncedRotation { get; set; }
 
     internal Vector3 PreviousPosition { get; set; }

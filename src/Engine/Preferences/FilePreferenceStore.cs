@@ -11,11 +11,13 @@ namespace PantrySiege.Engine.Preferences;
 /// or the new file, never half of one.
 /// </summary>
 /// <remarks>
-/// A file that cannot be read in full (truncated, not JSON, a value of the wrong type) is renamed
-/// to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> with a warning; the store keeps every value it could read,
-/// the rest read as their defaults, and the next save writes a complete file. A readable file is
-/// never overwritten with less than it held, and a file that can be neither read nor moved aside is
-/// left alone: the store then keeps its values in memory only, with an error in the log.
+/// A file whose content is damaged (truncated, not JSON, not UTF-8 text, a value of the wrong type)
+/// is renamed to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> with a warning; the store keeps every value it
+/// could read, the rest read as their defaults, and the next save writes a complete file. A readable
+/// file is never overwritten with less than it held. A path the store cannot keep its promises on is
+/// refused with a <see cref="PreferenceFileException"/> before anything on disk changes: one that is
+/// not a regular file (a folder; a named pipe is never opened), a file that cannot be read, a
+/// read-only file (a save would replace it), a folder that takes no new files.
 /// </remarks>
 public sealed class FilePreferenceStore : PreferenceStore
 {
@@ -23,21 +25,16 @@ public sealed class FilePreferenceStore : PreferenceStore
     public const string DefaultFileName = "preferences.json";
 
     private const string Category = "Preferences";
-    private readonly bool _canWrite;
 
     /// <summary>Opens the store kept in <paramref name="path"/>, reading the file if it exists (its folder need not exist yet).</summary>
-    /// <exception cref="ArgumentException"><paramref name="path"/> is empty or names a folder.</exception>
+    /// <exception cref="ArgumentException"><paramref name="path"/> is empty.</exception>
+    /// <exception cref="PreferenceFileException">The path is not a regular file, or it or its folder cannot be read or written; nothing was changed.</exception>
     public FilePreferenceStore(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
-        if (Directory.Exists(FilePath))
-        {
-            throw new ArgumentException($"The preferences path '{FilePath}' is a folder; give the path of a file.", nameof(path));
-        }
-
         TempPath = FilePath + ".tmp";
-        _canWrite = Load();
+        Load(ReadExisting());
     }
 
     /// <summary>The full path of the file.</summary>
@@ -58,7 +55,7 @@ public sealed class FilePreferenceStore : PreferenceStore
     /// </summary>
     public override void Save()
     {
-        if (!HasUnsavedChanges || !_canWrite)
+        if (!HasUnsavedChanges)
         {
             return;
         }
@@ -83,7 +80,10 @@ public sealed class FilePreferenceStore : PreferenceStore
             Directory.CreateDirectory(folder);
         }
 
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        // Whatever lies at the temporary path (a stale file, or a link planted to make the save
+        // write through it) goes first; creating it new then fails rather than follow anything.
+        File.Delete(TempPath);
+        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);
@@ -93,35 +93,110 @@ public sealed class FilePreferenceStore : PreferenceStore
         File.Move(TempPath, FilePath, overwrite: true);
     }
 
-    /// <returns>False when the file must not be written over.</returns>
-    private bool Load()
+    /// <summary>The bytes of the save, or null when there is none yet; refuses a path the store could not keep its promises on.</summary>
+    private byte[]? ReadExisting()
     {
+        var status = FileStatus.Of(FilePath);
+        switch (status.Kind)
+        {
+            case FileStatusKind.Missing:
+                CheckFolderWritable();
+                return null;
+            case FileStatusKind.RegularFile:
+                break;
+            default:
+                throw Refuse($"is {Describe(status.Kind)}, not a file; give the path of a file");
+        }
+
+        if (status.OwnerBitsApply && !status.OwnerMayRead)
+        {
+            throw Refuse("cannot be read (its owner may not read it)");
+        }
+
+        if (status.OwnerBitsApply && !status.OwnerMayWrite)
+        {
+            throw Refuse("is read-only, so progress cannot be saved; make it writable or give another path");
+        }
+
         byte[] bytes;
         try
         {
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return true;
+            throw Refuse($"cannot be read ({exception.Message})", exception);
+        }
+
+        CheckFolderWritable();
+        return bytes;
+    }
+
+    /// <summary>
+    /// A save is a new file renamed over the old one, so the folder itself must take new files. A
+    /// folder still to be made is made by the first save, inside the nearest folder that exists.
+    /// </summary>
+    private void CheckFolderWritable()
+    {
+        var folder = System.IO.Path.GetDirectoryName(FilePath);
+        while (!string.IsNullOrEmpty(folder) && FileStatus.Of(folder).Kind == FileStatusKind.Missing)
+        {
+            folder = System.IO.Path.GetDirectoryName(folder);
+        }
+
+        if (string.IsNullOrEmpty(folder))
+        {
+            return;
+        }
+
+        if (FileStatus.Of(folder).Kind != FileStatusKind.Folder)
+        {
+            throw Refuse($"cannot be saved: '{folder}' on its path is not a folder");
+        }
+
+        var probe = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(FilePath)}.probe-{Guid.NewGuid():N}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return SetAside($"it cannot be read ({exception.Message})", keptValues: 0);
+            throw Refuse($"cannot be saved: the folder '{folder}' does not take new files ({exception.Message})", exception);
+        }
+    }
+
+    private PreferenceFileException Refuse(string problem, Exception? inner = null) =>
+        new($"The preferences file '{FilePath}' {problem}.", inner);
+
+    private static string Describe(FileStatusKind kind) => kind switch
+    {
+        FileStatusKind.Folder => "a folder",
+        FileStatusKind.NamedPipe => "a named pipe (FIFO)",
+        FileStatusKind.Socket => "a socket",
+        _ => "a device",
+    };
+
+    private void Load(byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            return;
         }
 
         var problems = new List<string>();
         PreferenceFile.Parse(bytes, Values, problems);
         if (problems.Count == 0)
         {
-            return true;
+            return;
         }
 
         HasUnsavedChanges = true;
-        return SetAside(string.Join("; ", problems), Values.Count);
+        SetAside(string.Join("; ", problems), Values.Count);
     }
 
-    private bool SetAside(string reason, int keptValues)
+    private void SetAside(string reason, int keptValues)
     {
         var kept = keptValues == 0
             ? "the game starts with default preferences"
@@ -131,12 +206,10 @@ public sealed class FilePreferenceStore : PreferenceStore
             var aside = AsidePath();
             File.Move(FilePath, aside);
             Log.Warning($"The preferences file '{FilePath}' could not be read in full: {reason}. It was kept as '{aside}'; {kept}.", Category);
-            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences file '{FilePath}' could not be read ({reason}) nor moved aside ({exception.Message}); {kept}, and nothing is saved this run so the file stays as it is.", Category);
-            return false;
+            throw Refuse($"could not be read ({reason}) nor moved aside ({exception.Message})", exception);
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace PantrySiege.Engine.Preferences;
 
@@ -56,6 +58,13 @@ internal static class PreferenceFile
     public static void Parse(byte[] bytes, Dictionary<string, PreferenceValue> values, List<string> problems)
     {
         var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        if (!Utf8.IsValid(bytes.AsSpan(start)))
+        {
+            // The JSON reader passes bad bytes inside strings and names; reading them later throws.
+            problems.Add($"it is not UTF-8 text (a bad byte sequence at offset {InvalidUtf8Offset(bytes, start)})");
+            return;
+        }
+
         JsonDocument document;
         try
         {
@@ -82,9 +91,33 @@ internal static class PreferenceFile
                 return;
             }
 
-            foreach (var property in root.EnumerateObject())
+            try
             {
-                ParseProperty(property, values, problems);
+                foreach (var property in root.EnumerateObject())
+                {
+                    ParseProperty(property, values, problems);
+                }
+            }
+            catch (InvalidOperationException exception)
+            {
+                // An escape that names half a surrogate pair is valid JSON but no text.
+                problems.Add($"it holds text that is not valid Unicode ({exception.Message.TrimEnd('.')})");
+            }
+        }
+    }
+
+    /// <summary>Where the first bad byte sequence starts, counted from 0.</summary>
+    private static int InvalidUtf8Offset(byte[] bytes, int start)
+    {
+        Span<char> sink = stackalloc char[256];
+        var offset = start;
+        while (true)
+        {
+            var status = Utf8.ToUtf16(bytes.AsSpan(offset), sink, out var read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status != OperationStatus.DestinationTooSmall)
+            {
+                return offset;
             }
         }
     }

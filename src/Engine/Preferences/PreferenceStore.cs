@@ -18,6 +18,9 @@ public abstract class PreferenceStore : IPreferenceStore
     /// <summary>Number of keys held.</summary>
     public int Count => _values.Count;
 
+    /// <summary>Every key held, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     private protected Dictionary<string, PreferenceValue> Values => _values;
 
     /// <inheritdoc />
@@ -68,6 +71,17 @@ public abstract class PreferenceStore : IPreferenceStore
         if (_values.Count > 0)
         {
             _values.Clear();
+            HasUnsavedChanges = true;
+        }
+    }
+
+    /// <summary>Removes every key that <paramref name="keep"/> does not accept.</summary>
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        if (_values.Keys.Where(key => !keep(key)).ToList() is { Count: > 0 } doomed)
+        {
+            doomed.ForEach(key => _values.Remove(key));
             HasUnsavedChanges = true;
         }
     }

@@ -27,15 +27,16 @@ public static class Preferences
     /// <summary>
     /// What the executable does with its <c>--prefs PATH</c> and <c>--reset-progress</c> options: opens
     /// the file store at <paramref name="path"/> (null: <see cref="FilePreferenceStore.DefaultPath"/>),
-    /// and with <paramref name="resetProgress"/> deletes every key and saves at once; then makes it
-    /// the preferences of <paramref name="runtime"/>.
+    /// and with <paramref name="resetProgress"/> deletes every key but those <paramref name="keepOnReset"/>
+    /// accepts (none when null) and saves at once; then makes it the preferences of <paramref name="runtime"/>.
     /// </summary>
-    public static FilePreferenceStore UseFile(EngineRuntime runtime, string? path, bool resetProgress)
+    /// <exception cref="PreferenceFileException">The path cannot hold a save; nothing was changed.</exception>
+    public static FilePreferenceStore UseFile(EngineRuntime runtime, string? path, bool resetProgress, Func<string, bool>? keepOnReset = null)
     {
         var store = new FilePreferenceStore(path ?? FilePreferenceStore.DefaultPath());
         if (resetProgress)
         {
-            store.DeleteAll();
+            store.DeleteAllExcept(keepOnReset ?? (_ => false));
             store.Save();
         }
 

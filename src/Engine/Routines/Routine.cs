@@ -1,5 +1,6 @@
 using System.Collections;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Routines;
 
@@ -70,7 +71,7 @@ public sealed class Routine
             }
             catch (Exception exception)
             {
-                Logging.Log.Exception(exception, "Routine");
+                EngineRuntime.ReportFault(exception.ToString(), exception, "Routine");
             }
         }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Routines;
 
@@ -112,7 +113,7 @@ internal sealed class RoutineScheduler
         }
         catch (Exception exception)
         {
-            Log.Error($"A wait condition of a routine on '{routine.Owner}' threw: {exception}", "Routine");
+            EngineRuntime.ReportFault($"A wait condition of a routine on '{routine.Owner}' threw: {exception}", exception, "Routine");
             routine.Stop();
             return false;
         }
@@ -131,7 +132,7 @@ internal sealed class RoutineScheduler
             }
             catch (Exception exception)
             {
-                Log.Error($"A routine on '{routine.Owner}' threw and was stopped: {exception}", "Routine");
+                EngineRuntime.ReportFault($"A routine on '{routine.Owner}' threw and was stopped: {exception}", exception, "Routine");
                 routine.Stop();
                 return;
             }

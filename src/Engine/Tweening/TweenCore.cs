@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.Tweening;
 
@@ -311,7 +312,7 @@ internal sealed partial class TweenCore
         }
         catch (Exception exception)
         {
-            Log.Error($"The {what} callback of a {Kind} tween threw: {exception}", "Tween");
+            EngineRuntime.ReportFault($"The {what} callback of a {Kind} tween threw: {exception}", exception, "Tween");
         }
     }
 }

@@ -112,7 +112,7 @@ internal sealed class TweenSystem
         }
         catch (Exception exception)
         {
-            Log.Error($"A {core.Kind} tween threw and was stopped: {exception}", "Tween");
+            EngineRuntime.ReportFault($"A {core.Kind} tween threw and was stopped: {exception}", exception, "Tween");
             core.Kill(complete: false);
         }
     }

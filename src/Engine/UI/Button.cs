@@ -2,6 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Engine.UI;
 
@@ -112,7 +113,7 @@ public sealed class Button : Behaviour
         }
         catch (Exception exception)
         {
-            Log.Error($"A click handler of {this} threw: {exception}", "UI");
+            EngineRuntime.ReportFault($"A click handler of {this} threw: {exception}", exception, "UI");
         }
 
         return true;

@@ -236,7 +236,18 @@ public sealed class UiSystem
         }
 
         var layout = canvas.GetComponent<RectTransform>();
-        rect = layout?.LayoutAt(pivot, scale) ?? new ScreenRect(pivot.X, pivot.Y, 0f, 0f);
+        if (layout is null)
+        {
+            rect = new ScreenRect(pivot.X, pivot.Y, 0f, 0f);
+            return true;
+        }
+
+        if (!WorldCanvasFit.TryFit(pivot, layout.SizeDelta, layout.Pivot, scale, ScreenSize, out var placed, out scale))
+        {
+            return false;
+        }
+
+        rect = layout.LayoutAt(placed, scale);
         return true;
     }
 

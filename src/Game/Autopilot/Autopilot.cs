@@ -40,6 +40,7 @@ public sealed class Autopilot : Behaviour, IInputSource
 {
     private const float ReplanInterval = 0.25f;
     private const float StuckSeconds = 1.5f;
+    private const float StuckDistance = 0.5f;
     private const float DodgeSeconds = 0.6f;
     private const float LooseItemReach = 14f;
 
@@ -73,7 +74,8 @@ public sealed class Autopilot : Behaviour, IInputSource
     private InteractionHandler? _handler;
     private AutopilotGoal? _goal;
     private float _replanIn;
-    private float _bestDistance = float.MaxValue;
+    private Vector3? _progressFrom;
+    private Vector3? _lastStuckAt;
     private float _sinceProgress;
     private float _dodgeLeft;
     private int _dodgeSide = 1;
@@ -478,8 +480,6 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         _goal = goal;
         _standingFor = 0f;
-        _bestDistance = float.MaxValue;
-        _sinceProgress = 0f;
         if (goal is { } next)
         {
             Log.Info($"{Engine.Timing.Time.TimeSinceStart:0.0} s: heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
@@ -508,8 +508,7 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         _standingFor = 0f;
         _walletWhenStill = -1;
-
-        TrackProgress(distance);
+        TrackProgress(here);
         var direction = DirectionAlongPath(here, offset / distance);
         if (_dodgeLeft > 0f)
         {
@@ -578,23 +577,34 @@ public sealed class Autopilot : Behaviour, IInputSource
         return straight;
     }
 
-    private void TrackProgress(float distance)
+    /// <summary>
+    /// Notices the character standing still while it steers (against a wall between it and the goal)
+    /// and side-steps. Progress is the character's own movement, not its distance to the goal: two
+    /// goals taken in turn (two coins behind a greenhouse) would otherwise count as progress at every
+    /// switch and keep it pressed against the wall for good. It side-steps the same way as last time
+    /// while that got it somewhere (further along a long wall), and the other way when it is stuck
+    /// where it was stuck before (a corner).
+    /// </summary>
+    private void TrackProgress(Vector3 here)
     {
-        var dt = Engine.Timing.Time.DeltaTime;
-        if (distance < _bestDistance - 0.05f)
+        if (_progressFrom is not { } from || Vector3.Distance(here, from) > StuckDistance)
         {
-            _bestDistance = distance;
+            _progressFrom = here;
             _sinceProgress = 0f;
             return;
         }
 
-        _sinceProgress += dt;
+        _sinceProgress += Engine.Timing.Time.DeltaTime;
         if (_sinceProgress >= StuckSeconds)
         {
             _sinceProgress = 0f;
-            _bestDistance = distance;
             _dodgeLeft = DodgeSeconds;
-            _dodgeSide = -_dodgeSide;
+            if (_lastStuckAt is not { } last || Vector3.Distance(here, last) <= StuckDistance * 2f)
+            {
+                _dodgeSide = -_dodgeSide;
+            }
+
+            _lastStuckAt = here;
         }
     }
 }

@@ -13,9 +13,11 @@ namespace PantrySiege.Game.Buildings;
 /// <remarks>Main thread only.</remarks>
 public abstract class BaseObject : Behaviour
 {
+    [Minimum(0)]
     [SerializeField]
     private float _buildDuration = 0.5f;
 
+    [Minimum(0)]
     [SerializeField]
     private int _buildCost = 10;
 

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
@@ -42,6 +43,9 @@ public sealed record GameRunSummary
     /// <summary>The hash of the simulation state (<see cref="GameStateHash"/>).</summary>
     public string StateHash { get; init; } = string.Empty;
 
+    /// <summary>Sound cues the game raised in this run, heard or not.</summary>
+    public long SoundsPlayed { get; init; }
+
     /// <summary>Reads the summary from the runtime on this thread (call before it shuts down).</summary>
     public static GameRunSummary Collect()
     {
@@ -63,6 +67,7 @@ public sealed record GameRunSummary
             ZonesCaptured = counters.ZonesCaptured,
             UnitsSpawned = counters.UnitsSpawned,
             StateHash = GameStateHash.Compute(),
+            SoundsPlayed = GameSounds.Played,
         };
     }
 }

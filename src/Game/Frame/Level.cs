@@ -31,6 +31,7 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     [SerializeField]
     private Transform? _flagComponent;
 
+    [Minimum(0)]
     [SerializeField]
     private float _loseWindowDelay = 1.5f;
 

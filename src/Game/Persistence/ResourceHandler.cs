@@ -26,14 +26,14 @@ public static class ResourceHandler
     /// <summary>A count has changed to the given value.</summary>
     public static event Action<ResourceType, int>? OnValueChanged;
 
-    /// <summary>Adds <paramref name="addedValue"/> units of <paramref name="type"/>.</summary>
+    /// <summary>Adds <paramref name="addedValue"/> units of <paramref name="type"/>; the count stops at <see cref="int.MaxValue"/> instead of wrapping.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="addedValue"/> is negative; nothing changes.</exception>
     public static void AddResource(ResourceType type, int addedValue, bool autoSave, Vector3 screenPosition)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(addedValue);
         var entry = Entry(type);
         OnValueAdded?.Invoke(type, addedValue, screenPosition);
-        var count = entry.Value + addedValue;
+        var count = (int)Math.Min((long)entry.Value + addedValue, int.MaxValue);
         entry.Value = count;
         OnValueChanged?.Invoke(type, count);
         if (autoSave)

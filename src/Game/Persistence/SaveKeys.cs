@@ -34,6 +34,12 @@ public static class SaveKeys
     /// <summary>Haptics enabled (int 1/0).</summary>
     public const string VIBRATION = "Vibration";
 
+    /// <summary>Sound effects enabled (int 1/0).</summary>
+    public const string SOUND = "Sound";
+
+    /// <summary>Music enabled (int 1/0).</summary>
+    public const string MUSIC = "Music";
+
     /// <summary>The player unit's stage (an integer savable value).</summary>
     public const string PLAYER_CREATURE_LEVEL = "PlayerCreatureLevel";
 
@@ -48,4 +54,16 @@ public static class SaveKeys
 
     /// <summary>Whether the developer frame-rate counter is shown (int 1/0).</summary>
     public const string SHOW_FPS_COUNTER = "showFpsCounterKey";
+
+    /// <summary>The rating prompt's count of completed levels.</summary>
+    public const string RATE_US_COMPLETED_LEVELS = "RateUs:CompletedLevels";
+
+    /// <summary>
+    /// The keys that are the player's settings rather than progress: a progress reset keeps them and
+    /// clears every other key. A new setting must be added here, or a reset clears it with the progress.
+    /// </summary>
+    public static readonly IReadOnlyList<string> SettingsKeys = [VIBRATION, SOUND, MUSIC, RATE_US_COMPLETED_LEVELS, SHOW_FPS_COUNTER];
+
+    /// <summary>Whether <paramref name="key"/> is one of the <see cref="SettingsKeys"/>.</summary>
+    public static bool IsSetting(string key) => SettingsKeys.Contains(key, StringComparer.Ordinal);
 }

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player.Items;
@@ -121,6 +122,7 @@ public sealed partial class InteractionHandler : Behaviour
         else if (MyHeap.Count < MyHeap.MaxCount)
         {
             resource.JumpTo(MyHeap, true);
+            GameSounds.Play(SoundCue.Pickup);
         }
     }
 
@@ -155,6 +157,7 @@ public sealed partial class InteractionHandler : Behaviour
         {
             var screen = _camera.WorldToScreenPoint(Transform.Position);
             ResourceHandler.AddResource(data.Type, data.CountInPrefab, false, screen);
+            GameSounds.Play(SoundCue.CoinBanked);
             resource.Release();
             callback?.Invoke();
         });
@@ -248,6 +251,7 @@ public sealed partial class InteractionHandler : Behaviour
         }
 
         resource!.JumpTo(heap, true);
+        GameSounds.Play(SoundCue.Drop);
         return true;
     }
 
@@ -277,6 +281,7 @@ public sealed partial class InteractionHandler : Behaviour
         }
 
         resource.JumpTo(stack, true);
+        GameSounds.Play(SoundCue.Pickup);
         return true;
     }
 
@@ -289,6 +294,7 @@ public sealed partial class InteractionHandler : Behaviour
             if (MyHeap.GetResource(out var resource))
             {
                 resource.JumpTo(trash.Heap, false);
+                GameSounds.Play(SoundCue.Drop);
                 yield return _actionWait;
             }
         }

@@ -6,21 +6,26 @@ namespace PantrySiege.Game.Player;
 /// <summary>The tuning of the player's character: walking and turning, its targeting priority and its stages (stage 0 is where a new game starts).</summary>
 public sealed class PlayerConfig
 {
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private float _moveSpeed = 6f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _turnSmoothTime = 0.1f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _slowDownTime = 0.1f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _smoothMoveTime = 0.1f;
 
     [SerializeField]
     private int _battlePriority;
 
+    [NotEmpty]
     [SerializeField]
     private List<UnitStage> _unitStages = [];
 

@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Toolkit;
@@ -111,6 +112,7 @@ public sealed partial class PlayerView
         {
             MyVibration.Haptic(MyHapticTypes.LightImpact);
             _meshFlasher.DoFlash();
+            _animator?.SetTrigger(CharactersAnimation.HitTriggerKey);
         }
         else if (!isFull && _healParticle is { IsPlaying: false })
         {
@@ -130,6 +132,7 @@ public sealed partial class PlayerView
 
         _isMoveLocked = true;
         _movementModel?.StopMovement();
+        GameSounds.Play(SoundCue.Death);
         SetDisarmLayer(false, force: true);
         _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
         _lifeBar?.SetProgress(0f);

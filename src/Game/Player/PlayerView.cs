@@ -17,6 +17,7 @@ using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Battle.Weapons;
+using PantrySiege.Game.Buildings;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
@@ -45,6 +46,7 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     public const int OpponentLayers = LayersIds.AlliedTargetMask;
 
     private const string LogCategory = "Player";
+    private const float PushOutClearance = 0.15f;
 
     [SerializeField]
     private Animator? _animator;
@@ -155,6 +157,19 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
 
     /// <inheritdoc />
     public bool IsDead => _healthComponent.IsDead;
+
+    /// <summary>Moves the character (its body keeps its height) clear of <paramref name="footprint"/>'s rectangles, by the shortest way out.</summary>
+    public void PushOutOf(IReadOnlyList<Vector4> footprint)
+    {
+        ArgumentNullException.ThrowIfNull(footprint);
+        var body = _cachedRigidbody.Position;
+        var radius = (GetComponent<CapsuleCollider>()?.Radius ?? 0.5f) + PushOutClearance;
+        var clear = BuildingFootprint.PushOut(new Vector2(body.X, body.Z), radius, footprint);
+        if (clear.X != body.X || clear.Y != body.Z)
+        {
+            _cachedRigidbody.Position = new Vector3(clear.X, body.Y, clear.Y);
+        }
+    }
 
     /// <inheritdoc />
     public bool IsReadyBattle => !IsDead;

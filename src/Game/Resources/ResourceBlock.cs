@@ -8,6 +8,7 @@ public sealed class ResourceBlock
     [SerializeField]
     private ResourceType _resourceType;
 
+    [Minimum(0)]
     [SerializeField]
     private int _amount;
 

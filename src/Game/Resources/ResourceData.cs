@@ -13,9 +13,11 @@ public sealed class ResourceData
     [SerializeField]
     private ResourceType _type;
 
+    [Minimum(0)]
     [SerializeField]
     private int _price;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private int _countInPrefab = 1;
 

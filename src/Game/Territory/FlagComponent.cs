@@ -2,6 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
 
@@ -28,6 +29,7 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     [SerializeField]
     private TriggerComponent? _triggerComponent;
 
+    [Minimum(0)]
     [SerializeField]
     private float _animateDuration = 1.7f;
 
@@ -90,6 +92,7 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     private void Raised()
     {
         _isLocked = true;
+        GameSounds.Play(SoundCue.Win);
         EventBus.RaiseEvent(GameEvents.LevelWin);
     }
 }

@@ -38,6 +38,31 @@ public sealed class InputSystemTests : EngineTest
         Assert.Equal([(true, true, true), (false, true, false)], seen);
     }
 
+    [Theory]
+    [InlineData(false, false, true, "down up")]
+    [InlineData(false, true, true, "down")]
+    [InlineData(true, true, true, "")]
+    [InlineData(true, false, true, "down up")]
+    [InlineData(true, false, false, "up")]
+    [InlineData(false, false, false, "")]
+    public void A_key_pressed_since_the_last_poll_counts_as_a_press_even_when_already_released(bool heldBefore, bool held, bool pressed, string edges)
+    {
+        var input = InputSystem.Of(Runtime);
+        var seen = new List<string>();
+        new GameObject("Reader").AddComponent<Reader>().Read = () =>
+            seen.Add(string.Join(' ', new[] { input.GetKeyDown(Key.Escape) ? "down" : null, input.GetKeyUp(Key.Escape) ? "up" : null }.OfType<string>()));
+        input.SetKey(Key.Escape, heldBefore);
+        Host.RunFrame();
+        seen.Clear();
+
+        input.SetKey(Key.Escape, held, pressed);
+        Host.RunFrames(2);
+
+        Assert.Equal(edges, seen[0]);
+        Assert.Equal(held, input.GetKey(Key.Escape));
+        Assert.Equal(string.Empty, seen[1]);
+    }
+
     [Fact]
     public void Sources_are_polled_before_the_frame_reads_input()
     {

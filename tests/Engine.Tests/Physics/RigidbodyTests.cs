@@ -224,6 +224,34 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.All(walkers, w => Assert.InRange(w.Velocity.Length(), 0f, World.MaximumSpeed + 0.01f));
     }
 
+    [Theory]
+    [InlineData("velocity set by the game")]
+    [InlineData("impulse")]
+    [InlineData("force")]
+    public void After_every_step_a_dynamic_body_is_within_the_speed_limit(string cause)
+    {
+        World.MaximumSpeed = 8f;
+        var body = Body(Add<BoxCollider>("Box", new Vector3(0, 5, 0)), gravity: false);
+        switch (cause)
+        {
+            case "velocity set by the game":
+                body.Velocity = new Vector3(300, 0, 0);
+                break;
+            case "impulse":
+                body.AddForce(new Vector3(0, 0, 200), ForceMode.Impulse);
+                break;
+            default:
+                body.AddForce(new Vector3(0, 0, 50000), ForceMode.Force);
+                break;
+        }
+
+        for (var step = 0; step < 3; step++)
+        {
+            Host.RunFrame();
+            Assert.InRange(body.Velocity.Length(), World.MaximumSpeed - 1e-3f, World.MaximumSpeed + 1e-3f);
+        }
+    }
+
     [Fact]
     public void A_collider_enabled_before_its_body_in_one_activation_joins_the_body()
     {

@@ -115,7 +115,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "keep.txt"), "keep");
 
-        var error = Assert.Throws<ArgumentException>(() => new FilePreferenceStore(folder));
+        var error = Assert.Throws<PreferenceFileException>(() => new FilePreferenceStore(folder));
 
         Assert.Contains("is a folder", error.Message, StringComparison.Ordinal);
         Assert.Equal(["keep.txt"], Directory.GetFiles(folder).Select(Path.GetFileName));

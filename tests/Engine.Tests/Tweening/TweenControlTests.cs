@@ -139,6 +139,28 @@ public sealed class TweenControlTests : EngineTest
         Assert.Equal(["survivor@60", "sequence@60"], _events);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_bound_to_a_target_stops_silently_once_the_target_is_destroyed(bool startedFirst)
+    {
+        // A float tween drives a setter, not an object: only its target says when it is gone.
+        var owner = new GameObject("Owner").AddComponent<Recorder>();
+        var writes = new List<float>();
+        var tween = Tweens.Float(0f, 1f, 1f, writes.Add).SetTarget(owner).SetDelay(startedFirst ? 0f : 0.5f)
+            .OnComplete(() => Record("complete"));
+        Host.RunFrames(10);
+        var before = writes.Count;
+
+        owner.GameObject.DestroyImmediate();
+        Host.RunFrames(90);
+
+        Assert.Equal(startedFirst, before > 0);
+        Assert.Equal(before, writes.Count);
+        Assert.False(tween.IsActive);
+        Assert.Empty(_events);
+    }
+
     [Fact]
     public void PauseAndPlay_ResumeWhereTheTweenStopped()
     {

@@ -7,7 +7,7 @@ public sealed class IconTests
 {
     public static TheoryData<string> BuiltIns => new(
         BuiltInIcons.Coin, BuiltInIcons.Seeds, BuiltInIcons.Flour, BuiltInIcons.Hand, BuiltInIcons.Arrow, BuiltInIcons.Settings,
-        BuiltInIcons.VibrationOn, BuiltInIcons.VibrationOff, BuiltInIcons.Restart, BuiltInIcons.Lock, BuiltInIcons.Fight);
+        BuiltInIcons.VibrationOn, BuiltInIcons.VibrationOff, BuiltInIcons.SoundOn, BuiltInIcons.SoundOff, BuiltInIcons.MusicOn, BuiltInIcons.MusicOff, BuiltInIcons.Restart, BuiltInIcons.Lock, BuiltInIcons.Fight);
 
     [Theory]
     [MemberData(nameof(BuiltIns))]

@@ -21,9 +21,11 @@ public sealed class UnitConfigTests : GameTest
     [Fact]
     public void With_two_configs_of_one_kind_the_first_in_the_list_wins()
     {
-        using var content = new TempContent().With("allies", """
+        const string Unit = "\"_template\": \"template:unit\", \"_unitStages\": [{}]";
+        using var content = new TempContent().With("unit", """{ "template": { } }""").With("allies", $$"""
             { "asset": "AllConfederatesConfig", "_confederateConfigs": [
-              { "_type": "Pizza", "_moveSpeed": 3 }, { "_type": "HotDog", "_moveSpeed": 4 }, { "_type": "HotDog", "_moveSpeed": 6 } ] }
+              { "_type": "Pizza", "_moveSpeed": 3, {{Unit}} }, { "_type": "HotDog", "_moveSpeed": 4, {{Unit}} },
+              { "_type": "HotDog", "_moveSpeed": 6, {{Unit}} } ] }
             """);
         var catalogue = content.Open(Runtime).LoadAsset<AllConfederatesConfig>("allies");
 

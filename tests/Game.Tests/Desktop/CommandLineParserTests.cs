@@ -26,6 +26,7 @@ public sealed class CommandLineParserTests
     [InlineData("--replay r.psrec --dev", "'--dev' cannot be used with '--replay'")]
     [InlineData("--replay r.psrec --stop-after-wins 2", "'--stop-after-wins' cannot be used with '--replay'")]
     [InlineData("--record", "'--record' needs a value")]
+    [InlineData("--export-sounds", "'--export-sounds' needs a value")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string? fragment)
     {
         var result = CommandLineParser.Parse(line.Split(' '));
@@ -48,6 +49,14 @@ public sealed class CommandLineParserTests
                 ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4, Dev = true, RecordPath = "run.psrec",
             },
             result.Options);
+    }
+
+    [Fact]
+    public void Mute_and_the_sound_export_are_understood()
+    {
+        var result = CommandLineParser.Parse(["--mute", "--export-sounds", "out/sounds"]);
+
+        Assert.Equal(new CommandLineOptions { Mute = true, ExportSoundsPath = "out/sounds" }, result.Options);
     }
 
     [Theory]

@@ -43,7 +43,7 @@ public sealed class ReplayTests : IDisposable
     [Fact]
     public void A_recording_of_the_autopilot_through_a_battle_replays_without_it_to_the_same_state()
     {
-        var recorded = Record("autopilot.psrec", autoplay: true, frames: 1300);
+        var recorded = Record("autopilot.psrec", autoplay: true, frames: 2000);
         Assert.Equal(0, recorded.ExitCode);
         Assert.True(recorded.Report.GetProperty("zonesCaptured").GetInt32() >= 1, "the recorded run took no zone");
         var savedBefore = File.ReadAllText(PathOf("preferences.json"));
@@ -53,7 +53,7 @@ public sealed class ReplayTests : IDisposable
 
         Assert.Equal(0, replayed.ExitCode);
         Assert.Equal(recorded.Report.GetProperty("stateHash").GetString(), replayed.Report.GetProperty("stateHash").GetString());
-        Assert.Equal(1300, replayed.Report.GetProperty("frames").GetInt64());
+        Assert.Equal(2000, replayed.Report.GetProperty("frames").GetInt64());
         Assert.Empty(log.OfLevel(LogLevel.Error));
         Assert.Equal(savedBefore, File.ReadAllText(PathOf("preferences.json")));
     }

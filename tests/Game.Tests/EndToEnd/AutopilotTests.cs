@@ -95,8 +95,8 @@ public sealed class AutopilotTests : GameTest
                 "a won level and every stage");
             coins = ResourceHandler.GetResourceCount(ResourceType.SeedCoin);
 
-            // Whatever flour the run has left, bank some more, so that the save surely holds flour for the next level to clear.
-            ResourceHandler.AddResource(ResourceType.Flour, 5, true, System.Numerics.Vector3.Zero);
+            // Flour banked and saved as the run ends, so that the next level can be seen to reset it.
+            ResourceHandler.AddResource(ResourceType.Flour, 4, true, System.Numerics.Vector3.Zero);
             flour = ResourceHandler.GetResourceCount(ResourceType.Flour);
             stage = GameObject.FindObjectOfType<PlayerView>()!.CurrentUnitStageIndex;
             Assert.Equal(2, stage);
@@ -113,6 +113,7 @@ public sealed class AutopilotTests : GameTest
 
             // The level resets flour. With the coin drop switched off and three coins in the wallet (plus
             // the level's five starting coins on the ground) the autopilot can only pay areas in part.
+            Assert.InRange(flour, 4, int.MaxValue);
             Assert.Equal(0, ResourceHandler.GetResourceCount(ResourceType.Flour));
             foreach (var spawner in GameObject.FindObjectsOfType<FallResourcesSpawner>())
             {

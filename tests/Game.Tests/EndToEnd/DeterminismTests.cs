@@ -31,8 +31,8 @@ public sealed class DeterminismTests : IDisposable
 
     // Both runs go through the first front's battle: soldiers made, the camp taken and the flag raised.
     [Theory]
-    [InlineData(4f, 3000)]
-    [InlineData(10f, 1300)]
+    [InlineData(4f, 5000)]
+    [InlineData(10f, 2000)]
     public void The_autopilot_plays_the_same_game_twice_over_one_seed(float timeScale, int frames)
     {
         var first = Run("first", timeScale, frames);

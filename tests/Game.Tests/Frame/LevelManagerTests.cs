@@ -174,6 +174,25 @@ public sealed class LevelManagerTests : GameTest
         Assert.Equal("completed, next 0", _events[^1]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Scene_mode_keeps_one_level_scene_when_a_second_load_comes_before_the_first_is_in(int framesBetween)
+    {
+        Runtime.Scenes.Register(2, _content.LoadScene("scenes/level-a"));
+        var manager = SceneManagerWith(new SceneReference("scenes/level-a", "LevelA", 2));
+
+        manager.LoadLevel();
+        Host.RunFrames(framesBetween);
+        manager.LoadLevel(0);
+        Host.RunUntil(() => manager.CurrentLevel is not null, 20);
+        Host.RunFrames(5);
+
+        Assert.Single(Runtime.Scenes.LoadedScenes, scene => scene.Name == "LevelA" && scene.IsLoaded);
+        Assert.Single(GameObject.FindObjectsOfType<Level>());
+        Assert.Equal(["loaded"], _events);
+    }
+
     [Fact]
     public void Scene_mode_without_a_level_in_the_scene_logs_the_error_and_reports_nothing()
     {

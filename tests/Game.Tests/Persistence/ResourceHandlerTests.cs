@@ -29,6 +29,20 @@ public sealed class ResourceHandlerTests : GameTest
         });
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(7, 5, 12)]
+    public void The_wallet_stops_at_the_largest_count_instead_of_wrapping(int start, int added, int expected)
+    {
+        ResourceHandler.AddResource(ResourceType.SeedCoin, start, false, Vector3.Zero);
+
+        ResourceHandler.AddResource(ResourceType.SeedCoin, added, true, Vector3.Zero);
+
+        Assert.Equal(expected, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
+        Assert.Equal(expected, Preferences.GetInt("DataValue:IntDataValue:SeedCoin"));
+    }
+
     [Fact]
     public void Adding_announces_before_and_after_the_change_and_stays_in_memory_until_saved()
     {

@@ -30,6 +30,10 @@ public sealed class DropZoneTests : GameTest
         { """ "_width": 3, "_height": 1 """, [-1.5f, 0.5f, -0.5f, 0.5f, 0.5f, 0.5f, 1.5f, 0.5f, -1.5f, -0.5f, -0.5f, -0.5f, 0.5f, -0.5f, 1.5f, -0.5f] },
         // One column puts every point on the left edge.
         { """ "_width": 4, "_height": 2, "_colsAmount": 1 """, [-2f, 1f, -2f, -1f] },
+        // A lane through the middle: the left two columns step 1 to the left, the right two 1 to the right.
+        { """ "_width": 3, "_height": 1, "_rowsAmount": 1, "_laneWidth": 2 """, [-2.5f, 0.5f, -1.5f, 0.5f, 1.5f, 0.5f, 2.5f, 0.5f] },
+        // Three columns: the middle one joins the right half, so the lane stays free.
+        { """ "_width": 2, "_height": 1, "_rowsAmount": 1, "_colsAmount": 3, "_laneWidth": 2 """, [-2f, 0.5f, 1f, 0.5f, 2f, 0.5f] },
         { """ "_rowsAmount": 0 """, [] },
         { """ "_colsAmount": 0 """, [] },
     };

@@ -51,6 +51,53 @@ public sealed class ButtonTests : UiTest
         Assert.Equal(icon, root.Transform.Find("MenuArea/Menu/Vibration/Icon")!.GetComponent<Image>()!.IconId);
     }
 
+    [Theory]
+    [InlineData("Sound", true, "SOUND OFF", BuiltInIcons.SoundOff)]
+    [InlineData("Sound", false, "SOUND ON", BuiltInIcons.SoundOn)]
+    [InlineData("Music", true, "MUSIC OFF", BuiltInIcons.MusicOff)]
+    [InlineData("Music", false, "MUSIC ON", BuiltInIcons.MusicOn)]
+    public void The_sound_and_music_switches_flip_their_own_setting_label_and_icon(string item, bool before, string label, string icon)
+    {
+        Settings.SoundEnabled = item != "Sound" || before;
+        Settings.MusicEnabled = item != "Music" || before;
+        var root = Instantiate("ui/settings-menu", NewCanvas());
+        var menu = root.Transform.Find("MenuArea/Menu/" + item)!;
+        Host.RunFrames(1);
+
+        menu.GetComponent<AudioSwitchButton>()!.ClickButton();
+        Host.RunFrames(1);
+
+        Assert.Equal(!before, item == "Sound" ? Settings.SoundEnabled : Settings.MusicEnabled);
+        Assert.True(item == "Sound" ? Settings.MusicEnabled : Settings.SoundEnabled);
+        Assert.Equal(label, menu.Find("Label")!.GetComponent<Text>()!.Value);
+        Assert.Equal(icon, menu.Find("Icon")!.GetComponent<Image>()!.IconId);
+    }
+
+    [Fact]
+    public void Restart_goes_through_only_on_a_second_tap_within_the_time_it_asks()
+    {
+        var root = Instantiate("ui/settings-menu", NewCanvas());
+        var restart = root.Transform.Find("MenuArea/Menu/Restart")!;
+        var button = restart.GetComponent<ConfirmButton>()!;
+        var label = restart.Find("Label")!.GetComponent<Text>()!;
+        var restarts = 0;
+        button.OnClick += () => restarts++;
+        Host.RunFrames(1);
+
+        button.ClickButton();
+        Host.RunFrames(1);
+        Assert.Equal((0, true, "SURE? TAP AGAIN"), (restarts, button.IsAsking, label.Value));
+
+        Host.RunSeconds(3.5f);
+        Assert.Equal((false, "RESTART LEVEL"), (button.IsAsking, label.Value));
+
+        button.ClickButton();
+        Host.RunSeconds(1f);
+        button.ClickButton();
+        Host.RunFrames(1);
+        Assert.Equal((1, false, "RESTART LEVEL"), (restarts, button.IsAsking, label.Value));
+    }
+
     [Fact]
     public void The_settings_menu_starts_closed_opens_on_the_gear_and_closes_on_its_own_button()
     {

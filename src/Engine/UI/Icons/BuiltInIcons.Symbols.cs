@@ -44,6 +44,52 @@ public static partial class BuiltInIcons
         return [.. shapes];
     }
 
+    private static IconShape[] SpeakerShapes(bool sounding)
+    {
+        var ink = Hex("#f4f7fb");
+        var shapes = new List<IconShape>
+        {
+            IconShape.Rectangle(P(14f, 38f), P(32f, 62f), ink, 3f),
+            IconShape.Polygon(ink, P(30f, 38f), P(54f, 18f), P(54f, 82f), P(30f, 62f)),
+        };
+        if (sounding)
+        {
+            shapes.Add(IconShape.Ring(P(54f, 50f), 12f, 19f, ink, 50f, 130f));
+            shapes.Add(IconShape.Ring(P(54f, 50f), 25f, 32f, ink, 45f, 135f));
+        }
+        else
+        {
+            StrikeThrough(shapes);
+        }
+
+        return [.. shapes];
+    }
+
+    private static IconShape[] NoteShapes(bool playing)
+    {
+        var ink = Hex("#f4f7fb");
+        var shapes = new List<IconShape>
+        {
+            IconShape.Ellipse(P(32f, 74f), 12f, 9f, -20f, ink),
+            IconShape.Ellipse(P(70f, 66f), 12f, 9f, -20f, ink),
+            IconShape.Bar(P(41f, 74f), P(41f, 24f), 7f, ink),
+            IconShape.Bar(P(79f, 66f), P(79f, 16f), 7f, ink),
+            IconShape.Polygon(ink, P(38f, 20f), P(82f, 11f), P(82f, 26f), P(38f, 35f)),
+        };
+        if (!playing)
+        {
+            StrikeThrough(shapes);
+        }
+
+        return [.. shapes];
+    }
+
+    private static void StrikeThrough(List<IconShape> shapes)
+    {
+        shapes.Add(IconShape.Line(P(16f, 84f), P(84f, 16f), 10f, Hex("#3b2a20")));
+        shapes.Add(IconShape.Line(P(16f, 84f), P(84f, 16f), 6f, Hex("#e5484d")));
+    }
+
     private static IconShape[] RestartShapes()
     {
         var ink = Hex("#f4f7fb");

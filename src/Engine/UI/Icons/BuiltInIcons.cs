@@ -33,6 +33,18 @@ public static partial class BuiltInIcons
     /// <summary>A struck-through phone: vibration off.</summary>
     public const string VibrationOff = "icon:vibration-off";
 
+    /// <summary>A loudspeaker sending out sound waves: sound on.</summary>
+    public const string SoundOn = "icon:sound-on";
+
+    /// <summary>A struck-through loudspeaker: sound off.</summary>
+    public const string SoundOff = "icon:sound-off";
+
+    /// <summary>Two joined notes: music on.</summary>
+    public const string MusicOn = "icon:music-on";
+
+    /// <summary>Two struck-through notes: music off.</summary>
+    public const string MusicOff = "icon:music-off";
+
     /// <summary>A circular arrow.</summary>
     public const string Restart = "icon:restart";
 
@@ -55,6 +67,10 @@ public static partial class BuiltInIcons
         yield return Icon(Settings, GearShapes());
         yield return Icon(VibrationOn, PhoneShapes(buzzing: true));
         yield return Icon(VibrationOff, PhoneShapes(buzzing: false));
+        yield return Icon(SoundOn, SpeakerShapes(sounding: true));
+        yield return Icon(SoundOff, SpeakerShapes(sounding: false));
+        yield return Icon(MusicOn, NoteShapes(playing: true));
+        yield return Icon(MusicOff, NoteShapes(playing: false));
         yield return Icon(Restart, RestartShapes());
         yield return Icon(Lock, LockShapes());
         yield return Icon(Fight, SwordShapes());

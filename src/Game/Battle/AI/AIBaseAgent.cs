@@ -7,11 +7,13 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Battle.AI;
 
@@ -47,6 +49,13 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
 
     [SerializeField]
     private float _rotationOffset = 56f;
+
+    [SerializeField]
+    private ProgressBarWidget? _lifeBar;
+
+    /// <summary>Marks shown one per stage above the first (the training arch's gold diamonds).</summary>
+    [SerializeField]
+    private List<Transform> _stageMarks = [];
 
     [Inject]
     private Camera? _mainCamera;
@@ -282,6 +291,11 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
     /// <summary>Gives the unit the health, damage and range of <paramref name="stage"/>; the upgraded trail shows at the last stage of units that use it.</summary>
     protected virtual void SetParamsByStage(UnitStage stage)
     {
+        for (var mark = 0; mark < _stageMarks.Count; mark++)
+        {
+            _stageMarks[mark].GameObject.SetActive(mark < CurrentUnitStageIndex);
+        }
+
         SetHealth(stage.Health);
         WeaponView.SetParams(NeedUpgradeTrail && IsMaximumLevel, stage.Damage, stage.Range);
     }
@@ -289,9 +303,11 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
     /// <summary>The health changed: damage that is not silent flashes the model.</summary>
     protected virtual void HealthComponent__OnChangeEvent(float remainingHealth, bool isDamage, bool isSilent)
     {
+        _lifeBar?.SetProgress(remainingHealth / 100f);
         if (isDamage && !isSilent)
         {
             MeshFlasher.DoFlash();
+            _animator?.SetTrigger(CharactersAnimation.HitTriggerKey);
         }
     }
 
@@ -308,6 +324,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
         }
 
         AIController.StopMoving();
+        _lifeBar?.SetProgress(0f);
+        GameSounds.Play(SoundCue.Fall);
         SetDisarmLayer(false, force: true);
         _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
         if (CanRevivaled)

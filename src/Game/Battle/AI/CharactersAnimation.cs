@@ -19,4 +19,7 @@ public static class CharactersAnimation
 
     /// <summary>"is-range-attack-ready" (bool): the weapon is raised.</summary>
     public static readonly int IsRangeAttackReadyStateKey = Animator.StringToHash("is-range-attack-ready");
+
+    /// <summary>The trigger of the hit kick: the body leans back and swells for a moment.</summary>
+    public static readonly int HitTriggerKey = Animator.StringToHash("hit");
 }

@@ -8,6 +8,7 @@ public sealed class EnemyConfig : UnitConfig
     [SerializeField]
     private EnemyType _type;
 
+    [Minimum(0)]
     [SerializeField]
     private float _cooldownAlive = 5f;
 

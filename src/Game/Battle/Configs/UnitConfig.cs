@@ -9,12 +9,15 @@ namespace PantrySiege.Game.Battle.Configs;
 /// </summary>
 public abstract class UnitConfig
 {
+    [Required]
     [SerializeField]
     private Template? _template;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private float _moveSpeed = 5f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _rotateSmoothTime = 0.1f;
 
@@ -24,6 +27,7 @@ public abstract class UnitConfig
     [SerializeField]
     private int _battlePriority;
 
+    [NotEmpty]
     [SerializeField]
     private List<UnitStage> _unitStages = [];
 

@@ -6,12 +6,15 @@ namespace PantrySiege.Game.Battle.Configs;
 /// <summary>One stage of a fighting unit: what its weapon does, how much it can take, and the price of reaching it.</summary>
 public sealed class UnitStage
 {
+    [Minimum(0)]
     [SerializeField]
     private float _damage = 0.5f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _range = 8f;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private int _health = 10;
 

@@ -60,12 +60,15 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     [SerializeField]
     private float _spawnInterval = 3f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _spawnDelay = 0.3f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _openAnimationDuration = 0.5f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _openAnimationHoldDuration = 0.5f;
 

@@ -39,6 +39,10 @@ public abstract class BaseDropZoneView : Behaviour
     [SerializeField]
     private ushort _colsAmount = 4;
 
+    /// <summary>A walkable lane kept free through the middle of a rectangular grid (0: none).</summary>
+    [SerializeField]
+    private float _laneWidth;
+
     [SerializeField]
     private bool _isRadial;
 
@@ -108,6 +112,9 @@ public abstract class BaseDropZoneView : Behaviour
         }
 
         var x = _width / (Math.Max((int)_colsAmount, 2) - 1) * col - _width * 0.5f;
+
+        // The left half of the columns steps aside to the left, the rest to the right.
+        x += (col < _colsAmount / 2 ? -0.5f : 0.5f) * _laneWidth;
         var z = _height * 0.5f - _height / (Math.Max((int)_rowsAmount, 2) - 1) * row;
         return new Vector3(x, 0f, z);
     }
@@ -134,7 +141,7 @@ public abstract class BaseDropZoneView : Behaviour
         container.DestroyChildren(immediate: true);
         if (_pointsSubstrate is not null && !_isRadial)
         {
-            _pointsSubstrate.LocalScale = new Vector3(_width + 3f, 1f, _height + 2f);
+            _pointsSubstrate.LocalScale = new Vector3(_width + _laneWidth + 3f, 1f, _height + 2f);
         }
 
         _zonePoints.Clear();

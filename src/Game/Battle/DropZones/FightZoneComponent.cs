@@ -29,6 +29,7 @@ public sealed class FightZoneComponent : Behaviour
     [SerializeField]
     private Transform? _punchTarget;
 
+    [Minimum(0)]
     [SerializeField]
     private float _punchDuration = 0.1f;
 

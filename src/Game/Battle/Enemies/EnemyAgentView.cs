@@ -51,6 +51,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Routine? _coinBlinkRoutine;
     private Tween _fallingTween;
     private Vector3 _revivalPosition;
+    private float _risesAt;
     private Action<Resource>? _onCoinCollected;
 
     /// <summary>Raised with every reward coin a fallen enemy drops.</summary>
@@ -73,6 +74,12 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
 
     /// <summary>The coin lying beside the fallen soldier, or null while it stands.</summary>
     public Resource? SpawnedCoin => _spawnedCoin;
+
+    /// <summary>Game seconds until the fallen soldier rises unless its coin is taken; 0 while it stands.</summary>
+    public float SecondsToRise => _spawnedCoin is null ? 0f : MathF.Max(0f, _risesAt - Time.TimeSinceStart);
+
+    /// <summary>Game seconds a fallen soldier lies before it rises (its coin's time to be taken).</summary>
+    public float RiseCooldown => Config.CooldownAlive;
 
     private EnemyConfig Config => _unitConfig ?? throw new InvalidOperationException($"The enemy '{Name}' has not been given its config (Init).");
 
@@ -145,6 +152,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         }
 
         _spawnedCoin = coin;
+        _risesAt = Time.TimeSinceStart + Config.CooldownAlive;
         coin.OnTaken += _onCoinCollected;
         OnSpawnRecource?.Invoke(coin);
         this.TryStopRoutine(ref _coinBlinkRoutine);

@@ -43,6 +43,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
     [SerializeField]
     private float _spawnInterval = 3f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _spawnDelay;
 

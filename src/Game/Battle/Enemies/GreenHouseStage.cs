@@ -11,6 +11,7 @@ namespace PantrySiege.Game.Battle.Enemies;
 /// </summary>
 public sealed class GreenHouseStage
 {
+    [Minimum(0)]
     [SerializeField]
     private float _healthPoints;
 

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
@@ -33,6 +34,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private const string LogCategory = "Battle";
     private const int GreenhousePriority = -1;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private int _initHealth = 100;
 
@@ -57,12 +59,15 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     [SerializeField]
     private EnemyConveyorView? _enemyConveyor;
 
+    [NotEmpty]
     [SerializeField]
     private List<GreenHouseStage> _stages = [];
 
+    [Minimum(0)]
     [SerializeField]
     private float _meshUpdateDelay = 0.4f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _deadDelay = 0.3f;
 
@@ -330,6 +335,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     {
         Conveyor.Stop();
         _lifeBar?.SetProgress(0f);
+        GameSounds.Play(SoundCue.Fall);
         this.TryStopRoutine(ref _deadRoutine);
         _deadRoutine = StartRoutine(Collapse());
     }

@@ -25,6 +25,7 @@ public sealed class FlasherComponent : Behaviour
     [SerializeField]
     private Color _flashColor = new(1f, 1f, 1f, 1f);
 
+    [Minimum(0)]
     [SerializeField]
     private float _flashDuration = 0.1f;
 

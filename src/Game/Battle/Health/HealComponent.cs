@@ -18,9 +18,11 @@ public sealed class HealComponent : Behaviour
     [SerializeField]
     private TriggerComponent? _triggerComponent;
 
+    [Minimum(0)]
     [SerializeField]
     private float _hpPerTick = 0.8f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _healInterval = 0.1f;
 

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Audio;
 
 namespace PantrySiege.Game.Battle.Health;
 
@@ -63,6 +64,7 @@ public sealed class HealthComponent : Component
         _currentHealth = MathF.Max(0f, _currentHealth - damageValue);
         if (_currentHealth > 0f)
         {
+            GameSounds.Play(SoundCue.Hit);
             OnChangeEvent?.Invoke(RemainingHealth, true, false);
             return;
         }

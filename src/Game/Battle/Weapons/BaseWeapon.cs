@@ -2,6 +2,7 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Resources.Spawning;
 
@@ -60,6 +61,7 @@ public abstract class BaseWeapon : Behaviour
         KillerType = killerType;
         OpponentLayers = opponentLayers;
         TargetTransform = targetTransform;
+        GameSounds.Play(SoundCue.Shot);
         ShootEvent?.Invoke();
     }
 

@@ -25,6 +25,7 @@ public sealed class RifleWeaponView : BaseWeapon
     [SerializeField]
     private Transform? _shootPosition;
 
+    [Minimum(0, Exclusive = true)]
     [SerializeField]
     private float _projectileSpeed = 10f;
 
@@ -37,6 +38,7 @@ public sealed class RifleWeaponView : BaseWeapon
     [SerializeField]
     private float _projectileDistanceInc = 2f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _shootDelay = 0.083f;
 

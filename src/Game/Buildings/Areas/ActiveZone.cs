@@ -15,6 +15,7 @@ public sealed class ActiveZone : Behaviour
     [SerializeField]
     private float _scale = 1.1f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _duration = 0.2f;
 

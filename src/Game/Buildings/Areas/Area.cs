@@ -2,13 +2,14 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
-using PantrySiege.Game.UI.Progress;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.UI.Progress;
 
 namespace PantrySiege.Game.Buildings.Areas;
 
@@ -41,6 +42,7 @@ public class Area : BaseObject
     [SerializeField]
     private ProgressBar? _progressBar;
 
+    [Minimum(0)]
     [SerializeField]
     private float _actionDelay = 1f;
 
@@ -232,8 +234,10 @@ public class Area : BaseObject
         TakeBack(resource);
         UpdateProgressBar();
         Heap.PunchUI();
+        GameSounds.Play(SoundCue.PaymentTick);
         if (AddedResourceCount >= BuildCost)
         {
+            GameSounds.Play(SoundCue.Build);
             ClearedEvent?.Invoke();
         }
     }

@@ -13,9 +13,11 @@ public sealed class UpgradeData
     [SerializeField]
     private string _text = string.Empty;
 
+    [Minimum(0)]
     [SerializeField]
     private int _startPrice;
 
+    [Minimum(0)]
     [SerializeField]
     private int _pricePerLevel;
 

@@ -17,9 +17,11 @@ public sealed class ConveyorMachine : Machine
     [SerializeField]
     private Transform? _exitEndPos;
 
+    [Minimum(0)]
     [SerializeField]
     private float _resourceEnterDuration = 1f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _resourceExitDuration = 1f;
 

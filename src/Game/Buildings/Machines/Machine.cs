@@ -48,6 +48,7 @@ public abstract partial class Machine : UpgradeableObject
     [SerializeField]
     private Transform? _exitStartPos;
 
+    [Minimum(0)]
     [SerializeField]
     private float _processDuration = 2f;
 
@@ -57,6 +58,7 @@ public abstract partial class Machine : UpgradeableObject
     [SerializeField]
     private float _resourceEnterJumpHeight = 1f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _resourceEnterJumpDuration = 0.1f;
 

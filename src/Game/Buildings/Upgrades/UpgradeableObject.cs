@@ -5,6 +5,7 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.Buildings.Upgrades;
 
@@ -53,7 +54,8 @@ public class UpgradeableObject : BaseObject
     /// Builds the object: an unbuilt one rises to level 1 (a built one keeps its level and replays
     /// the build). The model grows from nothing over <see cref="BaseObject.BuildDuration"/> with out-back
     /// easing, or appears at once when <paramref name="immediate"/>; <see cref="BaseObject.OnUpgrade"/>
-    /// is raised when it stands. The build particle plays, the level is written, the build area is
+    /// is raised when it stands. The character standing where it appears is pushed out beside it
+    /// first. The build particle plays, the level is written, the build area is
     /// hidden at once and the wallet is written.
     /// </summary>
     /// <exception cref="InvalidOperationException">The object has no id.</exception>
@@ -71,6 +73,8 @@ public class UpgradeableObject : BaseObject
         else
         {
             _modelTransform.GameObject.SetActive(true);
+            _modelTransform.LocalScale = Vector3.One;
+            PushCharacterOut(_modelTransform);
             if (immediate)
             {
                 _modelTransform.LocalScale = Vector3.One;
@@ -171,6 +175,15 @@ public class UpgradeableObject : BaseObject
         }
 
         ReleaseDependentObject();
+    }
+
+    /// <summary>The character standing where the building appears (at its full size) is moved beside it.</summary>
+    private static void PushCharacterOut(Transform model)
+    {
+        if (GameObject.FindObjectOfType<PlayerView>() is { } player)
+        {
+            player.PushOutOf(BuildingFootprint.Of(model));
+        }
     }
 
     private void FinishBuild()

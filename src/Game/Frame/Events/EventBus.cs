@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Game.Frame.Events;
 
@@ -69,7 +70,7 @@ public static class EventBus
             }
             catch (Exception exception)
             {
-                Log.Error(exception.ToString(), "EventBus");
+                EngineRuntime.ReportFault(exception.ToString(), exception, "EventBus");
             }
         }
 

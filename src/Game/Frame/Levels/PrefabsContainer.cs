@@ -11,6 +11,7 @@ public sealed class PrefabsContainer
     [SerializeField]
     private Template? _debugLevel;
 
+    [NotEmpty]
     [SerializeField]
     private List<Template> _levels = [];
 

@@ -10,7 +10,9 @@ namespace PantrySiege.Game.Frame.Levels;
 /// <summary>
 /// Scene mode: each level is a scene loaded additively and asynchronously beside the game scene,
 /// with its progress reported each end of frame. A saved index past the end of the list wraps to 0
-/// and is saved. The level counts as loaded as soon as its scene is in.
+/// and is saved. The level counts as loaded as soon as its scene is in. Only the latest load counts:
+/// a level scene whose load was overtaken by another load (or by an unload) before it came in is
+/// unloaded as it arrives, so one level scene is loaded at a time however quickly loads follow.
 /// </summary>
 public sealed class SceneBasedLevelManager : LevelManagerBase
 {
@@ -92,6 +94,9 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         }
 
         _currentScene = null;
+
+        // A load still on its way is overtaken: its scene goes again when it arrives.
+        AsyncOperationBasedOnCurrentLevelScene = null;
     }
 
     private ScenesContainer RequireScenes()
@@ -138,6 +143,11 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         operation.Completed -= InitializeLevelAfterSceneLoad;
         if (!ReferenceEquals(operation, AsyncOperationBasedOnCurrentLevelScene) || IsDestroyed)
         {
+            if (operation.Scene is { IsLoaded: true } overtaken)
+            {
+                SceneManager.UnloadSceneAsync(overtaken);
+            }
+
             return;
         }
 

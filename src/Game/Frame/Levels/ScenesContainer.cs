@@ -11,6 +11,7 @@ public sealed class ScenesContainer
     [SerializeField]
     private string _debugSceneLevel = string.Empty;
 
+    [NotEmpty]
     [SerializeField]
     private List<SceneReference> _allScenes = [];
 

@@ -25,12 +25,14 @@ public sealed class FallResourcesSpawner : Behaviour
     [SerializeField]
     private ResourceData? _preferredResource;
 
+    [Minimum(0)]
     [SerializeField]
     private int _maxCount = 10;
 
     [SerializeField]
     private bool _autoSpawnActive = true;
 
+    [Minimum(0)]
     [SerializeField]
     private float _spawnCooldown = 1f;
 

@@ -15,6 +15,7 @@ public sealed class Trash : Behaviour
     [SerializeField]
     private Heap? _heap;
 
+    [Minimum(0)]
     [SerializeField]
     private float _actionDelay = 2f;
 

@@ -26,6 +26,7 @@ public sealed class HelperArrow : Behaviour
     [SerializeField]
     private float _verticalShift = 3f;
 
+    [Minimum(0)]
     [SerializeField]
     private float _fadeDuration = 0.3f;
 

@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.UI.Haptics;
@@ -46,6 +47,7 @@ public sealed class FightButton : Behaviour
     {
         RequireGroup().Hide(0f, 0f);
         EventBus.RaiseEvent(GameEvents.BattleStart);
+        GameSounds.Play(SoundCue.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 

@@ -4,6 +4,7 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Audio;
 using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.UI.Buttons;
@@ -46,6 +47,7 @@ public class MyButton : Behaviour
         }
 
         OnClick?.Invoke();
+        GameSounds.Play(SoundCue.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
 

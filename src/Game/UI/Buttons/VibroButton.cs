@@ -8,13 +8,22 @@ namespace PantrySiege.Game.UI.Buttons;
 
 /// <summary>
 /// The haptics switch: each click flips <see cref="Settings.VibrationEnabled"/> and shows the
-/// matching icon. The click's own haptic plays under the old setting; switching on plays one more,
+/// matching icon and label. The click's own haptic plays under the old setting; switching on plays one more,
 /// so the player feels what was switched on.
 /// </summary>
 public sealed class VibroButton : MyButton
 {
     [SerializeField]
     private Image? _targetImage;
+
+    [SerializeField]
+    private Text? _label;
+
+    [SerializeField]
+    private string _onText = "VIBRATION ON";
+
+    [SerializeField]
+    private string _offText = "VIBRATION OFF";
 
     [SerializeField]
     private IconDefinition _onImage = IconLibrary.Get(BuiltInIcons.VibrationOn);
@@ -37,17 +46,22 @@ public sealed class VibroButton : MyButton
             MyVibration.Haptic(MyHapticTypes.LightImpact);
         }
 
-        UpdateIcon();
+        UpdateView();
     }
 
     /// <inheritdoc />
-    protected override void Start() => UpdateIcon();
+    protected override void Start() => UpdateView();
 
-    private void UpdateIcon()
+    private void UpdateView()
     {
         if (_targetImage is not null)
         {
             _targetImage.Icon = Settings.VibrationEnabled ? _onImage : _offImage;
+        }
+
+        if (_label is not null)
+        {
+            _label.Value = Settings.VibrationEnabled ? _onText : _offText;
         }
     }
 }

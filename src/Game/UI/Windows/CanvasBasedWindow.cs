@@ -16,12 +16,15 @@ namespace PantrySiege.Game.UI.Windows;
 /// </summary>
 public class CanvasBasedWindow : Behaviour
 {
+    [Minimum(0)]
     [SerializeField]
     private float _showDelay;
 
+    [Minimum(0)]
     [SerializeField]
     private float _fadeInDuration;
 
+    [Minimum(0)]
     [SerializeField]
     private float _fadeOutDuration;
 

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Tests.Preferences;
+
+namespace PantrySiege.Engine.Tests.Logging;
+
+/// <summary>What may lie where the log of the last run goes.</summary>
+public sealed class FileLogSinkTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string LogPath => _folder.File("game.log");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("the last run's log")]
+    [InlineData("a link to another file")]
+    public void The_log_is_made_anew_and_never_written_through_a_link(string before)
+    {
+        var other = _folder.File("other.txt");
+        File.WriteAllText(other, "keep");
+        if (before == "the last run's log")
+        {
+            File.WriteAllText(LogPath, "old line\n");
+        }
+        else if (before == "a link to another file")
+        {
+            File.CreateSymbolicLink(LogPath, other);
+        }
+
+        using (var sink = new FileLogSink(LogPath))
+        {
+            sink.Write(new LogEntry(LogLevel.Info, "Test", "new line"));
+        }
+
+        Assert.Equal("keep", File.ReadAllText(other));
+        Assert.Null(new FileInfo(LogPath).LinkTarget);
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Contains("new line", Assert.Single(lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_named_pipe_where_the_log_goes_is_refused_instead_of_holding_the_game_up()
+    {
+        using (var mkfifo = Process.Start("mkfifo", [LogPath]))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var error = Assert.Throws<IOException>(() => new FileLogSink(LogPath));
+
+        Assert.Contains("is not a file", error.Message, StringComparison.Ordinal);
+    }
+}
