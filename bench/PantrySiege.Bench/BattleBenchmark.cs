@@ -124,7 +124,8 @@ public sealed class BattleBenchmark : IBenchmark
         Console.WriteLine($"µs per search: {watch.Elapsed.TotalMilliseconds * 1000 / Searches:F2}; bytes per search: {(double)bytes / Searches:F2}");
     }
 
-    private static Container Prepare(HeadlessHost host, string folder, BattleBenchmark? measure = null)
+    /// <summary>Loads the battlefield of <paramref name="folder"/> into <paramref name="host"/> (with <paramref name="measure"/> timing its phases) and returns its container.</summary>
+    internal static Container Prepare(HeadlessHost host, string folder, BattleBenchmark? measure = null)
     {
         var runtime = host.Runtime;
         if (measure is not null)
@@ -143,16 +144,23 @@ public sealed class BattleBenchmark : IBenchmark
         return CompositionSystem.Attach(runtime).ContainerOf(load.Scene);
     }
 
-    private static List<GameObject> PlaceUnits(Container container, ConfederateType allyKind, EnemyType enemyKind)
+    private static List<GameObject> PlaceUnits(Container container, ConfederateType allyKind, EnemyType enemyKind) =>
+        PlaceUnits(container, allyKind, enemyKind, PerSide, Columns, 2f);
+
+    /// <summary>
+    /// <paramref name="perSide"/> soldiers a side in <paramref name="columns"/> columns
+    /// <paramref name="spacing"/> apart, the allies facing the enemies 6 units away, rows 1.5 apart.
+    /// </summary>
+    internal static List<GameObject> PlaceUnits(Container container, ConfederateType allyKind, EnemyType enemyKind, int perSide, int columns, float spacing)
     {
         var allies = container.Resolve<ConfederateFactory>();
         var enemies = container.Resolve<EnemyFactory>();
         var point = new GameObject("Spawn point");
         var units = new List<GameObject>();
-        for (var i = 0; i < PerSide; i++)
+        for (var i = 0; i < perSide; i++)
         {
-            var x = -7f + 2f * (i % Columns);
-            var row = i / Columns;
+            var x = (i % columns - (columns - 1) / 2f) * spacing;
+            var row = i / columns;
             point.Transform.SetPositionAndRotation(new Vector3(x, 0, -3f - 1.5f * row), Quaternion.Identity);
             units.Add(allies.Create(allyKind, point.Transform, null).CurrentTransform.GameObject);
             var enemy = enemies.Create(enemyKind, new Vector3(x + 0.5f, 0, 3f + 1.5f * row), MathUtil.AngleAxis(180f, Vector3.UnitY), null);

@@ -1,15 +1,18 @@
 using System.Globalization;
 using System.Text.Json;
+using PantrySiege.Bench.Battle;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Window;
 
 namespace PantrySiege.RenderBench;
 
 /// <summary>
-/// The drawing benchmark: a window showing 400 lit meshes, 50 particle billboards, 3 line ribbons
-/// and a UI layer, run uncapped with vsync off, then the frame figures. Run it in Release under a
-/// display (or <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>):
-/// <c>dotnet run -c Release --project bench/PantrySiege.RenderBench -- [--frames N] [--msaa] [--screenshot PATH]</c>.
+/// The drawing benchmark, run uncapped with vsync off, then the frame figures (fps, mean and p99 draw
+/// ms, draw calls). The <c>battle</c> scene (the default) is a fixed 16 v 16 rifle fight among static
+/// props under an outlined HUD; <c>props</c> is a field of 400 lit meshes, 50 particle billboards,
+/// 3 line ribbons and a UI panel. Run it in Release under a display (or
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24"</c>):
+/// <c>dotnet run -c Release --project bench/PantrySiege.RenderBench -- [--scene battle|props] [--frames N] [--msaa] [--screenshot PATH]</c>.
 /// </summary>
 public static class Program
 {
@@ -18,6 +21,7 @@ public static class Program
     {
         var frames = 900;
         var msaa = false;
+        var scene = "battle";
         string? screenshot = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -26,6 +30,9 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0:
                     i++;
                     break;
+                case "--scene" when i + 1 < args.Length && args[i + 1] is "battle" or "props":
+                    scene = args[++i];
+                    break;
                 case "--msaa":
                     msaa = true;
                     break;
@@ -33,7 +40,7 @@ public static class Program
                     screenshot = args[++i];
                     break;
                 default:
-                    Console.Error.WriteLine($"render bench: unexpected argument '{args[i]}' (known: --frames N, --msaa, --screenshot PATH)");
+                    Console.Error.WriteLine($"render bench: unexpected argument '{args[i]}' (known: --scene battle|props, --frames N, --msaa, --screenshot PATH)");
                     return 2;
             }
         }
@@ -41,17 +48,28 @@ public static class Program
         var report = Path.Combine(Path.GetTempPath(), $"render-bench-{Environment.ProcessId}.json");
         var options = new CommandLineOptions { Frames = frames, ScreenshotPath = screenshot, ReportPath = report, Seed = 1 };
         var settings = new WindowSettings { Title = "Pantry Siege render bench", VSync = false, Multisampling = msaa, DefaultFrameRate = 0 };
-        var code = WindowRunner.Run(options, settings, BenchScene.Build);
-        if (code == 0 && File.Exists(report))
+        var folder = scene == "battle" ? BattlefieldContent.Write() : null;
+        try
         {
-            Print(report, msaa);
-            File.Delete(report);
-        }
+            var code = WindowRunner.Run(options, settings, folder is null ? BenchScene.Build : runtime => BattleScene.Build(runtime, folder));
+            if (code == 0 && File.Exists(report))
+            {
+                Print(report, scene, msaa);
+                File.Delete(report);
+            }
 
-        return code;
+            return code;
+        }
+        finally
+        {
+            if (folder is not null)
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 
-    private static void Print(string reportPath, bool msaa)
+    private static void Print(string reportPath, string scene, bool msaa)
     {
         using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = json.RootElement;
@@ -59,13 +77,18 @@ public static class Program
         var drawing = root.GetProperty("meanDrawFrameMs").GetDouble();
         var frames = root.GetProperty("frames").GetInt64();
         var wall = root.GetProperty("wallSeconds").GetDouble();
-        Console.WriteLine($"render bench, 1280x720, vsync off, MSAA {(msaa ? "4x" : "off")}, {frames} frames");
+        Console.WriteLine($"render bench, {scene} scene, 1280x720, vsync off, MSAA {(msaa ? "4x" : "off")}, {frames} frames");
         Console.WriteLine($"  frame        {simulation + drawing,7:F2} ms mean  -> {1000.0 / (simulation + drawing),6:F1} fps");
         Console.WriteLine($"  drawing      {drawing,7:F2} ms mean, {root.GetProperty("p99DrawFrameMs").GetDouble(),7:F2} ms p99");
         Console.WriteLine($"  simulation   {simulation,7:F2} ms mean, {root.GetProperty("p99FrameMs").GetDouble(),7:F2} ms p99");
         Console.WriteLine($"  allocated    {root.GetProperty("bytesAllocatedPerFrame").GetDouble(),7:F1} bytes per frame (steady state)");
         Console.WriteLine($"  wall         {wall,7:F2} s ({frames / wall:F1} fps overall)");
-        foreach (var name in (string[])["drawnMeshes", "drawnTriangles", "drawnParticles", "drawnLines", "drawnOutlines"])
+        if (root.TryGetProperty("fps", out var fps))
+        {
+            Console.WriteLine($"  fps          {fps.GetDouble(),7:F1} drawn frames per second");
+        }
+
+        foreach (var name in (string[])["drawnMeshes", "drawnTriangles", "drawnParticles", "drawnLines", "drawnOutlines", "drawCalls"])
         {
             if (root.TryGetProperty(name, out var value))
             {

@@ -3,7 +3,7 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Bench.Battle;
 
 /// <summary>
-/// A content folder for the battle benchmark: the shipped unit files, soldiers made from the hot dog
+/// A content folder for the battle benchmark: the shipped content, soldiers made from the hot dog
 /// and the tomato (with their rifles, or with weapons that only raise events), and a battlefield scene.
 /// </summary>
 internal static class BattlefieldContent
@@ -44,10 +44,11 @@ internal static class BattlefieldContent
     public static string Write()
     {
         var folder = Directory.CreateTempSubdirectory("pantry-siege-bench-").FullName;
-        var shipped = Path.Combine(GameContent.DefaultFolder, "units");
+        // The whole shipped content: the units refer to parts elsewhere (their life bars, effects).
+        var shipped = GameContent.DefaultFolder;
         foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(folder, "units", Path.GetRelativePath(shipped, file));
+            var target = Path.Combine(folder, Path.GetRelativePath(shipped, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

@@ -36,6 +36,12 @@ public sealed record CommandLineOptions
     /// <summary>Stop once this many levels have been won in the run; null plays on.</summary>
     public int? StopAfterWins { get; init; }
 
+    /// <summary>Frames per second to hold the window to; 0 runs uncapped (vsync off); null keeps the game's own 60.</summary>
+    public int? MaxFps { get; init; }
+
+    /// <summary>Four-sample anti-aliasing on or off; null lets the GL renderer decide (software GL gets none).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Where to write the run's input stream (a recording that <see cref="ReplayPath"/> plays back).</summary>
     public string? RecordPath { get; init; }
 

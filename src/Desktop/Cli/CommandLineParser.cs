@@ -26,6 +26,8 @@ public static class CommandLineParser
           --level N              start at level index N (not saved)
           --seed N               random seed
           --stop-after-wins N    stop once N levels are won in this run
+          --max-fps N            frame cap in window mode (0 = uncapped, vsync off; default 60)
+          --msaa on|off          4x anti-aliasing (default: on, except on software GL)
           --record PATH          write the run's input stream (with seed, speed, level and save)
           --replay PATH          play a recording back instead of live input (headless or in a window)
           --dev                  open the developer panel (F1) at start
@@ -99,6 +101,14 @@ public static class CommandLineParser
                 case "--stop-after-wins":
                     error = TakeInt(args, ref i, name, 1, out var wins);
                     options = options with { StopAfterWins = wins };
+                    break;
+                case "--max-fps":
+                    error = TakeInt(args, ref i, name, 0, out var maxFps);
+                    options = options with { MaxFps = maxFps };
+                    break;
+                case "--msaa":
+                    error = TakeSwitch(args, ref i, name, out var msaa);
+                    options = options with { Msaa = msaa };
                     break;
                 case "--time-scale":
                     error = TakeTimeScale(args, ref i, out var scale);
@@ -193,6 +203,19 @@ public static class CommandLineParser
         }
 
         return value < minimum ? $"option '{name}' needs a number of at least {minimum}, not {value}" : null;
+    }
+
+    private static string? TakeSwitch(IReadOnlyList<string> args, ref int i, string name, out bool value)
+    {
+        value = false;
+        var error = TakeValue(args, ref i, name, out var text);
+        if (error is not null)
+        {
+            return error;
+        }
+
+        value = text == "on";
+        return text is "on" or "off" ? null : $"option '{name}' needs 'on' or 'off', not '{text}'";
     }
 
     private static string? TakeTimeScale(IReadOnlyList<string> args, ref int i, out float value)

@@ -11,6 +11,8 @@ public sealed class AllocationMeter
     private long _startFrame = -1;
     private long _lastBytes;
     private long _lastFrame;
+    private int _startCollections;
+    private int _lastCollections;
 
     /// <summary>Creates a meter for a run of <paramref name="plannedFrames"/> frames (null: open-ended).</summary>
     public AllocationMeter(int? plannedFrames)
@@ -31,11 +33,16 @@ public sealed class AllocationMeter
         {
             _startBytes = bytes;
             _startFrame = frame;
+            _startCollections = GC.CollectionCount(0);
         }
 
         _lastBytes = bytes;
+        _lastCollections = GC.CollectionCount(0);
         _lastFrame = frame;
     }
+
+    /// <summary>Generation-0 collections in the steady-state frames, 0 when nothing was measured.</summary>
+    public int Gen0Collections => _startFrame < 0 ? 0 : _lastCollections - _startCollections;
 
     /// <summary>Mean bytes allocated per steady-state frame, 0 when nothing was measured.</summary>
     public double BytesPerFrame => _startFrame < 0 || _lastFrame <= _startFrame

@@ -14,6 +14,9 @@ public sealed class FrameTimings
         _samples = new List<double>(capacity);
     }
 
+    /// <summary>A set with room for every frame of a run of <paramref name="plannedFrames"/> (null: open-ended), so that a long run does not regrow it mid-way.</summary>
+    public static FrameTimings ForRun(int? plannedFrames) => plannedFrames is { } frames ? new FrameTimings(frames + 1) : new FrameTimings();
+
     /// <summary>Number of frames recorded.</summary>
     public int Count => _samples.Count;
 

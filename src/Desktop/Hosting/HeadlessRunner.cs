@@ -36,7 +36,7 @@ public static class HeadlessRunner
         var seed = tape.ChooseSeed();
         using var host = new HeadlessHost(seed, FrameTime);
         using var signals = new StopSignals();
-        var timings = new FrameTimings();
+        var timings = FrameTimings.ForRun(options.Frames);
         var allocations = new AllocationMeter(options.Frames);
         var wall = Stopwatch.StartNew();
         try
@@ -73,6 +73,7 @@ public static class HeadlessRunner
             MeanFrameMs = timings.Mean,
             P99FrameMs = timings.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Gen0Collections = allocations.Gen0Collections,
             Errors = Log.ErrorCount,
             Warnings = Log.WarningCount,
             Seed = seed,

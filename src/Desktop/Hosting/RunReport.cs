@@ -37,8 +37,14 @@ public sealed class RunReport
     /// <summary>99th-percentile ms per drawn frame (window mode only).</summary>
     public double? P99DrawFrameMs { get; set; }
 
+    /// <summary>Frames drawn per wall second (window mode only).</summary>
+    public double? Fps { get; set; }
+
     /// <summary>Bytes the main thread allocated per frame in the steady state.</summary>
     public double BytesAllocatedPerFrame { get; set; }
+
+    /// <summary>Generation-0 collections in the steady state (the frames <see cref="BytesAllocatedPerFrame"/> measures).</summary>
+    public int Gen0Collections { get; set; }
 
     /// <summary>Error lines logged.</summary>
     public int Errors { get; set; }
@@ -56,7 +62,7 @@ public sealed class RunReport
     /// <summary>Adds or replaces a game field.</summary>
     public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
 
-    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash and soundsPlayed.</summary>
+    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash, soundsPlayed and levelLoadMs.</summary>
     public void AddGame(Game.Frame.GameRunSummary summary)
     {
         Set("levelIndex", summary.LevelIndex);
@@ -71,6 +77,7 @@ public sealed class RunReport
         Set("unitsSpawned", summary.UnitsSpawned);
         Set("stateHash", summary.StateHash);
         Set("soundsPlayed", summary.SoundsPlayed);
+        Set("levelLoadMs", summary.LevelLoadMs);
     }
 
     /// <summary>Writes the report to <paramref name="path"/>, creating its folder.</summary>

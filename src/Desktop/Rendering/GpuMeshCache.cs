@@ -27,6 +27,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Mesh> _stale = [];
     private readonly HashSet<Mesh> _tooLarge = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Meshes uploaded so far; an upload leaves no vertex array bound.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>Number of meshes on the GPU.</summary>
     public int Count => _meshes.Count;
 
@@ -99,6 +102,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         handle.AllocIndices();
         Fill(mesh, ref handle, triangleCapacity);
         UploadMesh(ref handle, !mesh.IsReadOnly);
+        Uploads++;
         return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
     }
 

@@ -67,10 +67,16 @@ public sealed partial class SceneRenderer
 
     private void DrawLit(Engine.Rendering.Mesh mesh, Matrix4x4 model, Engine.Rendering.Material material)
     {
+        var uploads = _meshes.Uploads;
         var gpu = _meshes.Get(mesh, _frame);
         if (gpu is null)
         {
             return;
+        }
+
+        if (_meshes.Uploads != uploads)
+        {
+            _lit.ForgetVertexArray();
         }
 
         _lit.Draw(gpu, model, material);

@@ -67,7 +67,8 @@ public sealed partial class SceneRenderer : IDisposable
             var lines = DrawLines(view);
             DrawTransparent(view);
             var particles = DrawParticles(view);
-            LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled);
+            var drawCalls = _lit.TakeDrawCount() + outlines + (lines > 0 ? 1 : 0) + (particles > 0 ? 1 : 0);
+            LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled, drawCalls);
         }
         finally
         {

@@ -80,4 +80,53 @@ internal static class ShaderSources
             finalColor = outlineColor;
         }
         """;
+
+    /// <summary>Outlined text, vertex stage: raylib's batch vertex layout, passed through.</summary>
+    public const string TextVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Outlined text, fragment stage: the glyph in its vertex colour over a rim in the outline colour,
+    /// the glyph's coverage spread by eight samples around it (the atlas pads every glyph, so the
+    /// rim fits inside the glyph's quad): one pass instead of the glyph drawn nine times.
+    /// </summary>
+    public const string TextOutlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        uniform vec2 reach;
+        out vec4 finalColor;
+        void main()
+        {
+            float fill = texture(texture0, fragTexCoord).a * fragColor.a;
+            vec2 d = reach * 0.7;
+            float ring = max(max(max(texture(texture0, fragTexCoord + vec2(reach.x, 0.0)).a, texture(texture0, fragTexCoord - vec2(reach.x, 0.0)).a),
+                                 max(texture(texture0, fragTexCoord + vec2(0.0, reach.y)).a, texture(texture0, fragTexCoord - vec2(0.0, reach.y)).a)),
+                             max(max(texture(texture0, fragTexCoord + d).a, texture(texture0, fragTexCoord - d).a),
+                                 max(texture(texture0, fragTexCoord + vec2(d.x, -d.y)).a, texture(texture0, fragTexCoord + vec2(-d.x, d.y)).a)));
+            float rim = max(ring, texture(texture0, fragTexCoord).a) * outlineColor.a;
+            float alpha = fill + rim * (1.0 - fill);
+            if (alpha <= 0.0)
+            {
+                discard;
+            }
+            vec3 rgb = (fragColor.rgb * fill + outlineColor.rgb * rim * (1.0 - fill)) / alpha;
+            finalColor = vec4(rgb, alpha);
+        }
+        """;
 }

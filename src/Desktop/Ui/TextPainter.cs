@@ -6,17 +6,12 @@ using EngineColor = PantrySiege.Engine.Mathematics.Color;
 
 namespace PantrySiege.Desktop.Ui;
 
-/// <summary>Draws texts: aligned lines of coloured runs, over an outline or shadow when asked.</summary>
-internal sealed class TextPainter(UiFonts fonts)
+/// <summary>Draws texts: aligned lines of coloured runs, over an outline (in one pass) or a shadow when asked.</summary>
+internal sealed class TextPainter(UiFonts fonts, TextOutlineShader outline)
 {
     private const float LineSpacing = 1.15f;
 
-    private static readonly Vector2[] OutlineOffsets =
-    [
-        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
-    ];
-
-    private static readonly Vector2[] ShadowOffsets = [new(1.5f, 1.5f)];
+    private static readonly Vector2 ShadowOffset = new(1.5f, 1.5f);
 
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
 
@@ -27,15 +22,19 @@ internal sealed class TextPainter(UiFonts fonts)
         var layout = _layouts.GetValue(text, static _ => new TextLayout());
         layout.Ensure(text, font, pixelSize);
         var color = text.DrawColor(item.Alpha);
-        if (text.Effect != TextEffect.None)
+        var reach = MathF.Max(1f, pixelSize * 0.06f);
+        var effect = ColorConversion.ToRaylib(text.EffectColor with { A = text.EffectColor.A * color.A });
+        if (text.Effect == TextEffect.Outline)
         {
-            var effect = ColorConversion.ToRaylib(text.EffectColor with { A = text.EffectColor.A * color.A });
-            var offsets = text.Effect == TextEffect.Outline ? OutlineOffsets : ShadowOffsets;
-            var reach = MathF.Max(1f, pixelSize * 0.06f);
-            foreach (var offset in offsets)
-            {
-                DrawRuns(text, layout, font, item.Rect, offset * reach, effect, color, useRunColors: false);
-            }
+            outline.Begin(font, layout.PixelSize, reach, effect);
+            DrawRuns(text, layout, font, item.Rect, Vector2.Zero, ColorConversion.ToRaylib(color), color, useRunColors: true);
+            TextOutlineShader.End();
+            return;
+        }
+
+        if (text.Effect == TextEffect.Shadow)
+        {
+            DrawRuns(text, layout, font, item.Rect, ShadowOffset * reach, effect, color, useRunColors: false);
         }
 
         DrawRuns(text, layout, font, item.Rect, Vector2.Zero, ColorConversion.ToRaylib(color), color, useRunColors: true);

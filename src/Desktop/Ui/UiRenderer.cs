@@ -14,6 +14,7 @@ namespace PantrySiege.Desktop.Ui;
 public sealed class UiRenderer : IDisposable
 {
     private readonly UiFonts _fonts;
+    private readonly TextOutlineShader _outline;
     private readonly TextPainter _texts;
     private readonly ScissorState _scissor = new();
 
@@ -21,7 +22,8 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(string? fontDirectory = null)
     {
         _fonts = UiFonts.Load(fontDirectory ?? UiFonts.DefaultDirectory);
-        _texts = new TextPainter(_fonts);
+        _outline = new TextOutlineShader();
+        _texts = new TextPainter(_fonts, _outline);
     }
 
     /// <summary>
@@ -64,5 +66,9 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Unloads the fonts; call before the window closes.</summary>
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _outline.Dispose();
+        _fonts.Dispose();
+    }
 }

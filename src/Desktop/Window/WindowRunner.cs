@@ -11,8 +11,9 @@ using PantrySiege.Game.Frame;
 namespace PantrySiege.Desktop.Window;
 
 /// <summary>
-/// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with 4× MSAA and
-/// vsync, real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
+/// Runs the game in a window: a resizable 1280 × 720 window titled "Pantry Siege" with vsync, 4× MSAA
+/// unless the GL renderer is a software one (or <c>--msaa</c> says otherwise), the game's 60 fps cap
+/// (or <c>--max-fps</c>), real frame times, <c>--frames</c>, <c>--time-scale</c> and <c>--screenshot</c>. Closing the
 /// window (or a stop signal: Ctrl+C, SIGTERM, SIGHUP) quits the runtime cleanly, so what is saved on
 /// quit is saved. A content error caught while the game runs ends the run with exit code 1. Without a
 /// display it fails at once with a message that names <c>--headless</c> and <c>xvfb-run</c>.
@@ -36,7 +37,7 @@ public static class WindowRunner
             return 1;
         }
 
-        var settings = new WindowSettings();
+        var settings = SettingsFor(options);
         if (tape.Replaying is { Frames: [var first, ..] })
         {
             settings = settings with { Width = (int)first.RenderScreenSize.X, Height = (int)first.RenderScreenSize.Y };
@@ -59,6 +60,13 @@ public static class WindowRunner
             GameSounds.Player = null;
             audio?.Dispose();
         }
+    }
+
+    /// <summary>The window the command line asks for: its anti-aliasing choice and frame cap (uncapped also turns vsync off).</summary>
+    public static WindowSettings SettingsFor(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new WindowSettings { Multisampling = options.Msaa, MaxFrameRate = options.MaxFps, VSync = options.MaxFps != 0 };
     }
 
     /// <summary>
@@ -127,8 +135,10 @@ public static class WindowRunner
             MeanFrameMs = session.Simulation.Mean,
             P99FrameMs = session.Simulation.P99,
             MeanDrawFrameMs = session.Drawing.Mean,
+            Fps = session.DrawnFramesPerSecond,
             P99DrawFrameMs = session.Drawing.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Gen0Collections = allocations.Gen0Collections,
             Errors = Log.ErrorCount,
             Warnings = Log.WarningCount,
             Seed = seed,
@@ -139,6 +149,8 @@ public static class WindowRunner
         report.Set("drawnParticles", drawn.Particles);
         report.Set("drawnLines", drawn.Lines);
         report.Set("drawnOutlines", drawn.Outlines);
+        report.Set("drawCalls", drawn.DrawCalls);
+        report.Set("multisampling", session.Multisampling);
         if (session.ScreenshotColours is { } colours)
         {
             report.Set("screenshotColours", colours);

@@ -41,11 +41,14 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private double _lastDrawMilliseconds;
     private bool _savedScreenshot;
     private bool _closed;
+    private long _drawnFrames;
+    private double _runSeconds;
     private RunTape? _tape;
 
-    private WindowSession(WindowSettings settings, int seed, bool liveInput)
+    private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
         _settings = settings;
+        Multisampling = multisampling;
         Runtime = new EngineRuntime(seed);
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
@@ -62,13 +65,19 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     public EngineRuntime Runtime { get; }
 
     /// <summary>Simulation milliseconds per frame (the frame minus its drawing).</summary>
-    public FrameTimings Simulation { get; } = new();
+    public FrameTimings Simulation { get; private set; } = new();
 
     /// <summary>Drawing milliseconds per frame (3D, UI and presenting).</summary>
-    public FrameTimings Drawing { get; } = new();
+    public FrameTimings Drawing { get; private set; } = new();
 
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
+
+    /// <summary>Whether the window draws with 4× anti-aliasing.</summary>
+    public bool Multisampling { get; }
+
+    /// <summary>Frames drawn per wall second while the loop ran, 0 before it has.</summary>
+    public double DrawnFramesPerSecond => _runSeconds > 0 ? _drawnFrames / _runSeconds : 0;
 
     /// <inheritdoc />
     public double FrameMilliseconds => _lastFrameMilliseconds;
@@ -84,8 +93,34 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     public static WindowSession Open(WindowSettings settings, int seed, bool liveInput)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        var multisampling = settings.Multisampling ?? false;
+        OpenWindow(settings, multisampling);
+        if (settings.Multisampling is null && !GlRenderer.IsSoftware(GlRenderer.Name()))
+        {
+            // The samples are fixed when the window is made: a hardware renderer affords them, so it gets a window that has them.
+            CloseWindow();
+            multisampling = true;
+            OpenWindow(settings, multisampling);
+        }
+
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(0);
+        try
+        {
+            return new WindowSession(settings, seed, liveInput, multisampling);
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
+    }
+
+    private static void OpenWindow(WindowSettings settings, bool multisampling)
+    {
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Multisampling)
+        if (multisampling)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -101,19 +136,6 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         {
             throw new InvalidOperationException("The window could not be created (no OpenGL 3.3 context).");
         }
-
-        SetWindowMinSize(MinWidth, MinHeight);
-        SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(0);
-        try
-        {
-            return new WindowSession(settings, seed, liveInput);
-        }
-        catch
-        {
-            CloseWindow();
-            throw;
-        }
     }
 
     /// <summary>
@@ -125,6 +147,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     {
         _tape = tape;
         var screenshotTaken = false;
+        Simulation = FrameTimings.ForRun(frames);
+        Drawing = FrameTimings.ForRun(frames);
+        var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
             if (WindowShouldClose() || stop() || tape is { HasFrames: false })
@@ -151,8 +176,10 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
                 break;
             }
 
-            _pacer.WaitForFrameEnd(Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
+            _pacer.WaitForFrameEnd(FrameCap());
         }
+
+        _runSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         if (screenshotPath is not null && !screenshotTaken && tape?.Replaying is null)
         {
@@ -161,6 +188,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             RunOneFrame(false);
         }
     }
+
+    private int FrameCap() =>
+        _settings.MaxFrameRate ?? (Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : _settings.DefaultFrameRate);
 
     /// <summary>Quits the runtime (its quit calls save what they save), frees the GPU resources and closes the window.</summary>
     public void Dispose()
@@ -244,6 +274,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         }
 
         EndDrawing();
+        _drawnFrames++;
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
     }
 }

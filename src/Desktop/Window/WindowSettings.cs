@@ -12,8 +12,8 @@ public sealed record WindowSettings
     /// <summary>Initial height in pixels. Default value: 720.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>Four-sample anti-aliasing. Default value: true.</summary>
-    public bool Multisampling { get; init; } = true;
+    /// <summary>Four-sample anti-aliasing; null turns it on unless the GL renderer is a software one. Default value: null.</summary>
+    public bool? Multisampling { get; init; }
 
     /// <summary>Wait for the display's refresh before showing a frame. Default value: true.</summary>
     public bool VSync { get; init; } = true;
@@ -23,4 +23,10 @@ public sealed record WindowSettings
     /// machine allows (benchmarks). Default value: 60.
     /// </summary>
     public int DefaultFrameRate { get; init; } = 60;
+
+    /// <summary>
+    /// Frames per second to hold the loop to whatever the game asks; 0 runs uncapped; null follows
+    /// the game (else <see cref="DefaultFrameRate"/>). Default value: null.
+    /// </summary>
+    public int? MaxFrameRate { get; init; }
 }

@@ -9,7 +9,9 @@ namespace PantrySiege.Engine.Navigation;
 /// that the game's movers see fresh paths) it re-carves obstacles that moved, re-plans the agents
 /// whose way may have changed, plans queued paths within <see cref="PlanningBudget"/> and works out
 /// each agent's separation from its neighbours. Steady-state frames allocate nothing. Neighbours
-/// are found by a plain scan of the agents, which suits the few dozen units of a level.
+/// are found by a scan of every agent while there are few, and from a grid of cells as wide as the
+/// largest reach once there are many (<see cref="NeighbourGridFrom"/>): either way each agent weighs
+/// the same neighbours, in the same order, so the result is the same to the bit.
 /// </summary>
 public sealed class NavigationSystem
 {
@@ -22,6 +24,7 @@ public sealed class NavigationSystem
 
     private const float MaxHeightOffset = 2f;
     private const int MaxNeighbours = 8;
+    private const int DefaultNeighbourGridFrom = 32;
 
     private readonly List<NavigationSurface> _surfaces = [];
     private readonly List<NavigationObstacle> _obstacles = [];
@@ -33,6 +36,12 @@ public sealed class NavigationSystem
     private readonly List<Vector2> _queryWaypoints = [];
     private readonly int[] _neighbourIndex = new int[MaxNeighbours];
     private readonly float[] _neighbourDistance = new float[MaxNeighbours];
+    private readonly Dictionary<(int X, int Y), int> _cellFirst = [];
+    private readonly List<int> _candidates = [];
+    private Vector2[] _flatPositions = new Vector2[64];
+    private int[] _nextInCell = new int[64];
+    private float _cellSize;
+    private bool _useGrid;
     private NavigationAgent? _searchAgent;
     private NavigationGrid? _searchGrid;
     private int _searchPlanVersion;
@@ -48,6 +57,9 @@ public sealed class NavigationSystem
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.AddPhaseCallback(FramePhase.Input, Tick);
     }
+
+    /// <summary>Agents from which on neighbours are looked up in a grid instead of by scanning every agent. Default value: 32.</summary>
+    internal int NeighbourGridFrom { get; set; } = DefaultNeighbourGridFrom;
 
     /// <summary>
     /// Cell expansions of path search allowed per frame, plus a fixed share for each request. A
@@ -439,6 +451,13 @@ public sealed class NavigationSystem
 
     private void Separate()
     {
+        CachePositions();
+        _useGrid = _agents.Count >= NeighbourGridFrom;
+        if (_useGrid)
+        {
+            FillGrid();
+        }
+
         for (var i = 0; i < _agents.Count; i++)
         {
             var agent = _agents[i];
@@ -451,7 +470,7 @@ public sealed class NavigationSystem
     private Vector3 SeparationOf(int index)
     {
         var agent = _agents[index];
-        var position = Flat(agent.Transform.Position);
+        var position = _flatPositions[index];
         var push = Vector2.Zero;
         var count = CollectNeighbours(index, position, NeighbourLimit(agent.AvoidanceQuality));
         for (var n = 0; n < count; n++)
@@ -459,7 +478,7 @@ public sealed class NavigationSystem
             var other = _agents[_neighbourIndex[n]];
             var weight = YieldWeight(agent.AvoidancePriority, other.AvoidancePriority);
             var reach = agent.Radius + other.Radius;
-            var away = position - Flat(other.Transform.Position);
+            var away = position - _flatPositions[_neighbourIndex[n]];
             var distance = _neighbourDistance[n];
             var direction = distance > 1e-4f ? away / distance : TieBreakDirection(index, _neighbourIndex[n]);
             push += direction * ((1f - distance / reach) * weight);
@@ -485,49 +504,134 @@ public sealed class NavigationSystem
         return new Vector3(push.X, 0f, push.Y);
     }
 
-    private int CollectNeighbours(int index, Vector2 position, int limit)
+    private void CachePositions()
     {
-        var agent = _agents[index];
-        var count = 0;
-        for (var j = 0; j < _agents.Count; j++)
+        if (_flatPositions.Length < _agents.Count)
         {
-            if (j == index)
-            {
-                continue;
-            }
-
-            var other = _agents[j];
-            var distance = Vector2.Distance(position, Flat(other.Transform.Position));
-            if (distance >= agent.Radius + other.Radius)
-            {
-                continue;
-            }
-
-            int slot;
-            if (count < limit)
-            {
-                slot = count++;
-            }
-            else if (distance < _neighbourDistance[limit - 1])
-            {
-                slot = limit - 1;
-            }
-            else
-            {
-                continue;
-            }
-
-            while (slot > 0 && _neighbourDistance[slot - 1] > distance)
-            {
-                _neighbourDistance[slot] = _neighbourDistance[slot - 1];
-                _neighbourIndex[slot] = _neighbourIndex[slot - 1];
-                slot--;
-            }
-
-            _neighbourDistance[slot] = distance;
-            _neighbourIndex[slot] = j;
+            Array.Resize(ref _flatPositions, Math.Max(_agents.Count, _flatPositions.Length * 2));
         }
 
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            _flatPositions[i] = Flat(_agents[i].Transform.Position);
+        }
+    }
+
+    /// <summary>
+    /// Files every agent under its cell (each cell a chain through <see cref="_nextInCell"/>). A cell
+    /// is as wide as the largest reach of two agents, so all the neighbours an agent can have lie in
+    /// its own cell and the eight around it.
+    /// </summary>
+    private void FillGrid()
+    {
+        if (_nextInCell.Length < _agents.Count)
+        {
+            Array.Resize(ref _nextInCell, Math.Max(_agents.Count, _nextInCell.Length * 2));
+        }
+
+        var largest = 0f;
+        for (var i = 0; i < _agents.Count; i++)
+        {
+            largest = MathF.Max(largest, _agents[i].Radius);
+        }
+
+        _cellSize = MathF.Max(2f * largest, 1e-3f);
+        _cellFirst.Clear();
+        for (var i = _agents.Count - 1; i >= 0; i--)
+        {
+            var cell = CellOf(_flatPositions[i]);
+            _nextInCell[i] = _cellFirst.TryGetValue(cell, out var first) ? first : -1;
+            _cellFirst[cell] = i;
+        }
+    }
+
+    private (int X, int Y) CellOf(Vector2 position) =>
+        ((int)MathF.Floor(position.X / _cellSize), (int)MathF.Floor(position.Y / _cellSize));
+
+    /// <summary>The agents that may be <paramref name="index"/>'s neighbours, in agent order (the order the scan of every agent weighs them in).</summary>
+    private void GatherCandidates(int index)
+    {
+        _candidates.Clear();
+        var (x, y) = CellOf(_flatPositions[index]);
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dy = -1; dy <= 1; dy++)
+            {
+                if (!_cellFirst.TryGetValue((x + dx, y + dy), out var j))
+                {
+                    continue;
+                }
+
+                for (; j >= 0; j = _nextInCell[j])
+                {
+                    _candidates.Add(j);
+                }
+            }
+        }
+
+        _candidates.Sort();
+    }
+
+    private int CollectNeighbours(int index, Vector2 position, int limit)
+    {
+        var count = 0;
+        if (_useGrid)
+        {
+            GatherCandidates(index);
+            foreach (var j in _candidates)
+            {
+                count = Consider(index, j, position, limit, count);
+            }
+
+            return count;
+        }
+
+        for (var j = 0; j < _agents.Count; j++)
+        {
+            count = Consider(index, j, position, limit, count);
+        }
+
+        return count;
+    }
+
+    /// <summary>Keeps agent <paramref name="j"/> among the <paramref name="limit"/> nearest neighbours found so far, sorted by distance (the earlier agent first on a tie).</summary>
+    /// <returns>The number of neighbours kept now.</returns>
+    private int Consider(int index, int j, Vector2 position, int limit, int count)
+    {
+        if (j == index)
+        {
+            return count;
+        }
+
+        var distance = Vector2.Distance(position, _flatPositions[j]);
+        if (distance >= _agents[index].Radius + _agents[j].Radius)
+        {
+            return count;
+        }
+
+        int slot;
+        if (count < limit)
+        {
+            slot = count++;
+        }
+        else if (distance < _neighbourDistance[limit - 1])
+        {
+            slot = limit - 1;
+        }
+        else
+        {
+            return count;
+        }
+
+        while (slot > 0 && _neighbourDistance[slot - 1] > distance)
+        {
+            _neighbourDistance[slot] = _neighbourDistance[slot - 1];
+            _neighbourIndex[slot] = _neighbourIndex[slot - 1];
+            slot--;
+        }
+
+        _neighbourDistance[slot] = distance;
+        _neighbourIndex[slot] = j;
         return count;
     }
 

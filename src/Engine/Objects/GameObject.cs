@@ -256,6 +256,33 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first <typeparamref name="T"/> that <see cref="CollectInChildren"/> would add, or null.</summary>
+    internal T? FindInChildren<T>(bool includeInactive) where T : class
+    {
+        if (!includeInactive && !IsLiveOrBuilding())
+        {
+            return null;
+        }
+
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        foreach (var child in Transform.ChildList)
+        {
+            if (child.GameObject.FindInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The first <typeparamref name="T"/> on this object or its ancestors.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
@@ -281,12 +308,13 @@ public sealed class GameObject
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineRuntime.RequireCurrent().Scenes.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Adds every live <typeparamref name="T"/> in the loaded scenes to <paramref name="results"/>, in hierarchy order: for searches made every frame, into a list the caller keeps.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        EngineRuntime.RequireCurrent().Scenes.FindObjectsOfType(results, includeInactive);
+
     /// <summary>The first live <typeparamref name="T"/> in the loaded scenes, or null.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        var all = FindObjectsOfType<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
-    }
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        EngineRuntime.RequireCurrent().Scenes.FindObjectOfType<T>(includeInactive);
 
     /// <summary>The first active object with the given tag in the loaded scenes, or null.</summary>
     public static GameObject? FindWithTag(string tag) =>

@@ -328,6 +328,12 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>
+    /// Changes whenever the world pose or scale may have changed (its own or an ancestor's), so a
+    /// copy of the pose taken at one version is still good while the version is the same.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     private void MarkDirty()
@@ -339,6 +345,7 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        WorldVersion++;
         foreach (var child in _children)
         {
             child.MarkDirty();

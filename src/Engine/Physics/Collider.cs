@@ -62,6 +62,9 @@ public abstract class Collider : Behaviour
 
     internal Quaternion SyncedRotation { get; set; }
 
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when a static collider's body and placement were last brought up to date.</summary>
+    internal int SyncedVersion { get; set; } = -1;
+
     /// <summary>Offset of the geometry from the object's origin, in local units.</summary>
     internal virtual Vector3 LocalCenter => Vector3.Zero;
 

@@ -253,6 +253,7 @@ public sealed partial class PhysicsWorld
         var body = _world.CreateRigidBody();
         body.Tag = collider;
         body.MotionType = MotionType.Static;
+        collider.SyncedVersion = -1;
         collider.SyncedPosition = transform.Position;
         collider.SyncedRotation = transform.Rotation;
         body.Position = collider.SyncedPosition;

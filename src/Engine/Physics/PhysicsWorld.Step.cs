@@ -76,6 +76,12 @@ public sealed partial class PhysicsWorld
         {
             var collider = _staticColliders[i];
             var transform = collider.Transform;
+            if (transform.WorldVersion == collider.SyncedVersion)
+            {
+                // Nothing moved it since the last step: its body and placement are as they were.
+                continue;
+            }
+
             var position = transform.Position;
             var rotation = transform.Rotation;
             if (position != collider.SyncedPosition || rotation != collider.SyncedRotation)
@@ -88,6 +94,7 @@ public sealed partial class PhysicsWorld
             }
 
             RefreshPlacement(collider, transform);
+            collider.SyncedVersion = transform.WorldVersion;
         }
     }
 

@@ -18,12 +18,14 @@ namespace PantrySiege.Engine.Routines;
 /// </remarks>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // Most routines never nest: the root needs no stack, which is made only for the first nested one.
+    private IEnumerator? _root;
+    private Stack<IEnumerator>? _nested;
 
     internal Routine(Behaviour owner, IEnumerator root)
     {
         Owner = owner;
-        _stack.Push(root);
+        _root = root;
     }
 
     /// <summary>The behaviour that started it.</summary>
@@ -40,15 +42,15 @@ public sealed class Routine
 
     internal object? WaitObject { get; set; }
 
-    internal IEnumerator Top => _stack.Peek();
+    internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _root!;
 
-    internal int Depth => _stack.Count;
+    internal int Depth => (_root is null ? 0 : 1) + (_nested?.Count ?? 0);
 
-    internal void Push(IEnumerator nested) => _stack.Push(nested);
+    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
 
     internal void PopFinished()
     {
-        var finished = _stack.Pop();
+        var finished = Pop();
         (finished as IDisposable)?.Dispose();
     }
 
@@ -62,9 +64,9 @@ public sealed class Routine
 
         IsRunning = false;
         WaitObject = null;
-        while (_stack.Count > 0)
+        while (Depth > 0)
         {
-            var iterator = _stack.Pop();
+            var iterator = Pop();
             try
             {
                 (iterator as IDisposable)?.Dispose();
@@ -92,5 +94,17 @@ public sealed class Routine
         Until,
         While,
         Routine,
+    }
+
+    private IEnumerator Pop()
+    {
+        if (_nested is { Count: > 0 })
+        {
+            return _nested.Pop();
+        }
+
+        var root = _root!;
+        _root = null;
+        return root;
     }
 }

@@ -39,6 +39,9 @@ public sealed class Scene
     /// <summary>The root objects, in order.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>The roots as the list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<GameObject> RootList => _roots;
+
     internal void AddRoot(GameObject gameObject)
     {
         if (!_roots.Contains(gameObject))

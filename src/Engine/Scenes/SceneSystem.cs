@@ -112,23 +112,55 @@ public sealed class SceneSystem
     public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var results = new List<T>();
-        foreach (var scene in _loaded)
+        FindObjectsOfType(results, includeInactive);
+        return results;
+    }
+
+    /// <summary>Adds every live <typeparamref name="T"/> of the loaded scenes to <paramref name="results"/>, in scene and hierarchy order, allocating nothing of its own.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        for (var s = 0; s < _loaded.Count; s++)
         {
+            var scene = _loaded[s];
             if (!scene.IsLoaded)
             {
                 continue;
             }
 
-            foreach (var root in scene.Roots)
+            var roots = scene.RootList;
+            for (var r = 0; r < roots.Count; r++)
             {
-                if (!root.IsDestroyed)
+                if (!roots[r].IsDestroyed)
                 {
-                    root.CollectInChildren(results, includeInactive);
+                    roots[r].CollectInChildren(results, includeInactive);
+                }
+            }
+        }
+    }
+
+    /// <summary>The first live <typeparamref name="T"/> of the loaded scenes in scene and hierarchy order, or null; builds no list.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        for (var s = 0; s < _loaded.Count; s++)
+        {
+            var scene = _loaded[s];
+            if (!scene.IsLoaded)
+            {
+                continue;
+            }
+
+            var roots = scene.RootList;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (!roots[r].IsDestroyed && roots[r].FindInChildren<T>(includeInactive) is { } found)
+                {
+                    return found;
                 }
             }
         }
 
-        return results;
+        return null;
     }
 
     internal void ProcessEndOfFrame()

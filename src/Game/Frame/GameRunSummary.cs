@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Buildings.Upgrades;
+using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
@@ -46,6 +47,9 @@ public sealed record GameRunSummary
     /// <summary>Sound cues the game raised in this run, heard or not.</summary>
     public long SoundsPlayed { get; init; }
 
+    /// <summary>Wall milliseconds of each level load in the run, in order.</summary>
+    public IReadOnlyList<double> LevelLoadMs { get; init; } = [];
+
     /// <summary>Reads the summary from the runtime on this thread (call before it shuts down).</summary>
     public static GameRunSummary Collect()
     {
@@ -68,6 +72,7 @@ public sealed record GameRunSummary
             UnitsSpawned = counters.UnitsSpawned,
             StateHash = GameStateHash.Compute(),
             SoundsPlayed = GameSounds.Played,
+            LevelLoadMs = [.. LevelLoadTimes.Milliseconds],
         };
     }
 }

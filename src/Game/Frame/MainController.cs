@@ -1,7 +1,9 @@
+using System.Collections;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
@@ -99,6 +101,7 @@ public sealed class MainController : Behaviour
     /// <summary>Loads the level at the saved index (or, the first time, the one the command line asked for).</summary>
     public void LoadLevel()
     {
+        LevelLoadTimes.Begin();
         if (LaunchOptions.TryTakeStartLevel(out var requested))
         {
             LoadRequestedLevel(requested);
@@ -162,7 +165,11 @@ public sealed class MainController : Behaviour
 
     private LevelManagerBase Manager => _manager ?? throw new InvalidOperationException($"{this} has not started yet.");
 
-    private void InterstitialClosed() => Manager.LoadLevel();
+    private void InterstitialClosed()
+    {
+        LevelLoadTimes.Begin();
+        Manager.LoadLevel();
+    }
 
     private void LevelLoaded()
     {
@@ -173,6 +180,15 @@ public sealed class MainController : Behaviour
         }
 
         MyAnalyticsManager.LevelStart(Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "default", "easy");
+        StartRoutine(TimeFirstFrame());
+    }
+
+    private static IEnumerator TimeFirstFrame()
+    {
+        // Past the level's first frame: its first-frame and per-frame calls and, in a window, its first draw.
+        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+        LevelLoadTimes.End();
     }
 
     private void LevelCompleted()

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory.Geometry;
 using PantrySiege.Game.Toolkit;
@@ -50,6 +51,8 @@ public sealed class EnemyZonePainterView : Behaviour, IZoneCaptureHandlers, IEne
     private ZonesManager _zonesManager = null!;
 
     private readonly List<Vector3> _v3Points = new(100);
+    private readonly List<IEnemyZone> _zones = [];
+    private readonly List<IEnemyAIAgentItem> _units = [];
     private MeshFilter _meshFilter = null!;
     private BattleZonePainter _zonePainter = null!;
     private Routine? _paintRoutine;
@@ -142,9 +145,13 @@ public sealed class EnemyZonePainterView : Behaviour, IZoneCaptureHandlers, IEne
             AddOctagon(_flagTransform.Position);
         }
 
-        foreach (var zone in _zonesManager.EnemyNotCapturedZones)
+        _zones.Clear();
+        _zonesManager.CollectNotCapturedZones(_zones);
+        foreach (var zone in _zones)
         {
-            foreach (var unit in zone.AliveUnits)
+            _units.Clear();
+            zone.CollectAliveUnits(_units);
+            foreach (var unit in _units)
             {
                 var body = unit.CurrentTransform;
                 // A body destroyed without its soldier dying no longer stands anywhere on the ground.

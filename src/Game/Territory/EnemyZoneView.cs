@@ -62,6 +62,12 @@ public sealed class EnemyZoneView : Behaviour, IEnemyZone
     /// <inheritdoc />
     public List<IEnemyAIAgentItem> ReadyUnits => DropZone.GetReadyUnits();
 
+    /// <inheritdoc />
+    public void CollectAliveUnits(List<IEnemyAIAgentItem> units) => DropZone.CollectAliveUnits(units);
+
+    /// <inheritdoc />
+    public void CollectReadyUnits(List<IEnemyAIAgentItem> units) => DropZone.CollectReadyUnits(units);
+
     /// <summary>Mans every free point with a soldier of the zone's own kind, fighting on the spot.</summary>
     public void SpawnUnits()
     {

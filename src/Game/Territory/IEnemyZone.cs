@@ -29,4 +29,10 @@ public interface IEnemyZone
 
     /// <summary>A new list of the zone's units that can fight now.</summary>
     List<IEnemyAIAgentItem> ReadyUnits { get; }
+
+    /// <summary>Adds the units of <see cref="AliveUnits"/> to <paramref name="units"/>, in the same order; a zone asked every frame does it without a new list.</summary>
+    void CollectAliveUnits(List<IEnemyAIAgentItem> units) => units.AddRange(AliveUnits);
+
+    /// <summary>Adds the units of <see cref="ReadyUnits"/> to <paramref name="units"/>, in the same order; a zone asked every frame does it without a new list.</summary>
+    void CollectReadyUnits(List<IEnemyAIAgentItem> units) => units.AddRange(ReadyUnits);
 }

@@ -23,15 +23,15 @@ public sealed class ZonesManager : IDisposable
         ArgumentNullException.ThrowIfNull(confederateZones);
         _enemyZones = enemyZones;
         _confederateZones = confederateZones;
-        foreach (var dropZone in _confederateZones)
+        for (var i = 0; i < _confederateZones.Count; i++)
         {
-            dropZone.UnitDeadEvent += DropZoneView__OnUnitDeadEvent;
+            _confederateZones[i].UnitDeadEvent += DropZoneView__OnUnitDeadEvent;
         }
 
-        foreach (var zone in _enemyZones)
+        for (var i = 0; i < _enemyZones.Count; i++)
         {
-            zone.CaptureEvent += EnemyZoneView__OnCaptureEvent;
-            zone.UnitDeadEvent += EnemyZoneView__OnUnitDeadEvent;
+            _enemyZones[i].CaptureEvent += EnemyZoneView__OnCaptureEvent;
+            _enemyZones[i].UnitDeadEvent += EnemyZoneView__OnUnitDeadEvent;
         }
     }
 
@@ -42,19 +42,38 @@ public sealed class ZonesManager : IDisposable
     public IReadOnlyList<IEnemyZone> EnemyZones => _enemyZones;
 
     /// <summary>A new list of the zones not captured yet, in scene order.</summary>
-    public List<IEnemyZone> EnemyNotCapturedZones => Select(static zone => !zone.IsCaptured);
+    public List<IEnemyZone> EnemyNotCapturedZones
+    {
+        get
+        {
+            var zones = new List<IEnemyZone>(_enemyZones.Count);
+            CollectNotCapturedZones(zones);
+            return zones;
+        }
+    }
 
     /// <summary>A new list of the zones that have units able to fight now, in scene order.</summary>
-    public List<IEnemyZone> EnemyNotEmptyZones => Select(static zone => zone.HasReadyUnits);
+    public List<IEnemyZone> EnemyNotEmptyZones
+    {
+        get
+        {
+            var zones = new List<IEnemyZone>(_enemyZones.Count);
+            CollectNotEmptyZones(zones);
+            return zones;
+        }
+    }
+
+    /// <summary>Whether some zone is not captured yet.</summary>
+    public bool HasNotCapturedZones => EnemyCapturedZones < _enemyZones.Count;
 
     /// <summary>Whether some allied drop zone holds units.</summary>
     public bool HasConfederates
     {
         get
         {
-            foreach (var dropZone in _confederateZones)
+            for (var i = 0; i < _confederateZones.Count; i++)
             {
-                if (dropZone.HasReadyPoints)
+                if (_confederateZones[i].HasReadyPoints)
                 {
                     return true;
                 }
@@ -70,15 +89,41 @@ public sealed class ZonesManager : IDisposable
         get
         {
             var count = 0;
-            foreach (var zone in _enemyZones)
+            for (var i = 0; i < _enemyZones.Count; i++)
             {
-                if (zone.IsCaptured)
+                if (_enemyZones[i].IsCaptured)
                 {
                     count++;
                 }
             }
 
             return count;
+        }
+    }
+
+    /// <summary>Adds the zones not captured yet to <paramref name="zones"/>, in scene order (no new list, for callers that ask every frame).</summary>
+    public void CollectNotCapturedZones(List<IEnemyZone> zones)
+    {
+        ArgumentNullException.ThrowIfNull(zones);
+        for (var i = 0; i < _enemyZones.Count; i++)
+        {
+            if (!_enemyZones[i].IsCaptured)
+            {
+                zones.Add(_enemyZones[i]);
+            }
+        }
+    }
+
+    /// <summary>Adds the zones that have units able to fight now to <paramref name="zones"/>, in scene order.</summary>
+    public void CollectNotEmptyZones(List<IEnemyZone> zones)
+    {
+        ArgumentNullException.ThrowIfNull(zones);
+        for (var i = 0; i < _enemyZones.Count; i++)
+        {
+            if (_enemyZones[i].HasReadyUnits)
+            {
+                zones.Add(_enemyZones[i]);
+            }
         }
     }
 
@@ -91,30 +136,16 @@ public sealed class ZonesManager : IDisposable
         }
 
         _disposed = true;
-        foreach (var dropZone in _confederateZones)
+        for (var i = 0; i < _confederateZones.Count; i++)
         {
-            dropZone.UnitDeadEvent -= DropZoneView__OnUnitDeadEvent;
+            _confederateZones[i].UnitDeadEvent -= DropZoneView__OnUnitDeadEvent;
         }
 
-        foreach (var zone in _enemyZones)
+        for (var i = 0; i < _enemyZones.Count; i++)
         {
-            zone.UnitDeadEvent -= EnemyZoneView__OnUnitDeadEvent;
-            zone.CaptureEvent -= EnemyZoneView__OnCaptureEvent;
+            _enemyZones[i].UnitDeadEvent -= EnemyZoneView__OnUnitDeadEvent;
+            _enemyZones[i].CaptureEvent -= EnemyZoneView__OnCaptureEvent;
         }
-    }
-
-    private List<IEnemyZone> Select(Func<IEnemyZone, bool> predicate)
-    {
-        var zones = new List<IEnemyZone>(_enemyZones.Count);
-        foreach (var zone in _enemyZones)
-        {
-            if (predicate(zone))
-            {
-                zones.Add(zone);
-            }
-        }
-
-        return zones;
     }
 
     /// <summary>Every zone is asked afresh, so one counted earlier must still be captured now.</summary>
@@ -131,9 +162,9 @@ public sealed class ZonesManager : IDisposable
 
     private void DropZoneView__OnUnitDeadEvent()
     {
-        foreach (var dropZone in _confederateZones)
+        for (var i = 0; i < _confederateZones.Count; i++)
         {
-            if (dropZone.UnitsInBattle > 0)
+            if (_confederateZones[i].UnitsInBattle > 0)
             {
                 return;
             }

@@ -22,6 +22,13 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     private const float ReviewInterval = 0.5f;
     private const float HaltDistance = 10f;
 
+    // Scratch lists of the target search, shared by every soldier of the thread's game (the search never nests).
+    [ThreadStatic]
+    private static List<IEnemyZone>? _zones;
+
+    [ThreadStatic]
+    private static List<IEnemyAIAgentItem>? _units;
+
     private readonly ZonesManager _zonesManager;
     private readonly CompositeDisposable _trash = new();
     private readonly Action _onTargetStun;
@@ -99,7 +106,11 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         var zone = NearestZone();
         if (zone is not null)
         {
-            _currentTarget = PickHighestPriority(zone.ReadyUnits);
+            var units = _units ??= [];
+            units.Clear();
+            zone.CollectReadyUnits(units);
+            _currentTarget = PickHighestPriority(units);
+            units.Clear();
         }
 
         return _currentTarget is not null;
@@ -110,7 +121,10 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         var position = AIAgentOwner.CurrentTransform.Position;
         IEnemyZone? nearest = null;
         var nearestDistance = float.MaxValue;
-        foreach (var zone in _zonesManager.EnemyNotEmptyZones)
+        var zones = _zones ??= [];
+        zones.Clear();
+        _zonesManager.CollectNotEmptyZones(zones);
+        foreach (var zone in zones)
         {
             var distance = Vector3.Distance(position, zone.CachedTransform.Position);
             if (distance <= nearestDistance)
@@ -120,6 +134,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
             }
         }
 
+        zones.Clear();
         return nearest;
     }
 
@@ -136,8 +151,23 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
             best = Math.Max(best, unit.BattlePriority);
         }
 
-        units.RemoveAll(unit => unit.BattlePriority != best);
-        return units[GameRandom.Range(0, units.Count)];
+        // At random among those of the best priority, in list order.
+        var count = 0;
+        foreach (var unit in units)
+        {
+            count += unit.BattlePriority == best ? 1 : 0;
+        }
+
+        var pick = GameRandom.Range(0, count);
+        foreach (var unit in units)
+        {
+            if (unit.BattlePriority == best && pick-- == 0)
+            {
+                return unit;
+            }
+        }
+
+        return null;
     }
 
     private async Task WaitTargetAsync()

@@ -14,8 +14,10 @@ public sealed class ConfederateDropZoneView : BaseDropZoneView, IBattleHandlers
     /// <inheritdoc />
     public void HandleBattleStart()
     {
-        foreach (var point in ZonePoints)
+        var points = ZonePoints;
+        for (var i = 0; i < points.Count; i++)
         {
+            var point = points[i];
             if (!point.ReleasePoint<IConfederateAIAgentItem>(out var unit) || unit is null)
             {
                 continue;

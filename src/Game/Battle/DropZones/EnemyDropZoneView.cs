@@ -13,9 +13,10 @@ public sealed class EnemyDropZoneView : BaseDropZoneView
     {
         get
         {
-            foreach (var point in ZonePoints)
+            var points = ZonePoints;
+            for (var i = 0; i < points.Count; i++)
             {
-                if (point.IsUnitReadyBattle)
+                if (points[i].IsUnitReadyBattle)
                 {
                     return true;
                 }
@@ -29,29 +30,43 @@ public sealed class EnemyDropZoneView : BaseDropZoneView
     public List<IEnemyAIAgentItem> GetReadyUnits()
     {
         var units = new List<IEnemyAIAgentItem>();
-        foreach (var point in ZonePoints)
+        CollectReadyUnits(units);
+        return units;
+    }
+
+    /// <summary>Adds the units that can fight now to <paramref name="units"/>, in point order.</summary>
+    public void CollectReadyUnits(List<IEnemyAIAgentItem> units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        var points = ZonePoints;
+        for (var i = 0; i < points.Count; i++)
         {
-            if (point.IsUnitReadyBattle && point.UnitAgent is IEnemyAIAgentItem unit)
+            if (points[i].IsUnitReadyBattle && points[i].UnitAgent is IEnemyAIAgentItem unit)
             {
                 units.Add(unit);
             }
         }
-
-        return units;
     }
 
     /// <summary>A new list of the units that hold a point, fallen ones included, in point order.</summary>
     public List<IEnemyAIAgentItem> GetAliveUnits()
     {
         var units = new List<IEnemyAIAgentItem>();
-        foreach (var point in ZonePoints)
+        CollectAliveUnits(units);
+        return units;
+    }
+
+    /// <summary>Adds the units that hold a point, fallen ones included, to <paramref name="units"/>, in point order.</summary>
+    public void CollectAliveUnits(List<IEnemyAIAgentItem> units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        var points = ZonePoints;
+        for (var i = 0; i < points.Count; i++)
         {
-            if (point.UnitAgent is IEnemyAIAgentItem unit)
+            if (points[i].UnitAgent is IEnemyAIAgentItem unit)
             {
                 units.Add(unit);
             }
         }
-
-        return units;
     }
 }

@@ -86,7 +86,7 @@ public sealed class FightZoneComponent : Behaviour
 
     private void TriggerComponent__OnEnterEvent(Collider other)
     {
-        if (_zonesManager.EnemyNotCapturedZones.Count == 0)
+        if (!_zonesManager.HasNotCapturedZones)
         {
             TriggerComponent.Enabled = false;
             return;

@@ -22,6 +22,7 @@ public sealed class PoolItem : Behaviour
     private int _id;
     private Pool? _pool;
     private Routine? _releaseRoutine;
+    private WaitForSeconds? _releaseWait;
     private Vector3 _startScale = Vector3.One;
 
     /// <summary>The object was taken from the pool again.</summary>
@@ -111,7 +112,13 @@ public sealed class PoolItem : Behaviour
 
     private IEnumerator ReleaseLater()
     {
-        yield return new WaitForSeconds(_delay);
+        // One wait object per item, made again only if the delay was changed: items come and go all battle long.
+        if (_releaseWait is null || _releaseWait.Seconds != Math.Max(0f, _delay))
+        {
+            _releaseWait = new WaitForSeconds(_delay);
+        }
+
+        yield return _releaseWait;
         _releaseRoutine = null;
         Release();
     }

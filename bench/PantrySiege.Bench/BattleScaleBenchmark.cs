@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using PantrySiege.Bench.Battle;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.AI;
+
+namespace PantrySiege.Bench;
+
+/// <summary>
+/// The rifle fight of the battle benchmark at 80, 160 and 320 soldiers a side, eight rows deep:
+/// how the frame grows with the army (opponent searches, shots, agent separation and physics).
+/// </summary>
+public sealed class BattleScaleBenchmark : IBenchmark
+{
+    private const int Rows = 8;
+    private const int Warmup = 120;
+    private const int Measured = 600;
+    private const float Width = 56f;
+
+    private static readonly int[] Sides = [80, 160, 320];
+
+    /// <inheritdoc />
+    public string Name => "battle-scale";
+
+    /// <inheritdoc />
+    public string Description => "80, 160 and 320 soldiers a side with rifles: ms per frame as the battle grows";
+
+    /// <inheritdoc />
+    public void Run()
+    {
+        var folder = BattlefieldContent.Write();
+        try
+        {
+            foreach (var perSide in Sides)
+            {
+                RunFight(folder, perSide);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void RunFight(string folder, int perSide)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        var container = BattleBenchmark.Prepare(host, folder);
+        var columns = perSide / Rows;
+        var units = BattleBenchmark.PlaceUnits(container, ConfederateType.HotDog, EnemyType.Tomato, perSide, columns, MathF.Min(2f, Width / columns));
+        foreach (var unit in units)
+        {
+            unit.GetComponent<IConfederateAIAgentItem>()?.ActivateBattle();
+            unit.GetComponent<IEnemyAIAgentItem>()?.ActivateBattle();
+        }
+
+        host.RunFrames(Warmup);
+        var frameMs = new double[Measured];
+        var gcBefore = GC.CollectionCount(0);
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Measured; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        Array.Sort(frameMs);
+        Console.WriteLine($"{perSide,4} a side: ms per frame mean {frameMs.Average():F3}, median {frameMs[Measured / 2]:F3}, p99 {frameMs[(int)(Measured * 0.99)]:F3}; "
+            + $"bytes per frame {(double)bytes / Measured:F1}; gen-0 collections {GC.CollectionCount(0) - gcBefore}");
+    }
+}
