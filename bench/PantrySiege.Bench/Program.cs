@@ -3,8 +3,9 @@ using System.Reflection;
 namespace PantrySiege.Bench;
 
 /// <summary>
-/// Benchmark programs: <c>dotnet run -c Release --project bench/PantrySiege.Bench -- NAME</c>.
-/// Without a name it lists them. Every class implementing <see cref="IBenchmark"/> is found.
+/// Benchmark programs: <c>dotnet run -c Release --project bench/PantrySiege.Bench -- NAME [OPTIONS]</c>.
+/// Without a name it lists them. Every class implementing <see cref="IBenchmark"/> is found. A bad
+/// option is reported on standard error with exit code 2.
 /// </summary>
 public static class Program
 {
@@ -28,7 +29,16 @@ public static class Program
             return args.Length == 0 ? 0 : 2;
         }
 
-        chosen.Run();
+        try
+        {
+            chosen.Run(args[1..]);
+        }
+        catch (BenchmarkOptionsException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 2;
+        }
+
         return 0;
     }
 }

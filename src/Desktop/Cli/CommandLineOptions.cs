@@ -33,6 +33,9 @@ public sealed record CommandLineOptions
     /// <summary>The random seed; null picks one from the clock (the report records it).</summary>
     public int? Seed { get; init; }
 
+    /// <summary>Stop once this many levels have been won in the run; null plays on.</summary>
+    public int? StopAfterWins { get; init; }
+
     /// <summary>Frames per second to hold the window to; 0 runs uncapped (vsync off); null keeps the game's own 60.</summary>
     public int? MaxFps { get; init; }
 

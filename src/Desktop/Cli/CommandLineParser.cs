@@ -25,6 +25,7 @@ public static class CommandLineParser
           --reset-progress       clear saved progress before starting
           --level N              start at level index N (not saved)
           --seed N               random seed
+          --stop-after-wins N    stop once N levels are won in this run
           --max-fps N            frame cap in window mode (0 = uncapped, vsync off; default 60)
           --msaa on|off          4x anti-aliasing (default: on, except on software GL)
           --record PATH          write the run's input stream (with seed, speed, level and save)
@@ -41,7 +42,7 @@ public static class CommandLineParser
     private const float MaxTimeScale = 100f;
 
     private static readonly string[] ReplayFixed =
-        ["--record", "--autoplay", "--dev", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress"];
+        ["--record", "--autoplay", "--dev", "--seed", "--level", "--time-scale", "--prefs", "--reset-progress", "--stop-after-wins"];
 
     /// <summary>Parses <paramref name="args"/>.</summary>
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -97,6 +98,10 @@ public static class CommandLineParser
                     error = TakeInt(args, ref i, name, int.MinValue, out var seed);
                     options = options with { Seed = seed };
                     break;
+                case "--stop-after-wins":
+                    error = TakeInt(args, ref i, name, 1, out var wins);
+                    options = options with { StopAfterWins = wins };
+                    break;
                 case "--max-fps":
                     error = TakeInt(args, ref i, name, 0, out var maxFps);
                     options = options with { MaxFps = maxFps };
@@ -150,7 +155,7 @@ public static class CommandLineParser
         return ReplayConflict(options, seen) is { } conflict ? Fail(conflict) : new CommandLineResult(options, null);
     }
 
-    /// <summary>The options a replay cannot take: the recording fixes what they set (and a replay writes no save).</summary>
+    /// <summary>The options a replay cannot take: the recording fixes what they set, how long it runs included (and a replay writes no save).</summary>
     private static string? ReplayConflict(CommandLineOptions options, HashSet<string> given)
     {
         if (options.ReplayPath is null)

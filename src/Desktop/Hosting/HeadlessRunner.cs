@@ -8,15 +8,19 @@ namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame time of 1/60 s (a replay's recorded frame times
-/// instead), frames as fast as the machine allows, until <c>--frames</c> is reached, the replay
-/// runs out or a stop signal arrives (Ctrl+C, SIGTERM, SIGHUP); then the runtime quits (saving what
-/// it saves on quit) and the report is written. A content error caught while the game runs ends
-/// the run with exit code 1.
+/// instead), frames as fast as the machine allows, until <c>--frames</c> is reached,
+/// <c>--stop-after-wins</c> levels are won, the replay runs out or a stop signal arrives (Ctrl+C,
+/// SIGTERM, SIGHUP); then the runtime quits (saving what it saves on quit) and the report is
+/// written. A content error caught while the game runs ends the run with exit code 1.
 /// </summary>
 public static class HeadlessRunner
 {
     /// <summary>Real seconds per simulated frame.</summary>
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>Whether the run has won the levels <c>--stop-after-wins</c> asks for.</summary>
+    public static bool WinsReached(CommandLineOptions options, EngineRuntime runtime) =>
+        options.StopAfterWins is { } wins && RunCounters.Of(runtime).WinGameSeconds.Count >= wins;
 
     /// <summary>Runs and returns the exit code.</summary>
     public static int Run(CommandLineOptions options)
@@ -39,7 +43,7 @@ public static class HeadlessRunner
         {
             tape.Start(host.Runtime);
             var frame = Stopwatch.StartNew();
-            for (long i = 1; !signals.Requested && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
+            for (long i = 1; !signals.Requested && !WinsReached(options, host.Runtime) && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
                 host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));

@@ -99,7 +99,7 @@ public static class WindowRunner
             FrameRateCounter.Timings = session;
             startScene(session.Runtime);
             var runtime = session.Runtime;
-            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null, allocations, tape);
+            session.Run(options.Frames, options.ScreenshotPath, () => signals.Requested || runtime.ContentFault is not null || HeadlessRunner.WinsReached(options, runtime), allocations, tape);
             runtime.MakeCurrent();
             if (runtime.ContentFault is { } fault)
             {

@@ -14,6 +14,7 @@ internal sealed class NavigationGrid
     private readonly int[] _regions;
     private readonly int[] _floodStack;
     private bool _regionsDirty = true;
+    private GridPathfinder? _queryPathfinder;
 
     public NavigationGrid(Vector2 origin, int width, int depth, float cellSize, float height, float clearance)
     {
@@ -49,7 +50,11 @@ internal sealed class NavigationGrid
     /// <summary>Grows by one with every change of walkability.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The search of the agents' planning, which may run over several frames.</summary>
     public GridPathfinder Pathfinder { get; }
+
+    /// <summary>A second search for immediate path queries, made on first use, so they never disturb a search under way.</summary>
+    public GridPathfinder QueryPathfinder => _queryPathfinder ??= new GridPathfinder(this);
 
     public bool IsWalkable(int cell) => _blockers[cell] == 0;
 

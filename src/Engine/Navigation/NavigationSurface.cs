@@ -104,6 +104,15 @@ public sealed class NavigationSurface : Behaviour
             && MathF.Abs(point.Y - center.Y) <= heightTolerance;
     }
 
+    /// <summary>How far <paramref name="point"/> lies from the rectangle across the ground (0 over it), its height left aside.</summary>
+    internal float FlatDistanceTo(Vector3 point)
+    {
+        var center = Transform.Position + _center;
+        var half = _size / 2f;
+        var outside = Vector2.Max(Vector2.Abs(new Vector2(point.X - center.X, point.Z - center.Z)) - half, Vector2.Zero);
+        return outside.Length();
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {

@@ -32,6 +32,8 @@ public sealed class NavigationSystem
     private readonly Queue<NavigationAgent> _requests = new();
     private readonly List<int> _cells = [];
     private readonly List<Vector2> _waypoints = [];
+    private readonly List<int> _queryCells = [];
+    private readonly List<Vector2> _queryWaypoints = [];
     private readonly int[] _neighbourIndex = new int[MaxNeighbours];
     private readonly float[] _neighbourDistance = new float[MaxNeighbours];
     private readonly Dictionary<(int X, int Y), int> _cellFirst = [];
@@ -76,18 +78,23 @@ public sealed class NavigationSystem
     /// <summary>Path requests waiting or being searched.</summary>
     public int PendingPathCount => _requests.Count + (_searchAgent is null ? 0 : 1);
 
+    /// <summary>The navigation of the runtime running on this thread, for components.</summary>
+    public static NavigationSystem Current => Of(EngineRuntime.RequireCurrent());
+
     /// <summary>The navigation of <paramref name="runtime"/>, created on first use.</summary>
     public static NavigationSystem Of(EngineRuntime runtime) =>
         runtime.GetOrAddService(static r => new NavigationSystem(r));
 
     /// <summary>
-    /// The walkable point nearest to <paramref name="point"/> on the surface under it (baking the
-    /// surface if needed), at the surface's height. False when no enabled surface lies under the point.
+    /// The walkable point nearest to <paramref name="point"/> (baking the surface if needed), at the
+    /// surface's height: on the surface under the point, or on the nearest enabled surface when the
+    /// point lies off every one (beyond the edge of the walkable ground, say). False when no enabled
+    /// surface exists or the surface has no walkable cell.
     /// </summary>
     public bool TryFindNearestWalkable(Vector3 point, out Vector3 nearest)
     {
         nearest = point;
-        var grid = FindGrid(point);
+        var grid = FindNearestGrid(point);
         if (grid is null)
         {
             return false;
@@ -107,6 +114,54 @@ public sealed class NavigationSystem
         }
 
         nearest = new Vector3(flat.X, grid.Height, flat.Y);
+        return true;
+    }
+
+    /// <summary>
+    /// Plans a path at once, for callers that steer something the navigation does not own (a
+    /// player's character, say): the corners from <paramref name="from"/> to <paramref name="to"/>,
+    /// the start left out and the end always last, written into <paramref name="corners"/>. A
+    /// destination that cannot be stood on or reached is replaced by the nearest walkable point that
+    /// can; a start off every surface begins on the nearest one. The query uses its own search
+    /// buffers, so it leaves the agents' planning alone, and allocates nothing once warm. False (and
+    /// no corners) when no enabled surface exists or no walkable cell is near the start.
+    /// </summary>
+    public bool TryFindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        var grid = FindNearestGrid(from);
+        if (grid is null)
+        {
+            return false;
+        }
+
+        var start = grid.ClampInside(Flat(from));
+        var startCell = FindStartCell(grid, start);
+        if (startCell < 0)
+        {
+            return false;
+        }
+
+        var region = grid.RegionOf(startCell);
+        var end = grid.ClampInside(Flat(to));
+        var goal = grid.CellOf(end);
+        if (!grid.IsWalkable(goal) || grid.RegionOf(goal) != region)
+        {
+            goal = grid.FindNearestWalkable(end, region);
+            end = grid.CellCenter(goal);
+        }
+
+        var search = grid.QueryPathfinder;
+        search.Begin(startCell, goal);
+        var budget = int.MaxValue;
+        if (search.Step(ref budget) != PathSearchStatus.Found)
+        {
+            return false;
+        }
+
+        search.CopyPath(_queryCells);
+        PathSmoother.Build(grid, _queryCells, start, end, _queryWaypoints, corners);
         return true;
     }
 
@@ -180,6 +235,27 @@ public sealed class NavigationSystem
     }
 
     private NavigationGrid? FindGrid(Vector3 point) => FindSurface(point)?.Grid;
+
+    /// <summary>The grid of the surface under <paramref name="point"/>, else of the enabled surface nearest to it across the ground.</summary>
+    private NavigationGrid? FindNearestGrid(Vector3 point)
+    {
+        var surface = FindSurface(point);
+        if (surface is null)
+        {
+            var best = float.MaxValue;
+            foreach (var candidate in _surfaces)
+            {
+                var distance = candidate.FlatDistanceTo(point);
+                if (distance < best)
+                {
+                    best = distance;
+                    surface = candidate;
+                }
+            }
+        }
+
+        return surface?.Grid;
+    }
 
     private void Tick()
     {

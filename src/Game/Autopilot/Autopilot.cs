@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
@@ -23,12 +24,18 @@ namespace PantrySiege.Game.Autopilot;
 /// buttons through the pointer, and walks the character with the gamepad's left stick. Both go in
 /// only as input (it is an <see cref="IInputSource"/> polled at the input phase), so a recording of
 /// its run replays without it. It reads what anyone can see (where heaps, areas and items are, the
-/// counters, the stack on the back) and never moves or changes anything itself. Its plan, in order: raise the flag once every enemy camp is taken; pay off
-/// an area the wallet covers; in a battle, pick up dropped coins and close in on the enemy; lead a
-/// full army onto the fight pad and press the fight button; carry what it holds to a tray that
-/// takes it; pick up products and loose coins; harvest seeds for the trays; and when nothing else
-/// is left, put what the wallet holds into the nearest unpaid area.
+/// counters, the stack on the back) and never moves or changes anything itself. Its plan, in order:
+/// raise the flag once every enemy camp is taken; in a battle, pick up the coins of fallen enemies
+/// and close in on the enemy; pay off an area the wallet covers; lead a full army onto the fight pad
+/// and press the fight button; carry what it holds to a tray that takes it; pick up products and
+/// loose coins; harvest seeds for the trays; and when nothing else is left, put what the wallet holds
+/// into the nearest unpaid area. It walks there along the level's navigation paths, round buildings,
+/// and side-steps whatever still holds it up.
 /// </summary>
+/// <remarks>
+/// It only reads the game and feeds the input, so a run it plays can be replayed from its input
+/// alone: its path queries use navigation's own buffers and leave the soldiers' planning alone.
+/// </remarks>
 public sealed class Autopilot : Behaviour, IInputSource
 {
     private const float ReplanInterval = 0.25f;
@@ -36,6 +43,29 @@ public sealed class Autopilot : Behaviour, IInputSource
     private const float StuckDistance = 0.5f;
     private const float DodgeSeconds = 0.6f;
     private const float LooseItemReach = 14f;
+
+    /// <summary>How long the character stands on the fight pad without a fight button before it steps off and on again.</summary>
+    private const float PadPatience = 1.5f;
+
+    /// <summary>How long the character stands on a payment area with the wallet unchanged before it steps off and on again.</summary>
+    private const float PayPatience = 3f;
+
+    /// <summary>Game seconds a step off may take before the plan goes on regardless.</summary>
+    private const float DetourSeconds = 3f;
+
+    private const string StartBattleReason = AutopilotBattle.StartBattleReason;
+    private const string PayReason = "pay";
+
+    /// <summary>Game seconds without a new soldier after which the army counts as ready, kitchens cooking or not.</summary>
+    private const float ArmyPatience = 20f;
+
+    /// <summary>How far from a pad or area the character steps to leave it.</summary>
+    private const float StepOffDistance = 4f;
+
+    /// <summary>How close to a path corner counts as passed it, in units (at least half a stride is used).</summary>
+    private const float CornerReach = 0.4f;
+
+    private static readonly ResourceType[] WalletKinds = Enum.GetValues<ResourceType>();
 
     private FloatingJoystick? _joystick;
     private SceneUI? _ui;
@@ -54,6 +84,13 @@ public sealed class Autopilot : Behaviour, IInputSource
     private Vector2? _releaseAt;
     private Vector3? _lastPosition;
     private float _stride;
+    private readonly List<Vector3> _path = [];
+    private float _standingFor;
+    private int _walletWhenStill = -1;
+    private int _armySize;
+    private float _armySteadyFor;
+    private AutopilotGoal? _detour;
+    private float _detourLeft;
 
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
@@ -91,14 +128,15 @@ public sealed class Autopilot : Behaviour, IInputSource
             return;
         }
 
+        var position = player.CurrentTransform.Position;
         _replanIn -= Engine.Timing.Time.DeltaTime;
         if (_replanIn <= 0f)
         {
             _replanIn = ReplanInterval;
             SetGoal(Plan(player, handler));
+            FindPath(position);
         }
 
-        var position = player.CurrentTransform.Position;
         _stride = _lastPosition is { } last ? Vector3.Distance(last, position) : 0f;
         _lastPosition = position;
         _stick = RawStick(Steer(position), joystick.DeadZone);
@@ -223,17 +261,81 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? Plan(PlayerView player, InteractionHandler handler)
     {
         var here = player.CurrentTransform.Position;
-        var stack = handler.MyHeap;
         var zones = GameObject.FindObjectsOfType<IEnemyZone>();
+        if (_detour is { } detour)
+        {
+            _detourLeft -= ReplanInterval;
+            if (_detourLeft > 0f && Vector3.Distance(here, detour.Position) > detour.Radius)
+            {
+                return detour;
+            }
+
+            _detour = null;
+        }
+
+        return StepOffWhenNothingHappens(Choose(player, handler, here, zones), here);
+    }
+
+    private AutopilotGoal? Choose(PlayerView player, InteractionHandler handler, Vector3 here, List<IEnemyZone> zones)
+    {
+        var stack = handler.MyHeap;
         return AutopilotBattle.RaiseFlag(zones)
+            ?? AutopilotBattle.PickEnemyCoin(player, here, zones)
+            ?? AutopilotBattle.Fight(player, here, zones)
+            ?? AutopilotBattle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? (player.InBattle ? PickLooseItem(here, handler) ?? AutopilotBattle.Fight(player, here, zones) : null)
-            ?? AutopilotBattle.StartBattle(player, zones)
+            ?? AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing())
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
             ?? PickLooseItem(here, handler)
             ?? Harvest(here, stack, handler)
             ?? PayArea(here, wholly: false);
+    }
+
+    /// <summary>Whether the army at the drop zones has kept its size for <see cref="ArmyPatience"/> (counted per plan).</summary>
+    private bool ArmyStoppedGrowing()
+    {
+        var size = AutopilotBattle.ArmySize();
+        _armySteadyFor = size == _armySize ? _armySteadyFor + ReplanInterval : 0f;
+        _armySize = size;
+        return _armySteadyFor >= ArmyPatience;
+    }
+
+    /// <summary>
+    /// <paramref name="next"/>, unless it is the fight pad or a payment area the character has stood
+    /// on a while with nothing happening (no fight button, the wallet unchanged): both react to
+    /// stepping on, so one stood on before it could react stays silent. Then, as a player would, a
+    /// step off towards the level's respawn point, and back on at the next plan.
+    /// </summary>
+    private AutopilotGoal? StepOffWhenNothingHappens(AutopilotGoal? next, Vector3 here)
+    {
+        if (next is not { } goal || _goal is not { } current || current.Reason != goal.Reason
+            || Vector3.Distance(current.Position, goal.Position) > 0.5f)
+        {
+            return next;
+        }
+
+        var patience = goal.Reason == StartBattleReason ? PadPatience
+            : goal.Reason.StartsWith(PayReason, StringComparison.Ordinal) ? PayPatience
+            : float.PositiveInfinity;
+        if (_standingFor < patience)
+        {
+            return next;
+        }
+
+        var home = GameObject.FindObjectOfType<Frame.Level>()?.RespawnPoint?.Position ?? here - Vector3.UnitZ * StepOffDistance;
+        var away = home - goal.Position;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Vector3.UnitZ;
+        var place = goal.Position + away * StepOffDistance;
+        if (NavigationSystem.Current.TryFindNearestWalkable(place, out var walkable))
+        {
+            place = walkable;
+        }
+
+        _detour = new AutopilotGoal(place, 0.6f, "step off and on again");
+        _detourLeft = DetourSeconds;
+        return _detour;
     }
 
     private static AutopilotGoal? PayArea(Vector3 here, bool wholly)
@@ -261,7 +363,7 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
-        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"pay '{best.Name}'");
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"{PayReason} '{best.Name}'");
     }
 
     private static AutopilotGoal? Deliver(Vector3 here, Heap stack)
@@ -327,7 +429,8 @@ public sealed class Autopilot : Behaviour, IInputSource
         var bestDistance = LooseItemReach;
         foreach (var item in GameObject.FindObjectsOfType<Resource>())
         {
-            if (item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
+            // Only what lies loose: never an item on the character's own stack, in a heap or in flight.
+            if (!item.IsFell || item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
             {
                 continue;
             }
@@ -376,9 +479,10 @@ public sealed class Autopilot : Behaviour, IInputSource
         }
 
         _goal = goal;
+        _standingFor = 0f;
         if (goal is { } next)
         {
-            Log.Info($"heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
+            Log.Info($"{Engine.Timing.Time.TimeSinceStart:0.0} s: heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
         }
     }
 
@@ -398,11 +502,14 @@ public sealed class Autopilot : Behaviour, IInputSource
         // or the character runs back and forth across it and never stands still to pay.
         if (distance <= MathF.Max(goal.Radius, _stride * 0.5f))
         {
+            StandStill();
             return Vector2.Zero;
         }
 
+        _standingFor = 0f;
+        _walletWhenStill = -1;
         TrackProgress(here);
-        var direction = offset / distance;
+        var direction = DirectionAlongPath(here, offset / distance);
         if (_dodgeLeft > 0f)
         {
             // Side-step round whatever holds the character up, then head for the goal again.
@@ -416,6 +523,58 @@ public sealed class Autopilot : Behaviour, IInputSource
 
         // Ease in near the goal so the character stops on it instead of running past.
         return stick * Math.Clamp(distance / 1.2f, 0.35f, 1f);
+    }
+
+    /// <summary>Counts the time standing at the goal with the wallet unchanged (paying changes it).</summary>
+    private void StandStill()
+    {
+        var wallet = 0;
+        foreach (var kind in WalletKinds)
+        {
+            wallet += ResourceHandler.GetResourceCount(kind);
+        }
+
+        if (wallet != _walletWhenStill)
+        {
+            _walletWhenStill = wallet;
+            _standingFor = 0f;
+            return;
+        }
+
+        _standingFor += Engine.Timing.Time.DeltaTime;
+    }
+
+    /// <summary>Plans the way from <paramref name="here"/> to the goal along the level's walkable ground (none: straight at it).</summary>
+    private void FindPath(Vector3 here)
+    {
+        if (_goal is not { } goal || !NavigationSystem.Current.TryFindPath(here, goal.Position, _path))
+        {
+            _path.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The way to the next path corner not yet passed, or <paramref name="straight"/> at the goal once
+    /// every corner is behind (the last corner is the nearest walkable point when the goal itself
+    /// stands in a building, a tray say).
+    /// </summary>
+    private Vector3 DirectionAlongPath(Vector3 here, Vector3 straight)
+    {
+        var reach = MathF.Max(CornerReach, _stride * 0.5f);
+        while (_path.Count > 0)
+        {
+            var offset = _path[0] - here;
+            offset.Y = 0f;
+            var distance = offset.Length();
+            if (distance > reach)
+            {
+                return offset / distance;
+            }
+
+            _path.RemoveAt(0);
+        }
+
+        return straight;
     }
 
     /// <summary>

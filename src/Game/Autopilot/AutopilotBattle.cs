@@ -5,6 +5,7 @@ using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.DropZones;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Territory;
 
@@ -12,10 +13,11 @@ namespace PantrySiege.Game.Autopilot;
 
 /// <summary>
 /// The autopilot's battle plan, read off what a player sees on the field: once every enemy camp
-/// is taken it walks to the flag and stands under it; in a battle it closes in on the nearest
-/// enemy that can fight (stopping short, so the rifle and the army do the work); between battles
-/// it walks onto the fight pad once the kitchens have cooked all they will. Collecting dropped coins and
-/// pressing the fight button are the autopilot's general moves.
+/// is taken it walks to the flag and stands under it; in a battle it picks up the blinking coins of
+/// fallen enemies (so they stay down) and closes in on the nearest enemy that can fight (stopping
+/// short, so the rifle and the army do the work), or waits by a fallen one; between battles it walks
+/// onto the fight pad once the kitchens have cooked all they will. Pressing the fight button is the
+/// autopilot's general move.
 /// </summary>
 internal static class AutopilotBattle
 {
@@ -27,6 +29,12 @@ internal static class AutopilotBattle
 
     /// <summary>Clearance of the character's own body, where a sight line starts.</summary>
     private const float OwnBody = 0.6f;
+
+    /// <summary>A coin higher than this above the ground is still in the air or on a roof, out of reach for now.</summary>
+    private const float CoinReachHeight = 1f;
+
+    /// <summary>The reason of the fight pad goal.</summary>
+    public const string StartBattleReason = "start a battle";
 
     private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
@@ -40,6 +48,71 @@ internal static class AutopilotBattle
 
         var flag = GameObject.FindObjectOfType<FlagComponent>();
         return flag is null ? null : new AutopilotGoal(flag.Transform.Position, 0.4f, "raise the flag");
+    }
+
+    /// <summary>
+    /// In a battle: the nearest blinking coin of a fallen enemy that lies on the ground. Coins the
+    /// base keeps making are left alone until the battle is over: chasing them would keep the
+    /// character from ever reaching the front.
+    /// </summary>
+    public static AutopilotGoal? PickEnemyCoin(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
+    {
+        if (!player.InBattle)
+        {
+            return null;
+        }
+
+        Vector3? nearest = null;
+        var nearestDistance = float.MaxValue;
+        foreach (var zone in zones)
+        {
+            foreach (var enemy in zone.AliveUnits)
+            {
+                if (enemy is not EnemyAgentView { SpawnedCoin: { IsFell: true, IsFlying: false } coin })
+                {
+                    continue;
+                }
+
+                var place = coin.CachedTransform.Position;
+                var distance = Vector3.Distance(here, place);
+                if (place.Y - here.Y < CoinReachHeight && distance < nearestDistance)
+                {
+                    nearest = place;
+                    nearestDistance = distance;
+                }
+            }
+        }
+
+        return nearest is { } goal ? new AutopilotGoal(goal, 0.3f, "pick up an enemy's coin") : null;
+    }
+
+    /// <summary>
+    /// In a battle with nobody standing to fight: beside the nearest fallen enemy, to shoot it when
+    /// it rises (its coin may still be flying or out of reach).
+    /// </summary>
+    public static AutopilotGoal? AwaitRising(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
+    {
+        if (!player.InBattle)
+        {
+            return null;
+        }
+
+        IEnemyAIAgentItem? nearest = null;
+        var nearestDistance = float.MaxValue;
+        foreach (var zone in zones)
+        {
+            foreach (var enemy in zone.AliveUnits)
+            {
+                var distance = Vector3.Distance(here, enemy.CurrentTransform.Position);
+                if (distance < nearestDistance)
+                {
+                    nearest = enemy;
+                    nearestDistance = distance;
+                }
+            }
+        }
+
+        return nearest is null ? null : new AutopilotGoal(nearest.CurrentTransform.Position, StandOff, "wait for a fallen enemy");
     }
 
     /// <summary>In a battle: the nearest enemy able to fight, to be approached until within reach (if any).</summary>
@@ -101,32 +174,55 @@ internal static class AutopilotBattle
     }
 
     /// <summary>
-    /// Between battles: the fight pad, once soldiers wait, no kitchen is still cooking more and a
-    /// camp is left. (A kitchen stops when its drop zone is full and starts again after a battle, so
-    /// a zone that lost a soldier meanwhile stays short until the army has fought.)
+    /// Between battles: the nearest fight pad the player can see, once soldiers wait, a camp is left
+    /// and either no kitchen is still cooking more or the army has stopped growing for a while (a
+    /// kitchen whose soldiers cannot reach their places would otherwise hold the battle off for
+    /// ever). A kitchen stops when its drop zone is full and starts again after a battle, so a zone
+    /// that lost a soldier meanwhile stays short until the army has fought.
     /// </summary>
-    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones)
+    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones, bool armyStoppedGrowing)
     {
-        if (player.InBattle)
+        if (player.InBattle || zones.TrueForAll(zone => zone.IsCaptured) || ArmySize() == 0)
         {
             return null;
         }
 
-        var dropZones = GameObject.FindObjectsOfType<ConfederateDropZoneView>();
-        if (!dropZones.Exists(zone => zone.HasReadyPoints)
-            || GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
+        if (!armyStoppedGrowing && GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
         {
             return null;
         }
 
-        var fightZone = GameObject.FindObjectOfType<FightZoneComponent>();
-
-        // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on.
-        if (fightZone is null || fightZone.Transform.LossyScale.X < 0.5f || zones.TrueForAll(zone => zone.IsCaptured))
+        var here = player.CurrentTransform.Position;
+        FightZoneComponent? nearest = null;
+        foreach (var pad in GameObject.FindObjectsOfType<FightZoneComponent>())
         {
-            return null;
+            // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on;
+            // one whose front is taken has switched its trigger off for good.
+            if (pad.Transform.LossyScale.X >= 0.5f && pad.GetComponentInChildren<TriggerComponent>() is { Enabled: true }
+                && (nearest is null || Vector3.Distance(here, pad.Transform.Position) < Vector3.Distance(here, nearest.Transform.Position)))
+            {
+                nearest = pad;
+            }
         }
 
-        return new AutopilotGoal(fightZone.Transform.Position, 0.6f, "start a battle");
+        return nearest is null ? null : new AutopilotGoal(nearest.Transform.Position, 0.6f, StartBattleReason);
+    }
+
+    /// <summary>The allied soldiers standing ready at their kitchens' drop zones.</summary>
+    public static int ArmySize()
+    {
+        var size = 0;
+        foreach (var zone in GameObject.FindObjectsOfType<ConfederateDropZoneView>())
+        {
+            foreach (var point in zone.ZonePoints)
+            {
+                if (!point.IsEmpty)
+                {
+                    size++;
+                }
+            }
+        }
+
+        return size;
     }
 }

@@ -17,7 +17,8 @@ namespace PantrySiege.Game.Frame;
 /// <summary>
 /// The root of one playable level. It turns the bus's level-end events into its three callbacks
 /// (which the level manager listens to), resets the banked flour at the start of every level, and
-/// exposes the level's anchors: the flag, the respawn point and the starting resource block.
+/// exposes the level's anchors: the flag, the respawn point and the starting resource block. It
+/// walls in the level's ground (<see cref="GroundEdgeWalls"/>).
 /// </summary>
 public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
 {
@@ -106,6 +107,8 @@ public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
     /// <inheritdoc />
     protected override void Awake()
     {
+        // Every level's ground has solid edges, whoever laid it out.
+        GameObject.AddComponent<GroundEdgeWalls>();
         EventBus.Subscribe(this);
         ResourceHandler.ResetResourceData(ResourceType.Flour);
     }

@@ -16,6 +16,7 @@ public sealed partial class InteractionHandler
     private const float PaymentJumpDuration = 1f;
 
     private Routine? _stayAreaCor;
+    private Area? _payingArea;
 
     /// <summary>Whether the payment routine runs.</summary>
     public bool IsPaying => _stayAreaCor is { IsRunning: true };
@@ -28,14 +29,25 @@ public sealed partial class InteractionHandler
     {
         ArgumentNullException.ThrowIfNull(area);
         this.TryStopRoutine(ref _stayAreaCor);
+        _payingArea = area;
         _stayAreaCor = StartRoutine(PaymentRoutine(area));
     }
 
-    /// <summary>Stops paying (whichever area is being paid) and returns <paramref name="area"/>'s display to its normal size.</summary>
+    /// <summary>
+    /// Returns <paramref name="area"/>'s display to its normal size and stops paying it, when it is the
+    /// area being paid. Leaving an area abandoned earlier leaves the payment of the one stood on
+    /// alone: where two areas overlap, stepping out of the first must not leave the character
+    /// standing on the second with nothing happening until it steps off and on again.
+    /// </summary>
     public void ExitArea(Area area)
     {
         ArgumentNullException.ThrowIfNull(area);
-        this.TryStopRoutine(ref _stayAreaCor);
+        if (ReferenceEquals(area, _payingArea))
+        {
+            this.TryStopRoutine(ref _stayAreaCor);
+            _payingArea = null;
+        }
+
         area.Heap.ScaleUI(1f);
     }
 

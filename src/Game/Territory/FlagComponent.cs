@@ -15,8 +15,8 @@ namespace PantrySiege.Game.Territory;
 /// <c>_animateDuration</c> the flag locks again and the level is won.
 /// </summary>
 /// <remarks>
-/// Only an enter starts the rise: a collider that was standing under the flag already when the last
-/// zone fell has to step out and in again.
+/// A collider already standing under the flag when the last zone falls raises it at once, as if it
+/// had just stepped in: nobody should have to step out and in again to be noticed.
 /// </remarks>
 public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
 {
@@ -41,8 +41,15 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     /// <summary>Whether entering the trigger leaves the flag where it is: before the last capture and after the win.</summary>
     public bool IsLocked => _isLocked;
 
-    /// <inheritdoc />
-    public void HandleAllZonesCaptured() => _isLocked = false;
+    /// <summary>Unlocks the flag, and starts the rise when someone already stands in the trigger.</summary>
+    public void HandleAllZonesCaptured()
+    {
+        _isLocked = false;
+        if (_triggerComponent is { EnteredColliders.Count: > 0 })
+        {
+            _flagTween.Play();
+        }
+    }
 
     /// <inheritdoc />
     /// <exception cref="InvalidOperationException">The flag names no cloth, top or trigger.</exception>

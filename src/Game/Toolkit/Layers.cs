@@ -39,6 +39,9 @@ public static class Layers
     /// <summary>Layer 16.</summary>
     public const string ObstaclePlayer = "ObstaclePlayer";
 
+    /// <summary>Layer 17.</summary>
+    public const string LevelEdge = "LevelEdge";
+
     /// <summary>Layer 18.</summary>
     public const string Trigger = "Trigger";
 
@@ -60,6 +63,7 @@ public static class Layers
         [Ground] = LayersIds.Ground,
         [Obstacle] = LayersIds.Obstacle,
         [ObstaclePlayer] = LayersIds.ObstaclePlayer,
+        [LevelEdge] = LayersIds.LevelEdge,
         [Trigger] = LayersIds.Trigger,
         [RewardParticle] = LayersIds.RewardParticle,
     };

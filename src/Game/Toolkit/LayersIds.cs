@@ -39,6 +39,9 @@ public static class LayersIds
     /// <summary>"ObstaclePlayer": blocks only the character.</summary>
     public const int ObstaclePlayer = 16;
 
+    /// <summary>"LevelEdge": the invisible walls round a level's ground.</summary>
+    public const int LevelEdge = 17;
+
     /// <summary>"Trigger".</summary>
     public const int Trigger = 18;
 

@@ -73,6 +73,24 @@ public sealed class EnemyConveyorTests : SiegeTest
     }
 
     [Fact]
+    public void A_soldier_that_falls_for_good_on_its_way_is_not_replaced_the_wave_is_the_points_free_when_it_began()
+    {
+        var (conveyor, yard) = Build(manned: false);
+        var calls = 0;
+        conveyor.Restart(() => calls++);
+        Host.RunSeconds(0.6f);
+        KillForGood(Assert.Single(SoldiersUnder(yard)));
+
+        RunUntil(() => calls == 1, 2.6f, "the call back once the wave is out");
+
+        Assert.False(IsOpen(conveyor));
+        Host.RunSeconds(3f);
+        Assert.Equal(2, SoldiersUnder(yard).Count(s => !s.IsDestroyed && !s.IsDead));
+        Assert.NotNull(yard.DropZone.FirstFreePointView);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void A_stopped_conveyor_brings_no_more_soldiers_and_never_calls_back()
     {
         var (conveyor, yard) = Build(manned: false);

@@ -127,4 +127,31 @@ public sealed class EnemySoldierTests : SiegeTest
         Assert.False(soldier.IsDestroyed);
         Assert.True(soldier.IsReadyBattle);
     }
+
+    [Theory]
+    [InlineData(55f, 6f)]
+    [InlineData(-60f, -70f)]
+    public void A_soldier_whose_coin_flew_off_the_ground_rises_at_the_nearest_walkable_point(float coinX, float coinZ)
+    {
+        var camp = Level(Camp("Edge", 36f, 6f, columns: 1)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var soldier = SoldiersUnder(camp)[0];
+        soldier.HealthComponent.ApplyDamage(KillerType.Confederate, 100f);
+        var coin = soldier.SpawnedCoin!;
+        Host.RunSeconds(0.5f);
+        coin.CachedTransform.Position = new Vector3(coinX, 1f, coinZ);
+        Vector3? resting = null;
+        coin.OnRelease += released => resting ??= released.CachedTransform.Position;
+
+        RunUntil(() => !soldier.IsStun, 6f, "rising");
+
+        // The walkable floor of the scene spans 80 × 80 around the origin; the coin fell past its edge.
+        var lay = resting!.Value;
+        Assert.True(lay.Y < -1f && MathF.Max(MathF.Abs(lay.X), MathF.Abs(lay.Z)) > 40f, $"the coin did not leave the ground: {lay}");
+        var edge = Vector2.Clamp(new Vector2(lay.X, lay.Z), new Vector2(-40f), new Vector2(40f));
+        var risen = soldier.Transform.Position;
+        Assert.InRange(Vector2.Distance(new(risen.X, risen.Z), edge), 0f, 0.01f);
+        Assert.Equal(0f, risen.Y);
+        Assert.True(soldier.IsReadyBattle);
+    }
 }

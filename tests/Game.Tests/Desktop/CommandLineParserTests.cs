@@ -12,6 +12,7 @@ public sealed class CommandLineParserTests
     [InlineData("--time-scale 500", "at most 100")]
     [InlineData("--time-scale NaN", "needs a number")]
     [InlineData("--level -1", "at least 0")]
+    [InlineData("--stop-after-wins 0", "at least 1")]
     [InlineData("--max-fps -1", "at least 0")]
     [InlineData("--msaa", "'--msaa' needs a value")]
     [InlineData("--msaa yes", "'on' or 'off', not 'yes'")]
@@ -26,6 +27,7 @@ public sealed class CommandLineParserTests
     [InlineData("--replay r.psrec --record s.psrec", "'--record' cannot be used with '--replay'")]
     [InlineData("--prefs p.json --replay r.psrec", "'--prefs' cannot be used with '--replay'")]
     [InlineData("--replay r.psrec --dev", "'--dev' cannot be used with '--replay'")]
+    [InlineData("--replay r.psrec --stop-after-wins 2", "'--stop-after-wins' cannot be used with '--replay'")]
     [InlineData("--record", "'--record' needs a value")]
     [InlineData("--export-sounds", "'--export-sounds' needs a value")]
     public void Bad_command_lines_are_refused_with_a_message_naming_the_problem(string line, string? fragment)
@@ -40,14 +42,14 @@ public sealed class CommandLineParserTests
     public void A_full_command_line_is_understood()
     {
         var result = CommandLineParser.Parse(
-            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --dev --record run.psrec --max-fps 0 --msaa off".Split(' '));
+            "--headless --frames 600 --time-scale 2.5 --report out/r.json --prefs p.json --reset-progress --level 3 --seed -7 --stop-after-wins 4 --dev --record run.psrec --max-fps 0 --msaa off".Split(' '));
 
         Assert.True(result.IsValid);
         Assert.Equal(
             new CommandLineOptions
             {
                 Headless = true, Frames = 600, TimeScale = 2.5f, ReportPath = "out/r.json", PrefsPath = "p.json",
-                ResetProgress = true, Level = 3, Seed = -7, Dev = true, RecordPath = "run.psrec", MaxFps = 0, Msaa = false,
+                ResetProgress = true, Level = 3, Seed = -7, StopAfterWins = 4, Dev = true, RecordPath = "run.psrec", MaxFps = 0, Msaa = false,
             },
             result.Options);
     }

@@ -51,7 +51,26 @@ public sealed class AutopilotTests : GameTest
         var wonBefore = MainController.LevelsWon;
         using var game = Start();
         game.RunUntil(() => game.Level is not null, 5, "the first level");
-        game.RunUntil(() => MainController.LevelsWon >= wonBefore + 2, GameSecondsToWinAndGrow / TimeScale, "both tutorial levels won");
+
+        // In a battle the base's coins wait: chasing them, the character would never reach the front.
+        var pilot = GameObject.FindObjectOfType<Autopilot.Autopilot>()!;
+        var battleFrames = 0;
+        var baseCoinsChasedInBattle = 0;
+        game.RunUntil(
+            () =>
+            {
+                if (GameObject.FindObjectOfType<PlayerView>() is { InBattle: true })
+                {
+                    battleFrames++;
+                    baseCoinsChasedInBattle += pilot.Goal?.Reason == "pick up a loose item" ? 1 : 0;
+                }
+
+                return MainController.LevelsWon >= wonBefore + 2;
+            },
+            GameSecondsToWinAndGrow / TimeScale,
+            "both tutorial levels won");
+        Assert.True(battleFrames > 0);
+        Assert.Equal(0, baseCoinsChasedInBattle);
 
         var tutorials = new PantrySiege.Game.Tutorial.TutorialModel();
         Assert.True(tutorials.IsComplete("first-tutorial"));
@@ -83,6 +102,7 @@ public sealed class AutopilotTests : GameTest
             Assert.Equal(2, stage);
         }
 
+        Assert.Equal(flour, SavedFlour());
         using (var second = Start())
         {
             second.RunUntil(() => second.Level is not null, 5, "the level again");
@@ -130,6 +150,13 @@ public sealed class AutopilotTests : GameTest
         third.Host.RunFrames(2);
         Assert.Equal(paid, PaidInPart());
         Assert.All(Buildings(), b => Assert.False(b.IsActive));
+    }
+
+    /// <summary>The flour the save file holds.</summary>
+    private int SavedFlour()
+    {
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(_prefsPath));
+        return save.RootElement.GetProperty("int").GetProperty("DataValue:IntDataValue:Flour").GetInt32();
     }
 
     private static List<Area> CoinAreas() =>

@@ -115,11 +115,11 @@ public sealed class PaymentTests : PlayerTest
     }
 
     [Fact]
-    public void Entering_a_second_area_abandons_the_first_and_leaving_either_stops_the_payment()
+    public void Entering_a_second_area_abandons_the_first_and_only_leaving_the_second_stops_its_payment()
     {
         Bank(1000);
         var first = AreaAt(new Vector3(30f, 0f, 0f), 50);
-        var second = AreaAt(new Vector3(-30f, 0f, 0f), 50);
+        var second = AreaAt(new Vector3(-30f, 0f, 0f), 500);
         var firstDisplay = first.Heap.Transform.Find("Display")!;
         Host.RunFrame();
 
@@ -132,11 +132,16 @@ public sealed class PaymentTests : PlayerTest
         Assert.True(paid > 0);
 
         Handler.ExitArea(first);
-        Host.RunSeconds(1f);
+        Host.RunSeconds(0.5f);
 
+        Assert.True(Handler.IsPaying);
+        Assert.True(_bundles.Sum() > paid, "leaving the abandoned area stopped the payment of the one stood on");
+        Assert.Equal(1f, firstDisplay.LocalScale.X, 3);
+        Handler.ExitArea(second);
+        paid = _bundles.Sum();
+        Host.RunSeconds(1f);
         Assert.False(Handler.IsPaying);
         Assert.Equal(paid, _bundles.Sum());
-        Assert.Equal(1f, firstDisplay.LocalScale.X, 3);
     }
 
     [Fact]

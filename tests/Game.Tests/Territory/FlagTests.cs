@@ -32,20 +32,16 @@ public sealed class FlagTests : SiegeTest
     }
 
     [Fact]
-    public void Someone_already_under_the_flag_when_the_last_zone_falls_raises_it_only_after_stepping_out_and_in_again()
+    public void Someone_already_under_the_flag_when_the_last_zone_falls_raises_it_without_stepping_out()
     {
         WalkTo(UnderFlag);
         Host.RunSeconds(0.5f);
         Assert.True(_flag.IsLocked);
+        Assert.Equal(Low, _cloth.Position.Y);
 
         EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
-        Host.RunSeconds(2.5f);
-        Assert.Equal((Low, 0), (_cloth.Position.Y, Events.Wins));
-        WalkTo(Away);
-        WalkTo(UnderFlag);
-        Host.RunSeconds(1.9f);
+        RunUntil(() => Events.Wins == 1, 1.9f, "the win");
 
-        Assert.Equal(1, Events.Wins);
         Assert.Equal(Top, _cloth.Position.Y, 3);
         Assert.True(_flag.IsLocked);
     }

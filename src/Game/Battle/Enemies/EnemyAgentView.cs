@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.Tweening;
@@ -21,6 +22,11 @@ namespace PantrySiege.Game.Battle.Enemies;
 /// the soldier is gone for good; otherwise it rises again where the coin came to rest, and the coin
 /// goes back to the pool. While it lies it is not a target and still holds its point.
 /// </summary>
+/// <remarks>
+/// A coin can come to rest where nobody can stand: thrown past the walkable ground or into a
+/// building. The soldier then rises at the nearest walkable point instead, so the player can
+/// always reach it and its camp can still be taken.
+/// </remarks>
 public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAgentItem
 {
     /// <summary>The layers enemy soldiers shoot at: the character (8) and allied units (10).</summary>
@@ -157,16 +163,20 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _fallingTween = Tweens.Sequence().AppendInterval(LyingSeconds).Append(CachedTransform.TweenPositionY(SinkHeight, SinkSeconds));
     }
 
-    /// <summary>The soldier rises where its coin lay, on the ground, back in battle.</summary>
+    /// <summary>The soldier rises where its coin lay (or the nearest walkable point to it), on the ground, back in battle.</summary>
     protected override void Revival()
     {
         base.Revival();
         IsStun = false;
-        CachedTransform.Position = new Vector3(_revivalPosition.X, 0f, _revivalPosition.Z);
+        CachedTransform.Position = RisingPlace(_revivalPosition);
         PoofParticle?.Play();
         SetState(new EnemyBattleState(this));
         EventBus.RaiseEvent(GameEvents.RepaintZone);
     }
+
+    /// <summary>The walkable point nearest to the coin, on the ground (the coin's own place on the ground when there is no walkable surface).</summary>
+    private Vector3 RisingPlace(Vector3 coin) =>
+        NavigationSystem.Current.TryFindNearestWalkable(coin, out var nearest) ? nearest : new Vector3(coin.X, 0f, coin.Z);
 
     private IEnumerator CoinBlink()
     {

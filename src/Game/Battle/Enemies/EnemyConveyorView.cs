@@ -16,9 +16,10 @@ namespace PantrySiege.Game.Battle.Enemies;
 /// <summary>
 /// The enemy conveyor beside a greenhouse. It is built from its first frame (without the growing
 /// animation) and then waits for its greenhouse: on <see cref="Restart"/> it opens its door and
-/// brings enemy soldiers out, one every <c>_spawnInterval</c> seconds, each walking to the next
-/// free point of the zone it was given (<see cref="SetDropZone"/>) and taking up battle there;
-/// when no point is left it waits 0.5 s, closes and calls back.
+/// brings one wave of enemy soldiers out, one every <c>_spawnInterval</c> seconds, a soldier for
+/// each point of the zone it was given (<see cref="SetDropZone"/>) that is free when the wave
+/// begins, each walking to the next free point and taking up battle there; once the wave is out it
+/// waits 0.5 s, closes and calls back.
 /// </summary>
 public sealed class EnemyConveyorView : UpgradeableObject
 {
@@ -144,27 +145,50 @@ public sealed class EnemyConveyorView : UpgradeableObject
         SwitchModelEffect(true);
         SetDoor(true);
         yield return _doorWait;
-        while (Enabled)
+
+        // One wave: a soldier for each point free now. A point freed meanwhile by a soldier that fell
+        // for good on its way is not filled again, or an army waiting at the door would keep the
+        // conveyor busy, and its greenhouse out of reach, for ever.
+        var wave = FreePoints(dropZone);
+        for (var sent = 0; Enabled && sent < wave; sent++)
         {
             var point = dropZone.FirstFreePointView;
             if (point is null)
             {
-                yield return _doorWait;
-                SetDoor(false);
-                SwitchModelEffect(false);
-                callback?.Invoke();
-                yield break;
+                break;
             }
 
             _spawnParticle?.Play();
             var unit = zoneView.SpawnUnitOnPoint(_enemyType, point, _spawnPoint);
             unit.SetState(new GoToDropZoneState(unit, point, _onDestinationReached));
             zoneView.IsActive = true;
-            if (dropZone.FirstFreePointView is not null)
+            if (sent + 1 < wave && dropZone.FirstFreePointView is not null)
             {
                 yield return _spawnWait;
             }
         }
+
+        if (Enabled)
+        {
+            yield return _doorWait;
+            SetDoor(false);
+            SwitchModelEffect(false);
+            callback?.Invoke();
+        }
+    }
+
+    private static int FreePoints(EnemyDropZoneView dropZone)
+    {
+        var free = 0;
+        foreach (var point in dropZone.ZonePoints)
+        {
+            if (point.IsEmpty)
+            {
+                free++;
+            }
+        }
+
+        return free;
     }
 
     private void SwitchModelEffect(bool on)
