@@ -53,6 +53,7 @@ public static class GameBootstrap
         if (store is PreferenceStore values)
         {
             SavedValueRepair.Run(values);
+            RunCounters.Of(runtime).NoteStartSave(values.Snapshot());
         }
         SavedValueCaches.Forget();
         runtime.Clock.TimeScale = timeScale;

@@ -62,7 +62,7 @@ public sealed class RunReport
     /// <summary>Adds or replaces a game field.</summary>
     public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
 
-    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash, soundsPlayed and levelLoadMs.</summary>
+    /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash, startSaveHash, soundsPlayed and levelLoadMs.</summary>
     public void AddGame(Game.Frame.GameRunSummary summary)
     {
         Set("levelIndex", summary.LevelIndex);
@@ -76,6 +76,7 @@ public sealed class RunReport
         Set("zonesCaptured", summary.ZonesCaptured);
         Set("unitsSpawned", summary.UnitsSpawned);
         Set("stateHash", summary.StateHash);
+        Set("startSaveHash", summary.StartSaveHash);
         Set("soundsPlayed", summary.SoundsPlayed);
         Set("levelLoadMs", summary.LevelLoadMs);
     }

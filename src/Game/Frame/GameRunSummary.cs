@@ -44,6 +44,9 @@ public sealed record GameRunSummary
     /// <summary>The hash of the simulation state (<see cref="GameStateHash"/>).</summary>
     public string StateHash { get; init; } = string.Empty;
 
+    /// <summary>The hash of the save the run started from (<see cref="RunCounters.StartSaveHash"/>).</summary>
+    public string StartSaveHash { get; init; } = string.Empty;
+
     /// <summary>Sound cues the game raised in this run, heard or not.</summary>
     public long SoundsPlayed { get; init; }
 
@@ -71,6 +74,7 @@ public sealed record GameRunSummary
             ZonesCaptured = counters.ZonesCaptured,
             UnitsSpawned = counters.UnitsSpawned,
             StateHash = GameStateHash.Compute(),
+            StartSaveHash = counters.StartSaveHash,
             SoundsPlayed = GameSounds.Played,
             LevelLoadMs = [.. LevelLoadTimes.Milliseconds],
         };

@@ -1,3 +1,4 @@
+using PantrySiege.Engine.Determinism;
 using PantrySiege.Engine.Loop;
 
 namespace PantrySiege.Game.Frame;
@@ -23,6 +24,9 @@ public sealed class RunCounters
     /// <summary>Soldiers made, allied and enemy.</summary>
     public int UnitsSpawned { get; private set; }
 
+    /// <summary>The hash of the save the run started from (empty until it is noted).</summary>
+    public string StartSaveHash { get; private set; } = string.Empty;
+
     /// <summary>The counters of the runtime running on this thread.</summary>
     public static RunCounters Current => Of(EngineRuntime.RequireCurrent());
 
@@ -37,4 +41,19 @@ public sealed class RunCounters
 
     /// <summary>Notes a soldier made.</summary>
     public void CountUnitSpawned() => UnitsSpawned++;
+
+    /// <summary>
+    /// Notes the save the run starts from, as the game will read it. The save is part of what a
+    /// run depends on: two processes sharing one save file start wherever the other left it.
+    /// </summary>
+    public void NoteStartSave(ReadOnlySpan<byte> snapshot)
+    {
+        var hasher = new StateHasher();
+        foreach (var value in snapshot)
+        {
+            hasher.Add(value);
+        }
+
+        StartSaveHash = hasher.Hex;
+    }
 }

@@ -10,7 +10,9 @@ public sealed class DeterminismTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private JsonElement Run(string name, float timeScale, int frames)
+    private JsonElement Run(string name, float timeScale, int frames) => Run(name, name, timeScale, frames, resetProgress: true);
+
+    private JsonElement Run(string name, string save, float timeScale, int frames, bool resetProgress)
     {
         var reportPath = Path.Combine(_folder, name + ".json");
         var exitCode = HeadlessRunner.Run(new CommandLineOptions
@@ -20,8 +22,8 @@ public sealed class DeterminismTests : IDisposable
             Frames = frames,
             TimeScale = timeScale,
             Seed = 5,
-            PrefsPath = Path.Combine(_folder, name + "-preferences.json"),
-            ResetProgress = true,
+            PrefsPath = Path.Combine(_folder, save + "-preferences.json"),
+            ResetProgress = resetProgress,
             ReportPath = reportPath,
         });
         Assert.Equal(0, exitCode);
@@ -46,5 +48,18 @@ public sealed class DeterminismTests : IDisposable
         Assert.Equal(first.GetProperty("levelsWon").GetInt32(), second.GetProperty("levelsWon").GetInt32());
         Assert.Equal(first.GetProperty("winGameSeconds").ToString(), second.GetProperty("winGameSeconds").ToString());
         Assert.Equal(first.GetProperty("wallet").ToString(), second.GetProperty("wallet").ToString());
+    }
+
+    // Two processes on one save file start wherever the other left it: the report must tell such
+    // a run from one that started afresh, or its different stateHash looks like a simulation fault.
+    [Fact]
+    public void A_run_that_continues_another_runs_save_reports_another_start_save()
+    {
+        var first = Run("first", 10f, 2000);
+        var fresh = Run("fresh", 10f, 1);
+        var continued = Run("continued", "first", 10f, 1, resetProgress: false);
+
+        Assert.Equal(first.GetProperty("startSaveHash").GetString(), fresh.GetProperty("startSaveHash").GetString());
+        Assert.NotEqual(first.GetProperty("startSaveHash").GetString(), continued.GetProperty("startSaveHash").GetString());
     }
 }
