@@ -69,16 +69,15 @@ public static class DeveloperCommands
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not in the list; nothing changes.</exception>
     public static bool PlayLevel(int index)
     {
-        if (Manager is not { } manager)
+        if (Main is not { } main || Manager is null)
         {
             return false;
         }
 
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, LevelCount);
-        ResourceHandler.SaveData();
-        manager.LoadLevel(index);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        // The same replay the player's level list starts, so the load is timed and saved alike.
+        main.ReplayLevel(index);
         return true;
     }
 
