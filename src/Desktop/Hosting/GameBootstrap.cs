@@ -3,7 +3,6 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
-using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
@@ -65,9 +64,7 @@ public static class GameBootstrap
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);
         if (autoplay)
         {
-            var pilot = new GameObject("Autopilot");
-            runtime.Scenes.KeepAlive(pilot);
-            pilot.AddComponent<Autopilot>();
+            Autopilot.StartPlaying();
         }
     }
 

@@ -92,6 +92,14 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? _detour;
     private float _detourLeft;
 
+    /// <summary>Starts an autopilot on an object of its own that outlives scene loads, so it plays every level that follows.</summary>
+    public static Autopilot StartPlaying()
+    {
+        var holder = new GameObject("Autopilot");
+        Engine.Scenes.SceneManager.KeepAlive(holder);
+        return holder.AddComponent<Autopilot>();
+    }
+
     /// <summary>The goal the autopilot walks to now, if any.</summary>
     public AutopilotGoal? Goal => _goal;
 

@@ -1,12 +1,10 @@
 using System.Collections;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Engine.Scenes;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
-using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.Developer;
@@ -167,9 +165,7 @@ public static class DeveloperCommands
             return pilot.Enabled;
         }
 
-        var holder = new GameObject("Autopilot");
-        SceneManager.KeepAlive(holder);
-        holder.AddComponent<Autopilot.Autopilot>();
+        Autopilot.Autopilot.StartPlaying();
         return true;
     }
 
