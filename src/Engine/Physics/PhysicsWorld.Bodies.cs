@@ -406,12 +406,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Files a shape that grew past its box in the broad phase under its new size at once. Left
-    /// alone, the library files it anew only at the end of the next step, so that step's contacts and
-    /// every query before it miss what the grown part touches — unless the box's margin happens to
-    /// cover it, and the margins are random amounts dealt out in an order that differs from one
-    /// process to the next. A thrown coin growing into a wall bounced off it in some runs and one
-    /// step later in others.
+    /// Files a shape that grew past its box in the broad phase under its new size at once. The
+    /// library files a shape anew only at the end of a step, and only while its body is awake: until
+    /// then contacts and queries miss what the grown part touches (a static or sleeping collider's
+    /// for good), unless the box's margin happens to cover it. The margins are random amounts dealt
+    /// out in an order that differs from one process to the next, so a coin growing into a wall
+    /// bounced off it in one run and a step later in another.
     /// </summary>
     private void KeepInBroadPhase(ColliderShape shape)
     {
