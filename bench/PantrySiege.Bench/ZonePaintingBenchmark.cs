@@ -12,6 +12,7 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Territory.Geometry;
+using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Bench;
 
@@ -125,7 +126,7 @@ public sealed class ZonePaintingBenchmark : IBenchmark
         {
             if (repaint)
             {
-                EventBus.RaiseEvent(GameEvents.RepaintZone);
+                EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
             }
 
             for (var frame = 0; frame < FramesPerRepaint; frame++)
@@ -141,7 +142,7 @@ public sealed class ZonePaintingBenchmark : IBenchmark
 
     private static void Repaint(HeadlessHost host)
     {
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         host.RunFrames(FramesPerRepaint);
     }
 

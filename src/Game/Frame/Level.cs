@@ -11,6 +11,7 @@ using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.UI.Cameras;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Frame;
 

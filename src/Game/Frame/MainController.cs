@@ -127,7 +127,7 @@ public sealed class MainController : Behaviour
     {
         ResourceHandler.SaveData();
         MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.NextLevelPlacement);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     /// <summary>Restart: save the wallet, report it, show an interstitial, unload the level; the same level loads again when the interstitial closes.</summary>
@@ -137,7 +137,7 @@ public sealed class MainController : Behaviour
         ResourceHandler.SaveData();
         MyAnalyticsManager.LevelRestart(gameScreen);
         MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.RestartPlacement);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     /// <summary>The restart button during play: only once the player has tapped to play.</summary>
@@ -161,7 +161,7 @@ public sealed class MainController : Behaviour
         ResourceHandler.SaveData();
         LevelLoadTimes.Begin();
         Manager.LoadLevel(index);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     private void LoadRequestedLevel(int index)

@@ -24,6 +24,7 @@ using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.UI.Progress.Widgets;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Player;
 

@@ -10,6 +10,7 @@ using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory.Geometry;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Game.Territory;
 

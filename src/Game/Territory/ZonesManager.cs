@@ -1,6 +1,7 @@
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Territory;
 
@@ -154,7 +155,7 @@ public sealed class ZonesManager : IDisposable
         RunCounters.Current.CountZoneCaptured();
         if (EnemyCapturedZones == _enemyZones.Count)
         {
-            EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+            EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         }
     }
 
@@ -170,6 +171,6 @@ public sealed class ZonesManager : IDisposable
             }
         }
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
     }
 }

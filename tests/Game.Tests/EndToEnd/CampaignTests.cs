@@ -135,7 +135,7 @@ public sealed partial class CampaignTests : GameTest
         {
             game.Host.RunFrames(2);
             var won = game.Level!;
-            EventBus.RaiseEvent(GameEvents.LevelWin);
+            EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
             Assert.True(Statistics.AllLevelsCompleted);
             game.Main.NextLevel();
             game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, won), 3, "the next level");

@@ -5,6 +5,7 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.Frame;
 
@@ -60,7 +61,7 @@ public sealed class LevelManagerTests : GameTest
 
     private void Win()
     {
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         Host.RunFrames(2);
     }
 

@@ -8,6 +8,7 @@ using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Requirements;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Game.Tests.Player;
 

@@ -64,7 +64,7 @@ public sealed class ResourcePoolTests : ResourceTest
             item.OnRelease += released.Add;
         }
 
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
 
         Assert.Equal([flying, loose], released);
         Assert.False(Tweens.IsTweening(flying.CachedTransform));

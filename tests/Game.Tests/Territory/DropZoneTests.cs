@@ -6,6 +6,7 @@ using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Tests.Territory.Fixtures;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Tests.Territory;
 
@@ -109,7 +110,7 @@ public sealed class DropZoneTests : GameTest
         var manager = left.ZonesManager;
         Assert.True(manager.HasConfederates);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal((2, 1, 0), (left.UnitsInBattle, right.UnitsInBattle, empty.UnitsInBattle));
         Assert.All(front, zone => Assert.All(zone.ZonePoints, point => Assert.True(point.IsEmpty)));

@@ -9,6 +9,8 @@ using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.Tutorial.Pointers;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.Tutorial;
 
@@ -102,13 +104,13 @@ public sealed class FirstTutorialViewTests : TutorialTest
         Load();
         PlayToTheFightZone();
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(0.45f);
         var entering = (ArrowHidden, Arrow.EndTarget);
         Host.RunSeconds(0.8f);
         var inBattle = (ArrowShown, Arrow.EndTarget, Arrow.FadeRadius, Arrow.FadeDistance);
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
         Host.RunSeconds(0.45f);
         var leaving = (ArrowHidden, Arrow.EndTarget);
         Host.RunSeconds(0.8f);
@@ -130,7 +132,7 @@ public sealed class FirstTutorialViewTests : TutorialTest
         KillForGood(Soldier);
         Host.RunSeconds(0.5f);
         var afterLastSoldier = ArrowHidden;
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(1.5f);
 
         Assert.True(afterLastSoldier);
@@ -166,7 +168,7 @@ public sealed class FirstTutorialViewTests : TutorialTest
 
         if (won)
         {
-            EventBus.RaiseEvent(GameEvents.LevelWin);
+            EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         }
         else
         {

@@ -6,6 +6,7 @@ using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Buttons;
 using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Tests.UI;
 

@@ -4,6 +4,7 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.UI;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.UI;
 
@@ -70,7 +71,7 @@ public sealed class SceneUITests : UiTest
         Host.RunSeconds(0.5f);
         Tap(EmptyCorner);
 
-        EventBus.RaiseEvent(win ? GameEvents.LevelWin : GameEvents.LevelLose);
+        EventBus.RaiseEvent(win ? ILevelEndHandler.LevelWin : ILevelEndHandler.LevelLose);
         Host.RunSeconds(1.5f);
 
         var window = win ? (Game.UI.Windows.CanvasBasedWindow)_ui.VictoryWindow : _ui.LosingWindow;

@@ -13,6 +13,7 @@ using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Battle.Conveyors;
 

@@ -96,7 +96,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
     {
         ArgumentNullException.ThrowIfNull(unitAIAgent);
         unitAIAgent.SetState(new EnemyBattleState(unitAIAgent));
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
     }
 
     /// <inheritdoc />

@@ -5,6 +5,7 @@ using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.UI.Buttons;
 
@@ -46,7 +47,7 @@ public sealed class FightButton : Behaviour
     public void FightEvent()
     {
         RequireGroup().Hide(0f, 0f);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         GameSounds.Play(SoundCue.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

@@ -8,6 +8,7 @@ using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Player;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.UI.Cameras;
 

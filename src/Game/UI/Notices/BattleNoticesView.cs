@@ -8,6 +8,7 @@ using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.UI.Notices;
 
