@@ -10,7 +10,6 @@ using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Territory;

@@ -4,7 +4,6 @@ using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Frame;
 

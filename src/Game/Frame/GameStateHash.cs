@@ -5,7 +5,6 @@ using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Territory;

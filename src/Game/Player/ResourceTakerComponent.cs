@@ -2,11 +2,11 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.UI.Haptics;
 using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Player;
 

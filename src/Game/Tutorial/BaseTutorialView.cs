@@ -12,7 +12,6 @@ using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Territory;

@@ -1,8 +1,8 @@
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Frame;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Battle;
 

@@ -7,6 +7,7 @@ using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Buildings;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Player;
 

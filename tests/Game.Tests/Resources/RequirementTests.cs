@@ -1,5 +1,5 @@
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Requirements;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using PantrySiege.Engine.Content;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Buildings.Areas;
 

@@ -4,6 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Resources.Requirements;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources.Bubbles;
 

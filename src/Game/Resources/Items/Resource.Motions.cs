@@ -4,6 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Resources.Heaps;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources.Items;
 

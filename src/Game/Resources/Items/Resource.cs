@@ -9,7 +9,8 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Resources.Spawning;
 
-using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Items;
 

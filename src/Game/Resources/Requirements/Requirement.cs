@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Game.Resources.Heaps;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources.Requirements;
 

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Pooling;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources.Spawning;
 

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources.Spawning;
 

@@ -5,6 +5,7 @@ using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Tutorial.Pointers;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Buildings.Fixtures;
 
