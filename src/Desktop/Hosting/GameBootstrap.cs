@@ -7,7 +7,7 @@ using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
 

@@ -10,7 +10,7 @@ using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Platform;
 using PantrySiege.Game.UI;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Frame;
 

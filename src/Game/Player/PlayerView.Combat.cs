@@ -6,7 +6,7 @@ using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Toolkit.Pooling;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Player;
 

@@ -4,7 +4,7 @@ using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Persistence;
 

@@ -7,7 +7,6 @@ using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.UI;

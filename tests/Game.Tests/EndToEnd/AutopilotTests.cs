@@ -6,7 +6,6 @@ using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Player.Items;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.EndToEnd;

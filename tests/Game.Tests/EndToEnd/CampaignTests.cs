@@ -1,14 +1,12 @@
 using System.Text.RegularExpressions;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
-using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;

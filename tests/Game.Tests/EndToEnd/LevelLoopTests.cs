@@ -4,7 +4,6 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Territory;
 

@@ -2,7 +2,6 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Territory;

@@ -13,7 +13,7 @@ using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Tests.Battle.Fixtures;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Tests.Player;

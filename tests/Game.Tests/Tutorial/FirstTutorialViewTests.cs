@@ -6,7 +6,6 @@ using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.Battle;

@@ -8,7 +8,6 @@ using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tutorial;
 

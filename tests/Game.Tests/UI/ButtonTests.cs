@@ -5,7 +5,7 @@ using PantrySiege.Engine.UI.Icons;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.UI.Buttons;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Tests.UI;

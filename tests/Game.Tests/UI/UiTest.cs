@@ -4,7 +4,7 @@ using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Tests.UI;
 

@@ -2,7 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 using EngineInput = PantrySiege.Engine.Input.Input;
 
 namespace PantrySiege.Game.UI.Buttons;

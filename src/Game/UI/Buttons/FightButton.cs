@@ -4,7 +4,7 @@ using PantrySiege.Engine.UI;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.UI.Buttons;

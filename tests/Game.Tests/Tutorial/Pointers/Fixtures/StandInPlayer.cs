@@ -1,5 +1,4 @@
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Toolkit;

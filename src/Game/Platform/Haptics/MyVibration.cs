@@ -1,6 +1,7 @@
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform.Haptics;
 
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>The single entry point for haptic feedback, gated by the player's haptics switch.</summary>
 public static class MyVibration
