@@ -22,7 +22,6 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.UI.Progress.Widgets;
 using PantrySiege.Game.Territory;
 

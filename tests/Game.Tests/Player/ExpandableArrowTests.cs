@@ -2,7 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.Tutorial.Pointers;
+using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.Tests.Player;
 

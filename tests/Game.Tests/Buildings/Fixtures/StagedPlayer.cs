@@ -4,7 +4,6 @@ using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Buildings.Fixtures;

@@ -2,7 +2,6 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Tutorial.Pointers.Fixtures;
 
