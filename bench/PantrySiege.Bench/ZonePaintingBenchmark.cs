@@ -7,12 +7,12 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Territory.Geometry;
-using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Bench;
 

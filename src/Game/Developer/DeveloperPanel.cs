@@ -7,6 +7,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
+
 using EngineInput = PantrySiege.Engine.Input.Input;
 
 namespace PantrySiege.Game.Developer;

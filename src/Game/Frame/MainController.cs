@@ -7,10 +7,11 @@ using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Platform;
-using PantrySiege.Game.UI;
 using PantrySiege.Game.Platform.Haptics;
+using PantrySiege.Game.UI;
 
 namespace PantrySiege.Game.Frame;
 
@@ -59,7 +60,7 @@ public sealed class MainController : Behaviour
         _manager.OnLevelCompleted += LevelCompleted;
         _manager.OnLevelNotPassed += LevelNotPassed;
         var ui = SceneUI;
-        ui.Init(controller);
+        ui.Init(_manager);
         ui.OnTapToPlayClicked += StartLevel;
         ui.OnRestartInGameClicked += RestartGameInGame;
         ui.OnContinueClicked += NextLevel;

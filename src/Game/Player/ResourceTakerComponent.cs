@@ -1,12 +1,12 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Platform.Haptics;
-using PantrySiege.Game.Battle.Enemies;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Player;
 

@@ -6,11 +6,12 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory.Geometry;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Game.Territory;
 

@@ -1,7 +1,8 @@
-using PantrySiege.Game.Battle.DropZones;
-using PantrySiege.Game.Frame;
-using PantrySiege.Game.Frame.Events;
+using PantrySiege.Engine.Composition;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.DropZones;
+using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Territory;
 
@@ -11,7 +12,7 @@ namespace PantrySiege.Game.Territory;
 /// falls and when the last allied soldier in battle has died. One per level, made by the level's
 /// container and disposed with it.
 /// </summary>
-public sealed class ZonesManager : IDisposable
+public sealed class ZonesManager : IBattleZones, IDisposable
 {
     private readonly IReadOnlyList<IEnemyZone> _enemyZones;
     private readonly IReadOnlyList<ConfederateDropZoneView> _confederateZones;
@@ -34,6 +35,14 @@ public sealed class ZonesManager : IDisposable
             _enemyZones[i].CaptureEvent += EnemyZoneView__OnCaptureEvent;
             _enemyZones[i].UnitDeadEvent += EnemyZoneView__OnUnitDeadEvent;
         }
+    }
+
+    /// <summary>Registers this in <paramref name="builder"/> as itself and as the <see cref="IBattleZones"/> the battle reads.</summary>
+    public void RegisterIn(ContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.RegisterInstance(this);
+        builder.RegisterInstance<IBattleZones>(this);
     }
 
     /// <summary>Raised whenever a unit of any enemy zone dies for good.</summary>

@@ -1,8 +1,8 @@
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Frame;
-using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Battle;
 

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Buildings.Areas;
-using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Bubbles;
 
 namespace PantrySiege.Game.Tests.Buildings;
 

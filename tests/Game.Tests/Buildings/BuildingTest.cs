@@ -2,12 +2,12 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Buildings;
 

@@ -1,10 +1,10 @@
 using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Buildings.Machines;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Buildings;
 

@@ -1,8 +1,9 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Buildings.Upgrades;
+using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Player.Items;

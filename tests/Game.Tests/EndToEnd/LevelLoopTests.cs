@@ -3,9 +3,11 @@ using System.Text.Json;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.EndToEnd;
 

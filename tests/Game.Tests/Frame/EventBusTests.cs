@@ -1,7 +1,7 @@
-using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
 

@@ -4,8 +4,9 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
-using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
 

@@ -3,8 +3,8 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
-using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Tests.Player;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player.Items;
@@ -6,7 +7,6 @@ using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Requirements;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Game.Tests.Player;
 

@@ -11,9 +11,9 @@ using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Tests.Battle.Fixtures;
-using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Tests.Player;

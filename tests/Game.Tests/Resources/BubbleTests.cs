@@ -1,7 +1,7 @@
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Requirements;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

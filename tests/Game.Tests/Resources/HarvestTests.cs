@@ -1,9 +1,9 @@
 using System.Numerics;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

@@ -1,5 +1,5 @@
-using PantrySiege.Game.Resources.Requirements;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Requirements;
 
 namespace PantrySiege.Game.Tests.Resources;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
-using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Items;
 
 namespace PantrySiege.Game.Tests.Resources;
 

@@ -3,10 +3,10 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

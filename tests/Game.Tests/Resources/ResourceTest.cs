@@ -3,12 +3,12 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Resources;
 

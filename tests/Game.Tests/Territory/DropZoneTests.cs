@@ -1,12 +1,12 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Tests.Territory.Fixtures;
-using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Tests.Territory;
 
@@ -137,7 +137,7 @@ public sealed class DropZoneTests : GameTest
         zones[1].Units.Add(south);
         var order = new List<string>();
         ZonesTestInstaller.EnemyZones = zones;
-        var manager = Front()[0].ZonesManager;
+        var manager = (ZonesManager)Front()[0].ZonesManager;
         manager.EnemyUnitDeadEvent += () => order.Add("unit dead");
         _events.OnAllCaptured = () => order.Add("all captured");
         Assert.Equal(zones, manager.EnemyNotCapturedZones);

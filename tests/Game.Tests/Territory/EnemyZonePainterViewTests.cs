@@ -1,12 +1,12 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Tests.Territory.Fixtures;
-using PantrySiege.Game.Battle.Enemies;
 
 namespace PantrySiege.Game.Tests.Territory;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
-using PantrySiege.Engine.Preferences;
-using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Preferences;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.Tutorial.Pointers;
-using PantrySiege.Game.Battle;
-using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.Tutorial;
 

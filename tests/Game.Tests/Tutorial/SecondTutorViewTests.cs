@@ -8,6 +8,7 @@ using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tutorial;
 

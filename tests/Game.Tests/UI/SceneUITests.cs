@@ -3,8 +3,9 @@ using PantrySiege.Engine.UI;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
-using PantrySiege.Game.UI;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.UI;
 
 namespace PantrySiege.Game.Tests.UI;
 
@@ -37,7 +38,7 @@ public sealed class SceneUITests : UiTest
         _ui.OnRestartOnLoseClicked += () => _raised.Add("restart on lose");
         _ui.OnContinueClicked += () => _raised.Add("continue");
         Statistics.PlayerLevel = 7;
-        _ui.Init(_controller);
+        _ui.Init(_controller.Current);
         Host.RunFrames(1);
     }
 

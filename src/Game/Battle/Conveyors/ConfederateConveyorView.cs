@@ -6,6 +6,7 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Battle.DropZones;
@@ -13,7 +14,6 @@ using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Battle.Conveyors;
 

@@ -1,7 +1,7 @@
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Battle;
 
 namespace PantrySiege.Game.Battle.DropZones;
 

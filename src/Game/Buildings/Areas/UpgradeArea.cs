@@ -1,8 +1,8 @@
 using System.Globalization;
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Buildings.Areas;
 

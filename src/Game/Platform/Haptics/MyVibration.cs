@@ -1,5 +1,4 @@
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Platform.Haptics;
 

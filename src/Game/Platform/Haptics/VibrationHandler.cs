@@ -1,7 +1,6 @@
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Scenes;
-using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Platform.Haptics;
 

@@ -3,8 +3,8 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
-using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Resources.Items;
 

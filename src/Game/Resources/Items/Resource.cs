@@ -7,9 +7,8 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
-using PantrySiege.Game.Resources.Spawning;
-
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Items;

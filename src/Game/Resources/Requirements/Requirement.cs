@@ -1,6 +1,6 @@
 using PantrySiege.Engine.Content;
-using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Resources.Requirements;
 

@@ -2,12 +2,12 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Toolkit.Pooling;
 using PantrySiege.Game.Tutorial.Pointers;
-using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Tutorial.Pointers;
 
