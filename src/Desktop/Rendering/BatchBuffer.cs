@@ -5,8 +5,9 @@ namespace PantrySiege.Desktop.Rendering;
 
 /// <summary>
 /// The CPU side of one batched draw: meshes moved into world space and lit, their vertices and
-/// 16-bit indices appended one after another. Appending allocates nothing once the arrays have
-/// grown to the scene's size.
+/// 16-bit indices appended one after another. Only the triangles that face the eye get indices:
+/// the GL would cull the others, but on software GL it would first pay for their vertices and
+/// set-up. Appending allocates nothing once the arrays have grown to the scene's size.
 /// </summary>
 internal sealed class BatchBuffer
 {
@@ -14,6 +15,7 @@ internal sealed class BatchBuffer
     public const int MaxVertices = ushort.MaxValue + 1;
 
     private const int FirstCapacity = 4096;
+    private const float EdgeOnTolerance = 1e-6f;
 
     private BatchVertex[] _vertices = new BatchVertex[FirstCapacity];
     private ushort[] _indices = new ushort[FirstCapacity * 2];
@@ -36,8 +38,15 @@ internal sealed class BatchBuffer
     /// <summary>Indices the arrays have room for.</summary>
     public int IndexCapacity => _indices.Length;
 
-    /// <summary>Empties the buffer, keeping its arrays.</summary>
-    public void Clear() => VertexCount = IndexCount = 0;
+    /// <summary>Where the triangles are seen from: the ones turned away from it are left out.</summary>
+    public Vector3 Eye { get; private set; }
+
+    /// <summary>Empties the buffer, keeping its arrays, for triangles seen from <paramref name="eye"/>.</summary>
+    public void Clear(Vector3 eye)
+    {
+        VertexCount = IndexCount = 0;
+        Eye = eye;
+    }
 
     /// <summary>
     /// Appends a mesh placed by <paramref name="model"/> (row-vector), its vertex colours times
@@ -75,21 +84,17 @@ internal sealed class BatchBuffer
             vertices[i] = new BatchVertex(Vector3.Transform(positions[i], model), Pack(lit));
         }
 
-        var target = _indices.AsSpan(IndexCount, indices.Length);
-        var offset = (ushort)first;
-        for (var i = 0; i < target.Length; i++)
-        {
-            target[i] = (ushort)(indices[i] + offset);
-        }
-
         VertexCount += positions.Length;
-        IndexCount += indices.Length;
+        AppendFacing(indices, first);
         return true;
     }
 
-    /// <summary>Appends a run of <paramref name="source"/>'s vertices and the indices that use them, as they were lit there.</summary>
+    /// <summary>
+    /// Appends a run of <paramref name="source"/>'s vertices as they were lit there, and the
+    /// triangles of <paramref name="indices"/> (the mesh's own, counted from the run's first vertex) that face the eye.
+    /// </summary>
     /// <returns>False, appending nothing, when the buffer has no room for the vertices.</returns>
-    public bool TryAppendCopy(BatchBuffer source, int firstVertex, int vertexCount, int firstIndex, int indexCount)
+    public bool TryAppendCopy(BatchBuffer source, int firstVertex, int vertexCount, ReadOnlySpan<ushort> indices)
     {
         var first = VertexCount;
         if (first + vertexCount > MaxVertices)
@@ -97,19 +102,41 @@ internal sealed class BatchBuffer
             return false;
         }
 
-        EnsureCapacity(first + vertexCount, IndexCount + indexCount);
+        EnsureCapacity(first + vertexCount, IndexCount + indices.Length);
         source._vertices.AsSpan(firstVertex, vertexCount).CopyTo(_vertices.AsSpan(first));
-        var from = source._indices.AsSpan(firstIndex, indexCount);
-        var target = _indices.AsSpan(IndexCount, indexCount);
-        var shift = first - firstVertex;
-        for (var i = 0; i < target.Length; i++)
+        VertexCount += vertexCount;
+        AppendFacing(indices, first);
+        return true;
+    }
+
+    /// <summary>Appends the triangles of <paramref name="indices"/>, moved past <paramref name="first"/>, whose front the eye sees.</summary>
+    private void AppendFacing(ReadOnlySpan<ushort> indices, int first)
+    {
+        EnsureCapacity(VertexCount, IndexCount + indices.Length);
+        var vertices = _vertices;
+        var target = _indices;
+        var count = IndexCount;
+        var eye = Eye;
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            target[i] = (ushort)(from[i] + shift);
+            var a = (ushort)(indices[i] + first);
+            var b = (ushort)(indices[i + 1] + first);
+            var c = (ushort)(indices[i + 2] + first);
+            var pa = vertices[a].Position;
+
+            // Front faces wind so that (b − a) × (c − a) points out of the mesh; a triangle edge-on
+            // or nearly so is kept and left to the GL.
+            var facing = Vector3.Dot(Vector3.Cross(vertices[b].Position - pa, vertices[c].Position - pa), eye - pa);
+            if (facing >= -EdgeOnTolerance)
+            {
+                target[count] = a;
+                target[count + 1] = b;
+                target[count + 2] = c;
+                count += 3;
+            }
         }
 
-        VertexCount += vertexCount;
-        IndexCount += indexCount;
-        return true;
+        IndexCount = count;
     }
 
     private void EnsureCapacity(int vertices, int indices)

@@ -31,6 +31,7 @@ internal sealed unsafe class MeshBatch : IDisposable
     private Dictionary<MeshRenderer, Placement> _placedBefore = new(ReferenceEqualityComparer.Instance);
     private SceneLight _light;
     private bool _sameLight;
+    private Vector3 _eye;
     private int _active;
 
     public MeshBatch()
@@ -41,9 +42,10 @@ internal sealed unsafe class MeshBatch : IDisposable
         _colorAttribute = (uint)GetShaderLocationAttrib(_shader, "vertexColor");
     }
 
-    /// <summary>Empties the batch for a frame lit by <paramref name="light"/>.</summary>
-    public void Begin(in SceneLight light)
+    /// <summary>Empties the batch for a frame lit by <paramref name="light"/> and seen from <paramref name="eye"/>.</summary>
+    public void Begin(in SceneLight light, Vector3 eye)
     {
+        _eye = eye;
         _sameLight = light.Direction == _light.Direction && light.Color == _light.Color && light.Ambient == _light.Ambient;
         _light = light;
         (_buffers, _previous) = (_previous, _buffers);
@@ -80,9 +82,13 @@ internal sealed unsafe class MeshBatch : IDisposable
         _placed[renderer] = placement;
     }
 
+    /// <summary>Triangles the last <see cref="Draw"/> drew (those facing the eye).</summary>
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Draws what was added since <see cref="Begin"/> from <paramref name="viewProjection"/>; returns the draw calls made.</summary>
     public int Draw(in Matrix4x4 viewProjection)
     {
+        DrawnTriangles = 0;
         if (_active == 0)
         {
             return 0;
@@ -91,6 +97,7 @@ internal sealed unsafe class MeshBatch : IDisposable
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(viewProjection));
         var draws = 0;
+        DrawnTriangles = 0;
         for (var i = 0; i < _active; i++)
         {
             var buffer = _buffers[i];
@@ -109,6 +116,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             }
 
             Rlgl.DrawVertexArrayElements(0, buffer.IndexCount, null);
+            DrawnTriangles += buffer.IndexCount / 3;
             draws++;
         }
 
@@ -134,15 +142,12 @@ internal sealed unsafe class MeshBatch : IDisposable
     {
         var buffer = _buffers[_active - 1];
         var vertex = buffer.VertexCount;
-        var index = buffer.IndexCount;
         var appended = _sameLight && _placedBefore.TryGetValue(renderer, out var before) && before.Shows(placement)
-            ? buffer.TryAppendCopy(_previous[before.Buffer], before.FirstVertex, before.VertexCount, before.FirstIndex, before.IndexCount)
+            ? buffer.TryAppendCopy(_previous[before.Buffer], before.FirstVertex, before.VertexCount, Indices(placement.Mesh))
             : Light(buffer, placement);
         placement.Buffer = _active - 1;
         placement.FirstVertex = vertex;
         placement.VertexCount = buffer.VertexCount - vertex;
-        placement.FirstIndex = index;
-        placement.IndexCount = buffer.IndexCount - index;
         return appended;
     }
 
@@ -154,12 +159,14 @@ internal sealed unsafe class MeshBatch : IDisposable
             new ReadOnlySpan<Vector3>(h.Vertices, count),
             new ReadOnlySpan<Vector3>(h.Normals, count),
             new ReadOnlySpan<RlColor>(h.Colors, count),
-            new ReadOnlySpan<ushort>(h.Indices, h.TriangleCount * 3),
+            Indices(placement.Mesh),
             placement.Model,
             placement.Color,
             placement.Emission,
             _light);
     }
+
+    private static ReadOnlySpan<ushort> Indices(GpuMesh mesh) => new(mesh.Handle.Indices, mesh.Handle.TriangleCount * 3);
 
     private void Next()
     {
@@ -173,7 +180,7 @@ internal sealed unsafe class MeshBatch : IDisposable
             _gl.Add(default);
         }
 
-        _buffers[_active++].Clear();
+        _buffers[_active++].Clear(_eye);
     }
 
     /// <summary>The GL buffers of batch <paramref name="index"/>, made again larger when its CPU arrays have outgrown them.</summary>
@@ -226,8 +233,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         public int Buffer;
         public int FirstVertex;
         public int VertexCount;
-        public int FirstIndex;
-        public int IndexCount;
 
         /// <summary>Whether <paramref name="now"/> would light the same vertices as this placement did.</summary>
         public readonly bool Shows(in Placement now) =>

@@ -13,7 +13,7 @@ public sealed partial class SceneRenderer
     private int DrawOpaque(GlCamera view)
     {
         _transparentCount = 0;
-        _batch.Begin(_light);
+        _batch.Begin(_light, view.Pose.Position);
         foreach (var renderer in _world.MeshRenderers)
         {
             var mesh = renderer.Mesh;
@@ -39,7 +39,9 @@ public sealed partial class SceneRenderer
             Batch(renderer, mesh, model);
         }
 
-        return _batch.Draw(view.ViewProjection);
+        var draws = _batch.Draw(view.ViewProjection);
+        _triangles += _batch.DrawnTriangles;
+        return draws;
     }
 
     private void DrawTransparent(GlCamera view)
@@ -94,7 +96,6 @@ public sealed partial class SceneRenderer
 
         _batch.Add(renderer, gpu, model);
         _meshCount++;
-        _triangles += gpu.Handle.TriangleCount;
     }
 
     private void QueueTransparent(MeshRenderer renderer, float distanceSquared)
