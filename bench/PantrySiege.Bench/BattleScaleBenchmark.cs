@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using PantrySiege.Bench.Battle;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Battle;
@@ -9,6 +10,7 @@ namespace PantrySiege.Bench;
 /// <summary>
 /// The rifle fight of the battle benchmark at 80, 160 and 320 soldiers a side, eight rows deep:
 /// how the frame grows with the army (opponent searches, shots, agent separation and physics).
+/// <c>--per-side N</c> runs one size only (for a profiler).
 /// </summary>
 public sealed class BattleScaleBenchmark : IBenchmark
 {
@@ -23,15 +25,39 @@ public sealed class BattleScaleBenchmark : IBenchmark
     public string Name => "battle-scale";
 
     /// <inheritdoc />
-    public string Description => "80, 160 and 320 soldiers a side with rifles: ms per frame as the battle grows";
+    public string Description => "80, 160 and 320 soldiers a side with rifles: ms per frame as the battle grows (option: --per-side N, one size only)";
 
     /// <inheritdoc />
-    public void Run()
+    public void Run() => Run(Sides);
+
+    /// <inheritdoc />
+    public void Run(IReadOnlyList<string> options)
+    {
+        if (options.Count == 0)
+        {
+            Run();
+            return;
+        }
+
+        if (options.Count != 2 || options[0] != "--per-side")
+        {
+            throw new BenchmarkOptionsException($"battle-scale: the one option is '--per-side N', not '{string.Join(' ', options)}'");
+        }
+
+        if (!int.TryParse(options[1], NumberStyles.None, CultureInfo.InvariantCulture, out var perSide) || perSide < Rows || perSide % Rows != 0)
+        {
+            throw new BenchmarkOptionsException($"battle-scale: '--per-side' needs a multiple of {Rows} soldiers, not '{options[1]}'");
+        }
+
+        Run([perSide]);
+    }
+
+    private static void Run(IEnumerable<int> sides)
     {
         var folder = BattlefieldContent.Write();
         try
         {
-            foreach (var perSide in Sides)
+            foreach (var perSide in sides)
             {
                 RunFight(folder, perSide);
             }

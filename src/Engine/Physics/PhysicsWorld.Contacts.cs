@@ -11,7 +11,6 @@ namespace PantrySiege.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = [];
     private readonly List<(Collider Trigger, Collider Other)> _found = [];
     private readonly List<TriggerPair> _exits = [];
@@ -84,22 +83,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        QueryCandidates(shape.WorldBoundingBox);
+        var candidates = QueryCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer], keepTriggers: true);
         var position = body.Position;
         var orientation = body.Orientation;
-        foreach (var proxy in _candidates)
+        foreach (var otherShape in candidates)
         {
-            if (proxy is not ColliderShape otherShape || ReferenceEquals(otherShape, shape) || otherShape.RigidBody is not { } otherBody)
-            {
-                continue;
-            }
-
             var other = otherShape.Owner;
-            if (!TriggerPairCounts(trigger, other) || !LayersCollide(shape.Layer, otherShape.Layer))
+            if (ReferenceEquals(otherShape, shape) || !TriggerPairCounts(trigger, other))
             {
                 continue;
             }
 
+            var otherBody = otherShape.RigidBody!;
             var otherPosition = otherBody.Position;
             var otherOrientation = otherBody.Orientation;
             if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
