@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private ColliderShape[] _candidates = new ColliderShape[64];
     private long[] _candidateKeys = new long[64];
     private int _candidateCount;
+    private int[] _walkStack = new int[256];
 
     /// <summary>
     /// Fills <see cref="_candidates"/> with the shapes on bodies whose boxes touch <paramref name="box"/>
@@ -34,10 +35,63 @@ public sealed partial class PhysicsWorld
     {
         _candidateCount = 0;
         var sink = new CandidateSink(this, layerMask, keepTriggers);
-        _world.DynamicTree.Query(ref sink, box);
+        WalkTree(box, ref sink);
         var count = _candidateCount;
         _candidateKeys.AsSpan(0, count).Sort(_candidates.AsSpan(0, count));
         return _candidates.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// Hands <paramref name="sink"/> every proxy whose box touches <paramref name="box"/>, reached
+    /// through tree boxes that touch it: the same hits as the tree's own query, walked on a reused
+    /// array instead of the library's stack object, which cost more than the box tests when every
+    /// soldier searches a crowded battlefield.
+    /// </summary>
+    private void WalkTree(in JBoundingBox box, ref CandidateSink sink)
+    {
+        var tree = _world.DynamicTree;
+        var root = tree.Root;
+        if (root == DynamicTree.NullNode)
+        {
+            return;
+        }
+
+        var nodes = tree.Nodes;
+        var query = new TreeBox(box);
+        var stack = _walkStack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.IsLeaf)
+            {
+                // A leaf counts by its proxy's own box; its tree box only decided whether it was reached.
+                var proxy = node.Proxy!;
+                if (!query.Disjoint(proxy.WorldBoundingBox))
+                {
+                    sink.Add(proxy);
+                }
+
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _walkStack, stack.Length * 2);
+                stack = _walkStack;
+            }
+
+            if (!TreeBox.Disjoint(nodes[node.Left].ExpandedBox, query))
+            {
+                stack[top++] = node.Left;
+            }
+
+            if (!TreeBox.Disjoint(nodes[node.Right].ExpandedBox, query))
+            {
+                stack[top++] = node.Right;
+            }
+        }
     }
 
     private void AddCandidate(ColliderShape shape)
