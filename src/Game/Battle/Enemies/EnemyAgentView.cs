@@ -49,6 +49,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Resource? _spawnedCoin;
     private Routine? _revivalRoutine;
     private Routine? _coinBlinkRoutine;
+    private DelayedCall? _reviveAfterCooldown;
     private Tween _fallingTween;
     private Vector3 _revivalPosition;
     private float _risesAt;
@@ -157,8 +158,14 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         OnSpawnRecource?.Invoke(coin);
         this.TryStopRoutine(ref _coinBlinkRoutine);
         _coinBlinkRoutine = StartRoutine(CoinBlink());
-        this.TryStopRoutine(ref _revivalRoutine);
-        _revivalRoutine = StartRoutine(ReviveAfterCooldown());
+        // One kept routine and body for every fall: a camp's soldiers fall and rise all battle long.
+        _reviveAfterCooldown ??= new DelayedCall(ReviveAfterCooldown);
+        if (_reviveAfterCooldown.Wait?.Seconds != Config.CooldownAlive)
+        {
+            _reviveAfterCooldown.Wait = new WaitForSeconds(Config.CooldownAlive);
+        }
+
+        _revivalRoutine = RestartRoutine(_revivalRoutine, _reviveAfterCooldown.Begin());
         _fallingTween.Kill();
         _fallingTween = Tweens.Sequence().AppendInterval(LyingSeconds).Append(CachedTransform.TweenPositionY(SinkHeight, SinkSeconds));
     }
@@ -198,9 +205,8 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         }
     }
 
-    private IEnumerator ReviveAfterCooldown()
+    private void ReviveAfterCooldown()
     {
-        yield return new WaitForSeconds(Config.CooldownAlive);
         this.TryStopRoutine(ref _coinBlinkRoutine);
         var coin = _spawnedCoin;
         ForgetCoin();
