@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Desktop.Hosting;
 

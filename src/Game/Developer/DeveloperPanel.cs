@@ -6,7 +6,8 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
+
 using EngineInput = PantrySiege.Engine.Input.Input;
 
 namespace PantrySiege.Game.Developer;

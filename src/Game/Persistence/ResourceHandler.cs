@@ -1,5 +1,4 @@
 using System.Numerics;
-using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Persistence;
 

@@ -1,4 +1,6 @@
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
@@ -47,8 +49,8 @@ public sealed class EventBusTests : GameTest
         b.OnStart = () => EventBus.Unsubscribe(a);
         a.OnStart = () => EventBus.Unsubscribe(a);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "b", "c", "b", "c"], _journal);
     }
@@ -60,7 +62,7 @@ public sealed class EventBusTests : GameTest
         var b = Subscribe("b");
         a.OnStart = () => EventBus.Unsubscribe(b);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a"], _journal);
     }
@@ -75,9 +77,9 @@ public sealed class EventBusTests : GameTest
             Subscribe("late");
         };
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Assert.Equal(["a"], _journal);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "a", "late"], _journal);
     }
@@ -88,11 +90,11 @@ public sealed class EventBusTests : GameTest
         var a = Subscribe("a");
         EventBus.Subscribe(a);
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         EventBus.Unsubscribe(a);
-        EventBus.RaiseEvent(GameEvents.BattleStop);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
 
         Assert.Equal(["a stop", "a stop", "a unload", "a unload", "a stop", "a unload"], _journal);
     }
@@ -105,7 +107,7 @@ public sealed class EventBusTests : GameTest
         Subscribe("b");
         a.OnStart = () => throw new InvalidOperationException("handler broke");
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "b"], _journal);
     }
@@ -113,7 +115,7 @@ public sealed class EventBusTests : GameTest
     [Fact]
     public void Raising_with_no_subscriber_and_unsubscribing_a_stranger_do_nothing()
     {
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         EventBus.Unsubscribe(new Listener(_journal, "stranger"));
         Assert.Empty(_journal);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
@@ -60,9 +61,9 @@ public sealed class EnemyZonePainterViewTests : GameTest
     {
         var painter = Painter();
 
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(12);
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint - 1);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
         Host.RunFrame();
@@ -146,7 +147,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         var painter = Painter(zones: [zone]);
         Paint();
 
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         Host.RunFrames(17);
         Assert.True(painter.GameObject.ActiveSelf);
         Assert.Equal(51, painter.ZoneMesh.VertexCount);
@@ -155,7 +156,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         Assert.False(painter.GameObject.ActiveSelf);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
         Assert.Equal(0, Outline(painter).PositionCount);
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         painter.HandleRepaintZone();
         Host.RunFrames(FramesToPaint);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
@@ -172,7 +173,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         var painter = Painter();
         Paint();
 
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint - 2);
         painter.GameObject.SetActive(false);
         var cleared = painter.ZoneMesh.Version;
@@ -215,7 +216,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
 
     private void Paint()
     {
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint);
     }
 

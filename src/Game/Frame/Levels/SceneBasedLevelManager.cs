@@ -4,6 +4,7 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Scenes;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Frame.Levels;
 
@@ -28,8 +29,12 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     private Scene? _currentScene;
     private Routine? _progressRoutine;
 
-    /// <summary>Progress 0…1 of the level scene being loaded, each end of frame while it loads.</summary>
-    public static event Action<float>? OnSceneChangeProgressChanged;
+    /// <summary>Progress 0…1 of the level scene being loaded, each end of frame while it loads (the same listeners as <see cref="LevelLoadProgress.Changed"/>).</summary>
+    public static event Action<float>? OnSceneChangeProgressChanged
+    {
+        add => LevelLoadProgress.Changed += value;
+        remove => LevelLoadProgress.Changed -= value;
+    }
 
     /// <summary>The pending load of the current level scene.</summary>
     public static SceneLoadOperation? AsyncOperationBasedOnCurrentLevelScene { get; private set; }
@@ -128,7 +133,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         yield return EndOfFrame;
         while (true)
         {
-            OnSceneChangeProgressChanged?.Invoke(operation.Progress);
+            LevelLoadProgress.Report(operation.Progress);
             if (operation.IsDone)
             {
                 yield break;

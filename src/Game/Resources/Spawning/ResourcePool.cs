@@ -5,6 +5,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Pooling;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
 
 namespace PantrySiege.Game.Resources.Spawning;

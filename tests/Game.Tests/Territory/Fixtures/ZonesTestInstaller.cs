@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Territory;
 
@@ -16,7 +17,7 @@ public sealed class ZonesTestInstaller : Installer
     public static IReadOnlyList<IEnemyZone> EnemyZones { get; set; } = [];
 
     public override void InstallBindings(ContainerBuilder builder) =>
-        builder.RegisterInstance(new ZonesManager(
+        new ZonesManager(
             EnemyZones,
-            _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()));
+            _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()).RegisterIn(builder);
 }

@@ -2,7 +2,7 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Scenes;
 
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>
 /// Collects the haptic requests of a frame and, at the end of the frame, plays only the one of

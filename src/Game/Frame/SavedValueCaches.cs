@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.Persistence;
+namespace PantrySiege.Game.Frame;
 
 /// <summary>
 /// The process-wide caches of saved values (the wallet, the finished tutorials). A game run started
@@ -10,7 +10,7 @@ public static class SavedValueCaches
     /// <summary>Forgets every cached saved value; they load again from the current store on first use.</summary>
     public static void Forget()
     {
-        ResourceHandler.ForgetCache();
+        Persistence.ResourceHandler.ForgetCache();
         Tutorial.TutorialModel.ForgetCache();
     }
 }
