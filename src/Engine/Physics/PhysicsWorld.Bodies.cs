@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
@@ -29,11 +30,10 @@ public sealed partial class PhysicsWorld
         }
 
         var transform = rigidbody.Transform;
-        var body = _world.CreateRigidBody();
-        body.Tag = rigidbody;
+        var body = rigidbody.ParkedBody ?? NewBody(rigidbody);
+        rigidbody.ParkedBody = null;
         body.Position = transform.Position;
         body.Orientation = transform.Rotation;
-        body.BeginCollide += _beginCollide;
         rigidbody.Body = body;
         rigidbody.WorldIndex = _bodies.Count;
         _bodies.Add(rigidbody);
@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
 
         if (!_world.IsDisposed)
         {
-            _world.Remove(body);
+            Park(rigidbody, body);
         }
 
         if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
@@ -91,6 +91,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Frees the body a disabled rigid body kept, once the rigid body is destroyed.</summary>
+    internal void ReleaseBody(Rigidbody rigidbody)
+    {
+        var parked = rigidbody.ParkedBody;
+        rigidbody.ParkedBody = null;
+        if (parked is not null && !_world.IsDisposed)
+        {
+            _world.Remove(parked);
+        }
+    }
+
     internal void AddCollider(Collider collider)
     {
         if (_world.IsDisposed || collider.InWorld)
@@ -99,8 +110,15 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = true;
-        var geometry = collider.CreateGeometry();
-        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+        if (!collider.HasShape)
+        {
+            // Built once: a pooled object enabled again finds its shape (and the shape's id, which
+            // orders its contacts in the solver) as it left it; its geometry only changes through a rebuild.
+            var geometry = collider.CreateGeometry();
+            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+            collider.HasShape = true;
+        }
+
         if (collider.IsTrigger)
         {
             _triggers.Add(collider);
@@ -123,7 +141,6 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = false;
-        collider.Shape = null;
     }
 
     internal void RebuildCollider(Collider collider)
@@ -132,7 +149,33 @@ public sealed partial class PhysicsWorld
         _triggers.Remove(collider);
         Detach(collider);
         collider.InWorld = false;
+        collider.Shape = null;
+        collider.HasShape = false;
         AddCollider(collider);
+    }
+
+    private JRigidBody NewBody(Rigidbody rigidbody)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.BeginCollide += _beginCollide;
+        return body;
+    }
+
+    /// <summary>
+    /// Keeps a disabled rigid body's body for its next enable instead of removing it: without shapes
+    /// and static, it touches nothing, is in no tree and is not integrated. Its contacts go with its shapes.
+    /// </summary>
+    private static void Park(Rigidbody rigidbody, JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        body.MotionType = MotionType.Static;
+        rigidbody.ParkedBody = body;
     }
 
     /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world.</summary>
@@ -387,7 +430,7 @@ public sealed partial class PhysicsWorld
     /// Refreshes a collider's placement after its transform moved, turned or scaled relative to its
     /// body. The body's inertia is computed again only when the body grows (see the physics step).
     /// </summary>
-    private static void RefreshPlacement(Collider collider, Transform bodyTransform)
+    private void RefreshPlacement(Collider collider, Transform bodyTransform)
     {
         var shape = collider.Shape;
         if (shape is null)
@@ -400,6 +443,30 @@ public sealed partial class PhysicsWorld
         {
             collider.Placement = placement;
             ApplyPlacement(shape, placement);
+            KeepInBroadPhase(shape);
+        }
+    }
+
+    /// <summary>
+    /// Files a shape that grew past its box in the broad phase under its new size at once. The
+    /// library files a shape anew only at the end of a step, and only while its body is awake: until
+    /// then contacts and queries miss what the grown part touches (a static or sleeping collider's
+    /// for good), unless the box's margin happens to cover it. The margins are random amounts dealt
+    /// out in an order that differs from one process to the next, so a coin growing into a wall
+    /// bounced off it in one run and a step later in another.
+    /// </summary>
+    private void KeepInBroadPhase(ColliderShape shape)
+    {
+        if (shape.RigidBody is null || _world.IsDisposed)
+        {
+            return;
+        }
+
+        var tree = _world.DynamicTree;
+        var node = ((IDynamicTreeProxy)shape).NodePtr;
+        if (!tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+        {
+            tree.Update(shape);
         }
     }
 
