@@ -43,6 +43,8 @@ public sealed class MeshRenderer : Renderer
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        // The material is made with the object, not at its first draw: drawing allocates nothing.
+        _ = Material;
         _world = RenderWorld.Of(Runtime);
         _world.Add(this);
     }
