@@ -20,7 +20,6 @@ public sealed class EnemyZonePainterViewTests : GameTest
 
     public EnemyZonePainterViewTests()
     {
-        AtTearDown(() => ZonesTestInstaller.EnemyZones = []);
         AtTearDown(_content.Dispose);
     }
 

@@ -29,10 +29,20 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     private Routine? _progressRoutine;
 
     /// <summary>Progress 0…1 of the level scene being loaded, each end of frame while it loads.</summary>
-    public static event Action<float>? OnSceneChangeProgressChanged;
+    public static event Action<float>? OnSceneChangeProgressChanged
+    {
+        add => Run.ProgressChanged += value;
+        remove => Run.ProgressChanged -= value;
+    }
 
     /// <summary>The pending load of the current level scene.</summary>
-    public static SceneLoadOperation? AsyncOperationBasedOnCurrentLevelScene { get; private set; }
+    public static SceneLoadOperation? AsyncOperationBasedOnCurrentLevelScene
+    {
+        get => Run.Pending;
+        private set => Run.Pending = value;
+    }
+
+    private static Loading Run => GameRun.Current.State<Loading>();
 
     /// <summary>The level list.</summary>
     public ScenesContainer? ScenesContainer
@@ -128,7 +138,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         yield return EndOfFrame;
         while (true)
         {
-            OnSceneChangeProgressChanged?.Invoke(operation.Progress);
+            Run.ProgressChanged?.Invoke(operation.Progress);
             if (operation.IsDone)
             {
                 yield break;
@@ -176,5 +186,11 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         }
 
         return null;
+    }
+
+    private sealed class Loading
+    {
+        public Action<float>? ProgressChanged;
+        public SceneLoadOperation? Pending;
     }
 }

@@ -2,6 +2,7 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.DropZones;
+using PantrySiege.Game.Frame;
 using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.Territory.Fixtures;
@@ -12,11 +13,20 @@ public sealed class ZonesTestInstaller : Installer
     [SerializeField]
     private Transform? _confederateZonesContainer = null;
 
-    /// <summary>The enemy zones the next installed manager watches.</summary>
-    public static IReadOnlyList<IEnemyZone> EnemyZones { get; set; } = [];
+    /// <summary>The enemy zones the next manager installed in the test's game run watches.</summary>
+    public static IReadOnlyList<IEnemyZone> EnemyZones
+    {
+        get => GameRun.Current.State<Zones>().List;
+        set => GameRun.Current.State<Zones>().List = value;
+    }
 
     public override void InstallBindings(ContainerBuilder builder) =>
         builder.RegisterInstance(new ZonesManager(
             EnemyZones,
             _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()));
+
+    private sealed class Zones
+    {
+        public IReadOnlyList<IEnemyZone> List = [];
+    }
 }
