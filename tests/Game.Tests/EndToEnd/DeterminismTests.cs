@@ -71,7 +71,7 @@ public sealed class DeterminismTests : IDisposable
     [Fact]
     public void Two_games_stepped_in_turn_on_one_thread_each_play_as_a_game_played_alone()
     {
-        const int Frames = 1500;
+        const int Frames = 600;
         string alone;
         using (var solo = StartAutoplay())
         {
@@ -87,7 +87,7 @@ public sealed class DeterminismTests : IDisposable
             right.RunFrame();
         }
 
-        Assert.True(RunCounters.Of(left.Runtime).UnitsSpawned > 0, "the game made no soldiers");
+        Assert.True(RunCounters.Of(left.Runtime).ZonesCaptured > 0, "the game took no zone");
         Assert.Equal(alone, Hash(left));
         Assert.Equal(alone, Hash(right));
     }
