@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
 
@@ -65,7 +64,7 @@ public sealed class RunReport
     /// <summary>
     /// The report of a run that has ended, as both hosts fill it: the frames and game time of
     /// <paramref name="runtime"/>, the wall time, the simulation's frame times, the allocations, the
-    /// logged counts, the seed and the game's own fields (<paramref name="summary"/>).
+    /// warnings and errors the runtime counted, the seed and the game's own fields (<paramref name="summary"/>).
     /// </summary>
     public static RunReport Of(EngineRuntime runtime, int seed, TimeSpan wall, FrameTimings simulation, AllocationMeter allocations, GameRunSummary summary)
     {
@@ -81,8 +80,8 @@ public sealed class RunReport
             P99FrameMs = simulation.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
             Gen0Collections = allocations.Gen0Collections,
-            Errors = Log.ErrorCount,
-            Warnings = Log.WarningCount,
+            Errors = runtime.Logged.Errors,
+            Warnings = runtime.Logged.Warnings,
             Seed = seed,
         };
         report.AddGame(summary);
