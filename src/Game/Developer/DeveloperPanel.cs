@@ -6,9 +6,9 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Frame;
 using PantrySiege.Game.Resources;
 using EngineInput = PantrySiege.Engine.Input.Input;
-using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Game.Developer;
 

@@ -9,10 +9,10 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Logic;
+using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Game.Battle.Enemies;
 
