@@ -7,6 +7,7 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
@@ -125,7 +126,7 @@ public sealed class ZonePaintingBenchmark : IBenchmark
         {
             if (repaint)
             {
-                EventBus.RaiseEvent(GameEvents.RepaintZone);
+                EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
             }
 
             for (var frame = 0; frame < FramesPerRepaint; frame++)
@@ -141,7 +142,7 @@ public sealed class ZonePaintingBenchmark : IBenchmark
 
     private static void Repaint(HeadlessHost host)
     {
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         host.RunFrames(FramesPerRepaint);
     }
 

@@ -12,7 +12,6 @@ using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Frame;
-using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.RenderBench;
 

@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Desktop.Window;
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop;
 
@@ -23,7 +24,13 @@ public static class Program
         var options = parsed.Options!;
         if (options.Help)
         {
-            Console.WriteLine(CommandLineParser.Usage);
+            CommandLineParser.WriteHelp(Console.Out);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine($"{CommandLineDefinition.ExecutableName} {GameBuild.Version}");
             return 0;
         }
 

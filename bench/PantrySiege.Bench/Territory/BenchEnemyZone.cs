@@ -1,6 +1,6 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
-using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Bench.Territory;
 

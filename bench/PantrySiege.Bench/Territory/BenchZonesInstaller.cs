@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Composition;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Bench.Territory;
@@ -14,6 +15,6 @@ internal sealed class BenchZonesInstaller : Installer
             zones.Add(new BenchEnemyZone(Transform.GetChild(i)));
         }
 
-        builder.RegisterInstance(new ZonesManager(zones, []));
+        new ZonesManager(zones, []).RegisterIn(builder);
     }
 }

@@ -6,8 +6,9 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Autopilot;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Desktop.Hosting;
 

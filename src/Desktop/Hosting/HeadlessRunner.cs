@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Desktop.Hosting;
 

@@ -6,14 +6,13 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.UI;
 using PantrySiege.Game.UI.Buttons;
 

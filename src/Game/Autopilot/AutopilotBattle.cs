@@ -1,13 +1,14 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
-using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Autopilot;
 

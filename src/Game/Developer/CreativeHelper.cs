@@ -2,7 +2,6 @@ using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.UI;
 
 namespace PantrySiege.Game.Developer;

@@ -6,6 +6,7 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Player;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Developer;
 
@@ -89,7 +90,7 @@ public static class DeveloperCommands
             return false;
         }
 
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         return true;
     }
 

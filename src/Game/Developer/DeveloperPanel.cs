@@ -6,8 +6,9 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
+
 using EngineInput = PantrySiege.Engine.Input.Input;
 
 namespace PantrySiege.Game.Developer;

@@ -4,8 +4,8 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Developer;
 

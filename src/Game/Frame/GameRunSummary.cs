@@ -2,9 +2,9 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Frame;
 

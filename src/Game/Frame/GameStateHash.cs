@@ -1,14 +1,14 @@
 using PantrySiege.Engine.Determinism;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
-using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Frame;
 

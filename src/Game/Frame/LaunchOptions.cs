@@ -1,3 +1,5 @@
+using PantrySiege.Game.Toolkit;
+
 namespace PantrySiege.Game.Frame;
 
 /// <summary>What the executable's command line asks of the game run itself (set once at start-up).</summary>

@@ -4,10 +4,12 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.UI.Cameras;
@@ -20,7 +22,7 @@ namespace PantrySiege.Game.Frame;
 /// exposes the level's anchors: the flag, the respawn point and the starting resource block. It
 /// walls in the level's ground (<see cref="GroundEdgeWalls"/>).
 /// </summary>
-public sealed class Level : Behaviour, ILevelEndHandler, IZoneCaptureHandlers
+public sealed class Level : Behaviour, ILevel, ILevelEndHandler, IZoneCaptureHandlers
 {
     [SerializeField]
     private Transform? _rewardPlace;

@@ -7,10 +7,11 @@ using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Platform;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.UI;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Frame;
 
@@ -59,7 +60,7 @@ public sealed class MainController : Behaviour
         _manager.OnLevelCompleted += LevelCompleted;
         _manager.OnLevelNotPassed += LevelNotPassed;
         var ui = SceneUI;
-        ui.Init(controller);
+        ui.Init(_manager);
         ui.OnTapToPlayClicked += StartLevel;
         ui.OnRestartInGameClicked += RestartGameInGame;
         ui.OnContinueClicked += NextLevel;
@@ -127,7 +128,7 @@ public sealed class MainController : Behaviour
     {
         ResourceHandler.SaveData();
         MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.NextLevelPlacement);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     /// <summary>Restart: save the wallet, report it, show an interstitial, unload the level; the same level loads again when the interstitial closes.</summary>
@@ -137,7 +138,7 @@ public sealed class MainController : Behaviour
         ResourceHandler.SaveData();
         MyAnalyticsManager.LevelRestart(gameScreen);
         MyAdsManager.InterstitialShow(InterstitialClosed, MyAdsManager.RestartPlacement);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     /// <summary>The restart button during play: only once the player has tapped to play.</summary>
@@ -161,7 +162,7 @@ public sealed class MainController : Behaviour
         ResourceHandler.SaveData();
         LevelLoadTimes.Begin();
         Manager.LoadLevel(index);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
     }
 
     private void LoadRequestedLevel(int index)

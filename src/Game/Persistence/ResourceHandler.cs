@@ -1,6 +1,5 @@
 using System.Numerics;
-using PantrySiege.Game.Frame;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Persistence;
 

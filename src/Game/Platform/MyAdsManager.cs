@@ -1,5 +1,5 @@
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform;
 

@@ -2,7 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Scenes;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform;
 

@@ -1,5 +1,4 @@
 using PantrySiege.Game.Battle.AI;
-using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Player;
 

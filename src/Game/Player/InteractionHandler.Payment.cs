@@ -4,7 +4,6 @@ using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
 

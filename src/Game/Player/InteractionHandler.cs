@@ -8,6 +8,7 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player.Items;
 using PantrySiege.Game.Resources;
@@ -32,7 +33,7 @@ namespace PantrySiege.Game.Player;
 /// when the handler is disabled; the payment routine ends when the area is paid. A skipped pass
 /// costs one frame, a transfer <c>_actionInterval</c> seconds plus one frame. Main thread only.
 /// </remarks>
-public sealed partial class InteractionHandler : Behaviour
+public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
 {
     [SerializeField]
     private Heap? _myHeap;

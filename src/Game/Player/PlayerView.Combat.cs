@@ -4,9 +4,9 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Toolkit.Pooling;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Player;
 

@@ -18,12 +18,12 @@ using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Buildings;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
-using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Player;
 
@@ -40,7 +40,7 @@ namespace PantrySiege.Game.Player;
 /// the creation call. Input and velocity are applied in physics steps; the battle logic's facing and
 /// the effects' orientation in frames. Main thread only.
 /// </remarks>
-public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers, IZoneCaptureHandlers
+public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers, IZoneCaptureHandlers, IMovedAsideByBuildings
 {
     /// <summary>The layer mask the character shoots at: the Enemy layer.</summary>
     public const int OpponentLayers = LayersIds.AlliedTargetMask;
@@ -55,7 +55,7 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     private AimRig? _rigComponent;
 
     [SerializeField]
-    private ProgressBarWidget? _lifeBar;
+    private ILifeBar? _lifeBar;
 
     [SerializeField]
     private BaseWeapon? _weaponView;
@@ -88,7 +88,7 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     private IJoysticComponent _joysticComponent = null!;
 
     [Inject]
-    private Level _currentGameLevel = null!;
+    private ILevel _currentGameLevel = null!;
 
     private Action? _deadEvent;
     private Action? _stunEvent;

@@ -1,11 +1,12 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Player;
 
@@ -54,7 +55,7 @@ public sealed class ResourceTakerComponent : Behaviour
     {
         var trigger = _triggerComponent ?? throw new InvalidOperationException($"ResourceTakerComponent on '{Name}' has no _triggerComponent.");
         _onContact = TriggerComponent__OnContact;
-        _repaintZone = static () => EventBus.RaiseEvent(GameEvents.RepaintZone);
+        _repaintZone = static () => EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         trigger.EnterEvent += _onContact;
         trigger.StayEvent += _onContact;
     }

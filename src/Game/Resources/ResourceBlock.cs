@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources;
 

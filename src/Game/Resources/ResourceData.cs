@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.UI.Icons;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Resources;
 

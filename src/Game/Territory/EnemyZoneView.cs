@@ -15,7 +15,7 @@ namespace PantrySiege.Game.Territory;
 /// it has had soldiers and no point of its drop zone holds one any more; that is asked afresh from
 /// the points every time, never stored.
 /// </summary>
-public sealed class EnemyZoneView : Behaviour, IEnemyZone
+public sealed class EnemyZoneView : Behaviour, IEnemyZone, IEnemyCamp
 {
     [SerializeField]
     private EnemyDropZoneView? _dropZoneView;

@@ -93,6 +93,6 @@ public sealed class FlagComponent : Behaviour, IZoneCaptureHandlers
     {
         _isLocked = true;
         GameSounds.Play(SoundCue.Win);
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
     }
 }

@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
 

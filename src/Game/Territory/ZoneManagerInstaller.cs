@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.DropZones;
 
 namespace PantrySiege.Game.Territory;
@@ -27,9 +28,9 @@ public sealed class ZoneManagerInstaller : Installer
     {
         var enemyZones = _enemyZonesContainer ?? throw new CompositionException($"{this} has no _enemyZonesContainer to find the enemy zones under.");
         var confederateZones = _confederateZonesContainer ?? throw new CompositionException($"{this} has no _confederateZonesContainer to find the allied drop zones under.");
-        builder.Register<ZonesManager>(
+        new ZonesManager(
             enemyZones.GameObject.GetComponentsInChildren<IEnemyZone>(),
-            confederateZones.GameObject.GetComponentsInChildren<ConfederateDropZoneView>());
+            confederateZones.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()).RegisterIn(builder);
     }
 
     /// <inheritdoc />

@@ -1,6 +1,8 @@
+using PantrySiege.Engine.Composition;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.DropZones;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Territory;
 
@@ -10,7 +12,7 @@ namespace PantrySiege.Game.Territory;
 /// falls and when the last allied soldier in battle has died. One per level, made by the level's
 /// container and disposed with it.
 /// </summary>
-public sealed class ZonesManager : IDisposable
+public sealed class ZonesManager : IBattleZones, IDisposable
 {
     private readonly IReadOnlyList<IEnemyZone> _enemyZones;
     private readonly IReadOnlyList<ConfederateDropZoneView> _confederateZones;
@@ -33,6 +35,14 @@ public sealed class ZonesManager : IDisposable
             _enemyZones[i].CaptureEvent += EnemyZoneView__OnCaptureEvent;
             _enemyZones[i].UnitDeadEvent += EnemyZoneView__OnUnitDeadEvent;
         }
+    }
+
+    /// <summary>Registers this in <paramref name="builder"/> as itself and as the <see cref="IBattleZones"/> the battle reads.</summary>
+    public void RegisterIn(ContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.RegisterInstance(this);
+        builder.RegisterInstance<IBattleZones>(this);
     }
 
     /// <summary>Raised whenever a unit of any enemy zone dies for good.</summary>
@@ -154,7 +164,7 @@ public sealed class ZonesManager : IDisposable
         RunCounters.Current.CountZoneCaptured();
         if (EnemyCapturedZones == _enemyZones.Count)
         {
-            EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+            EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         }
     }
 
@@ -170,6 +180,6 @@ public sealed class ZonesManager : IDisposable
             }
         }
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
     }
 }

@@ -6,16 +6,15 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Upgrades;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit.Pooling;
 using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.UI.Cameras;
@@ -76,7 +75,7 @@ public abstract class BaseTutorialView : Behaviour
     private TutorialModel _tutorialModel = null!;
 
     [Inject]
-    private Level _currentLevel = null!;
+    private ILevel _currentLevel = null!;
 
     private MainStateDrivenCameras? _cameraController;
     private Action<Resource>? _onSpawnArrow;
@@ -100,7 +99,7 @@ public abstract class BaseTutorialView : Behaviour
     protected TutorialModel TutorialModel => _tutorialModel;
 
     /// <summary>The level the view stands in.</summary>
-    protected Level CurrentLevel => _currentLevel;
+    protected ILevel CurrentLevel => _currentLevel;
 
     /// <summary>
     /// Hangs a marker from the pool over <paramref name="resource"/> when it is a coin; the marker

@@ -9,7 +9,7 @@ using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tutorial;

@@ -1,5 +1,5 @@
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Tutorial;
 

@@ -1,4 +1,4 @@
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.UI;
 

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.UI.Windows;
 
 namespace PantrySiege.Game.UI;
@@ -28,8 +28,7 @@ public sealed class SceneUI : Behaviour
     [SerializeField]
     private LevelChooserWindow? _levelChooser;
 
-    private LevelManagerController? _levelManagerController;
-    private LevelManagerBase? _levelManager;
+    private ILevelFlow? _levelManager;
 
     /// <summary>The player tapped to play.</summary>
     public event Action? OnTapToPlayClicked;
@@ -58,24 +57,20 @@ public sealed class SceneUI : Behaviour
     /// <summary>The losing window.</summary>
     public LosingWindow LosingWindow => _losingWindow ?? throw Missing(nameof(_losingWindow));
 
-    /// <summary>The controller given to <see cref="Init"/>, or null before it.</summary>
-    public LevelManagerController? LevelManagerController => _levelManagerController;
-
     /// <summary>
-    /// Wires the windows' buttons to the four events, follows the controller's current level manager
-    /// (level loaded, completed, not passed) and hides every window.
+    /// Wires the windows' buttons to the four events, follows the active level manager (level loaded,
+    /// completed, not passed) and hides every window.
     /// </summary>
-    public void Init(LevelManagerController levelManagerController)
+    public void Init(ILevelFlow levelManager)
     {
-        ArgumentNullException.ThrowIfNull(levelManagerController);
+        ArgumentNullException.ThrowIfNull(levelManager);
         Unsubscribe();
         GameWindow.ActionToPlay.OnComplete += TapToPlay;
         GameWindow.RestartButton.OnClick += RestartInGame;
         LosingWindow.RestartButton.OnClick += RestartOnLose;
         VictoryWindow.ContinueButton.OnClick += Continue;
 
-        _levelManagerController = levelManagerController;
-        _levelManager = levelManagerController.Current;
+        _levelManager = levelManager;
         _levelManager.OnLevelLoaded += LevelLoaded;
         _levelManager.OnLevelCompleted += LevelCompleted;
         _levelManager.OnLevelNotPassed += LevelNotPassed;

@@ -16,7 +16,7 @@ public sealed class UserUIInstaller : Installer
     /// <inheritdoc />
     public override void InstallBindings(ContainerBuilder builder)
     {
-        builder.RegisterInstance(_fightButton ?? throw Missing(nameof(_fightButton)));
+        (_fightButton ?? throw Missing(nameof(_fightButton))).RegisterIn(builder);
         builder.RegisterInstance(_actionToPlay ?? throw Missing(nameof(_actionToPlay)));
     }
 

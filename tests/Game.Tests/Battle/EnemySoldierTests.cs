@@ -119,7 +119,7 @@ public sealed class EnemySoldierTests : SiegeTest
         Assert.Equal(new Vector3(lay.X, 0f, lay.Z), soldier.Transform.Position);
         Assert.IsType<EnemyBattleState>(soldier.CurrentState);
         Assert.Null(soldier.SpawnedCoin);
-        Assert.Equal(Game.Resources.ResourceType.Noop, coin.Type);
+        Assert.Equal(Game.Persistence.ResourceType.Noop, coin.Type);
         Assert.Equal(repaints + 1, Events.Repaints);
         Assert.Same(soldier, camp.DropZone.ZonePoints[0].UnitAgent);
         Host.RunSeconds(6f);

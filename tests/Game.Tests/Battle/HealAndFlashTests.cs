@@ -3,6 +3,7 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Tests.Battle;
 

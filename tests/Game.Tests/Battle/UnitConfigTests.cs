@@ -1,7 +1,7 @@
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Frame;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Battle;

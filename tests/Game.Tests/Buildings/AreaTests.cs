@@ -1,6 +1,6 @@
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Buildings.Areas;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 
 namespace PantrySiege.Game.Tests.Buildings;

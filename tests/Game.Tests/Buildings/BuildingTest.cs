@@ -2,6 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;

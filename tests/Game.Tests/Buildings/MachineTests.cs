@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Buildings.Machines;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;

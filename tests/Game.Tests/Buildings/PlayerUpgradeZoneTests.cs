@@ -1,4 +1,5 @@
 using PantrySiege.Game.Buildings.Areas;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Tests.Buildings.Fixtures;
 

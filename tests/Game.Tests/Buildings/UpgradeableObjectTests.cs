@@ -4,7 +4,6 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Buildings;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 
 namespace PantrySiege.Game.Tests.Buildings;
 

@@ -38,6 +38,26 @@ public sealed class CommandLineParserTests
         Assert.Contains(fragment ?? "'--frames' needs a value", result.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--time-scale", "'--time-scale' needs a value")]
+    [InlineData("--help --frames ten", "whole number")]
+    [InlineData("--frames=5", "unknown option '--frames=5'")]
+    [InlineData("--report:r.json", "unknown option '--report:r.json'")]
+    [InlineData("--headless true", "unexpected argument 'true'")]
+    [InlineData("@more-options.rsp", "unexpected argument '@more-options.rsp'")]
+    [InlineData("[diagram] --headless", "unexpected argument '[diagram]'")]
+    [InlineData("--frames 5 --frames 6", "'--frames' is given twice")]
+    [InlineData("--frames ten --headless --headless", "whole number")]
+    [InlineData("--headless --headless --frames ten", "given twice")]
+    [InlineData("--fly --frames ten", "unknown option '--fly'")]
+    public void Of_several_readings_only_the_games_own_is_taken_and_the_first_problem_is_reported(string line, string fragment)
+    {
+        var result = CommandLineParser.Parse(line.Split(' '));
+
+        Assert.False(result.IsValid);
+        Assert.Contains(fragment, result.Error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_full_command_line_is_understood()
     {
@@ -62,10 +82,42 @@ public sealed class CommandLineParserTests
         Assert.Equal(new CommandLineOptions { Mute = true, ExportSoundsPath = "out/sounds" }, result.Options);
     }
 
+    [Fact]
+    public void An_unset_time_scale_is_one_and_msaa_reads_on()
+    {
+        var result = CommandLineParser.Parse(["--msaa", "on"]);
+
+        Assert.Equal(new CommandLineOptions { Msaa = true, TimeScale = 1f }, result.Options);
+    }
+
+    [Fact]
+    public void The_help_describes_every_option_with_its_value_name()
+    {
+        var definition = new CommandLineDefinition();
+        var help = new StringWriter();
+        definition.WriteHelp(help);
+
+        foreach (var option in definition.All)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(option.Description), $"{option.Name} has no description");
+            var row = help.ToString().Split('\n').SingleOrDefault(line => line.Contains($" {option.Name}", StringComparison.Ordinal));
+            Assert.NotNull(row);
+            Assert.Contains(option.Description!, row, StringComparison.Ordinal);
+            if (option.Arity.MaximumNumberOfValues > 0)
+            {
+                Assert.Contains($"{option.Name} <{option.HelpName}>", row, StringComparison.Ordinal);
+            }
+        }
+
+        Assert.Contains("Exit codes: 0 ok, 1 runtime or content error, 2 bad command line.", help.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "--nope" }, 2)]
     [InlineData(new[] { "--frames", "-3" }, 2)]
     [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--version" }, 0)]
+    [InlineData(new[] { "--version", "--frames", "x" }, 2)]
     public void Exit_codes_follow_the_command_line(string[] args, int exitCode)
     {
         Assert.Equal(exitCode, PantrySiege.Desktop.Program.Main(args));

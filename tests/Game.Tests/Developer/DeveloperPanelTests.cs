@@ -3,12 +3,13 @@ using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Developer;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.UI;
 

@@ -1,12 +1,12 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Buildings.Upgrades;
+using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Player.Items;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.EndToEnd;

@@ -1,13 +1,14 @@
 using System.Text.RegularExpressions;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
-using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Territory;
@@ -134,7 +135,7 @@ public sealed partial class CampaignTests : GameTest
         {
             game.Host.RunFrames(2);
             var won = game.Level!;
-            EventBus.RaiseEvent(GameEvents.LevelWin);
+            EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
             Assert.True(Statistics.AllLevelsCompleted);
             game.Main.NextLevel();
             game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, won), 3, "the next level");

@@ -4,6 +4,7 @@ using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Tests.EndToEnd;
 

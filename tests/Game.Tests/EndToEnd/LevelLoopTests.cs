@@ -3,8 +3,10 @@ using System.Text.Json;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.EndToEnd;
@@ -66,7 +68,7 @@ public sealed class LevelLoopTests : GameTest
     private static void WinAndContinue(GameSession game, int? earned = null)
     {
         var won = game.Level!;
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
         if (earned is { } coins)
         {
@@ -138,7 +140,7 @@ public sealed class LevelLoopTests : GameTest
         Assert.False(chooser.IsShown);
         // The win comes at once, while the victory window's fade-out from the level's start is still running.
         game.Host.RunFrames(2);
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         game.RunUntil(() => game.Main.SceneUI.VictoryWindow.IsShown, 3, "the victory window");
         Assert.True(GameObject.FindObjectsOfType<Engine.Rendering.ParticleSystem>().Single(p => p.Name == "Fireworks").IsPlaying);
         game.Host.RunFrames(90);
@@ -164,7 +166,7 @@ public sealed class LevelLoopTests : GameTest
 
         Assert.Equal("Home Base", game.Level!.GameObject.Scene.Name);
         Assert.Contains(game.Host.Runtime.Scenes.LoadedScenes, s => s.Name == "Game");
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         Assert.Equal(2, Statistics.PlayerLevel);
         Assert.Equal(0, Statistics.CurrentLevelIndex);
     }

@@ -1,4 +1,6 @@
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
@@ -38,8 +40,8 @@ public sealed class EventBusTests : GameTest
         b.OnStart = () => EventBus.Unsubscribe(a);
         a.OnStart = () => EventBus.Unsubscribe(a);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "b", "c", "b", "c"], _journal);
     }
@@ -51,7 +53,7 @@ public sealed class EventBusTests : GameTest
         var b = Subscribe("b");
         a.OnStart = () => EventBus.Unsubscribe(b);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a"], _journal);
     }
@@ -66,9 +68,9 @@ public sealed class EventBusTests : GameTest
             Subscribe("late");
         };
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Assert.Equal(["a"], _journal);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "a", "late"], _journal);
     }
@@ -79,11 +81,11 @@ public sealed class EventBusTests : GameTest
         var a = Subscribe("a");
         EventBus.Subscribe(a);
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         EventBus.Unsubscribe(a);
-        EventBus.RaiseEvent(GameEvents.BattleStop);
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
 
         Assert.Equal(["a stop", "a stop", "a unload", "a unload", "a stop", "a unload"], _journal);
     }
@@ -96,7 +98,7 @@ public sealed class EventBusTests : GameTest
         Subscribe("b");
         a.OnStart = () => throw new InvalidOperationException("handler broke");
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(["a", "b"], _journal);
     }
@@ -104,7 +106,7 @@ public sealed class EventBusTests : GameTest
     [Fact]
     public void Raising_with_no_subscriber_and_unsubscribing_a_stranger_do_nothing()
     {
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         EventBus.Unsubscribe(new Listener(_journal, "stranger"));
         Assert.Empty(_journal);
     }

@@ -4,6 +4,8 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
@@ -60,7 +62,7 @@ public sealed class LevelManagerTests : GameTest
 
     private void Win()
     {
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         Host.RunFrames(2);
     }
 

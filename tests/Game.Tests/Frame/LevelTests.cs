@@ -2,8 +2,8 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
@@ -72,8 +72,8 @@ public sealed class LevelTests : GameTest
         level.OnLevelCompleted += () => events.Add("won");
         level.OnLevelLosing += () => events.Add("lost");
 
-        EventBus.RaiseEvent(GameEvents.LevelLose);
-        EventBus.RaiseEvent(GameEvents.LevelWin);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelLose);
+        EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         Assert.Equal(["won"], events);
         Host.RunSeconds(0.9f);
         Assert.Equal(["won"], events);

@@ -1,4 +1,5 @@
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Persistence;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Player;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Tests.Player;

@@ -1,10 +1,9 @@
 using System.Numerics;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player.Items;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
-using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Requirements;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 
 namespace PantrySiege.Game.Tests.Player;

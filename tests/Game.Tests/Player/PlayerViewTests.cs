@@ -11,9 +11,9 @@ using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Tests.Battle.Fixtures;
-using PantrySiege.Game.UI.Haptics;
 using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Tests.Player;
@@ -187,11 +187,11 @@ public sealed class PlayerViewTests : PlayerTest
 
         Host.RunSeconds(1f);
         Assert.Equal((0, false), (shots, View.InBattle));
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(1f);
         Assert.True(View.InBattle);
         Assert.True(shots > 0, "no shot in battle");
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
         var before = shots;
         Host.RunSeconds(1f);
 

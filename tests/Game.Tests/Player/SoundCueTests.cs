@@ -6,7 +6,7 @@ using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Buildings.Areas;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Spawning;
 
 namespace PantrySiege.Game.Tests.Player;

@@ -1,4 +1,4 @@
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Requirements;

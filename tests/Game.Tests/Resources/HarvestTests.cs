@@ -1,5 +1,5 @@
 using System.Numerics;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 

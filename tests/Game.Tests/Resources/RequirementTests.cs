@@ -1,4 +1,4 @@
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Requirements;
 
 namespace PantrySiege.Game.Tests.Resources;

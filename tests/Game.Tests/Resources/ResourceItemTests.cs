@@ -2,7 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
 
 namespace PantrySiege.Game.Tests.Resources;

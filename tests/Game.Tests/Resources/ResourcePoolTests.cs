@@ -3,7 +3,7 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
@@ -63,7 +63,7 @@ public sealed class ResourcePoolTests : ResourceTest
             item.OnRelease += released.Add;
         }
 
-        EventBus.RaiseEvent(GameEvents.LevelUnload);
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
 
         Assert.Equal([flying, loose], released);
         Assert.False(Tweens.IsTweening(flying.CachedTransform));

@@ -3,6 +3,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Frame.Events;
@@ -107,7 +108,7 @@ public sealed class DropZoneTests : GameTest
         var manager = left.ZonesManager;
         Assert.True(manager.HasConfederates);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal((2, 1, 0), (left.UnitsInBattle, right.UnitsInBattle, empty.UnitsInBattle));
         Assert.All(front, zone => Assert.All(zone.ZonePoints, point => Assert.True(point.IsEmpty)));
@@ -134,7 +135,7 @@ public sealed class DropZoneTests : GameTest
         zones[1].Units.Add(south);
         var order = new List<string>();
         ZonesTestInstaller.EnemyZones = zones;
-        var manager = Front()[0].ZonesManager;
+        var manager = (ZonesManager)Front()[0].ZonesManager;
         manager.EnemyUnitDeadEvent += () => order.Add("unit dead");
         _events.OnAllCaptured = () => order.Add("all captured");
         Assert.Equal(zones, manager.EnemyNotCapturedZones);

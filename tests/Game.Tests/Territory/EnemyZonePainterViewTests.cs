@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Territory;
@@ -59,9 +60,9 @@ public sealed class EnemyZonePainterViewTests : GameTest
     {
         var painter = Painter();
 
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(12);
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint - 1);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
         Host.RunFrame();
@@ -145,7 +146,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         var painter = Painter(zones: [zone]);
         Paint();
 
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         Host.RunFrames(17);
         Assert.True(painter.GameObject.ActiveSelf);
         Assert.Equal(51, painter.ZoneMesh.VertexCount);
@@ -154,7 +155,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         Assert.False(painter.GameObject.ActiveSelf);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
         Assert.Equal(0, Outline(painter).PositionCount);
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         painter.HandleRepaintZone();
         Host.RunFrames(FramesToPaint);
         Assert.Equal(0, painter.ZoneMesh.VertexCount);
@@ -171,7 +172,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
         var painter = Painter();
         Paint();
 
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint - 2);
         painter.GameObject.SetActive(false);
         var cleared = painter.ZoneMesh.Version;
@@ -214,7 +215,7 @@ public sealed class EnemyZonePainterViewTests : GameTest
 
     private void Paint()
     {
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         Host.RunFrames(FramesToPaint);
     }
 

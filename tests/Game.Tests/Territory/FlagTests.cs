@@ -39,7 +39,7 @@ public sealed class FlagTests : SiegeTest
         Assert.True(_flag.IsLocked);
         Assert.Equal(Low, _cloth.Position.Y);
 
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         RunUntil(() => Events.Wins == 1, 1.9f, "the win");
 
         Assert.Equal(Top, _cloth.Position.Y, 3);
@@ -49,7 +49,7 @@ public sealed class FlagTests : SiegeTest
     [Fact]
     public void Leaving_halfway_holds_the_cloth_where_it_is_and_the_level_is_won_only_once_the_whole_rise_has_been_played()
     {
-        EventBus.RaiseEvent(GameEvents.AllZonesCaptured);
+        EventBus.RaiseEvent(IZoneCaptureHandlers.AllZonesCaptured);
         Assert.False(_flag.IsLocked);
         WalkTo(UnderFlag);
         Host.RunSeconds(0.8f);

@@ -1,12 +1,13 @@
 using System.Numerics;
-using PantrySiege.Engine.Preferences;
-using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Preferences;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tutorial;
 using PantrySiege.Game.Tutorial.Pointers;
 
@@ -102,13 +103,13 @@ public sealed class FirstTutorialViewTests : TutorialTest
         Load();
         PlayToTheFightZone();
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(0.45f);
         var entering = (ArrowHidden, Arrow.EndTarget);
         Host.RunSeconds(0.8f);
         var inBattle = (ArrowShown, Arrow.EndTarget, Arrow.FadeRadius, Arrow.FadeDistance);
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
         Host.RunSeconds(0.45f);
         var leaving = (ArrowHidden, Arrow.EndTarget);
         Host.RunSeconds(0.8f);
@@ -130,7 +131,7 @@ public sealed class FirstTutorialViewTests : TutorialTest
         KillForGood(Soldier);
         Host.RunSeconds(0.5f);
         var afterLastSoldier = ArrowHidden;
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(1.5f);
 
         Assert.True(afterLastSoldier);
@@ -166,7 +167,7 @@ public sealed class FirstTutorialViewTests : TutorialTest
 
         if (won)
         {
-            EventBus.RaiseEvent(GameEvents.LevelWin);
+            EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
         }
         else
         {

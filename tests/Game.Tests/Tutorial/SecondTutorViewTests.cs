@@ -8,7 +8,7 @@ using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tutorial;
 
@@ -96,7 +96,7 @@ public sealed class SecondTutorViewTests : TutorialTest
         PlayToTheFightZone();
         var fightZoneShown = FightZone.LocalScale;
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(1.5f);
         var atSoldier = (ArrowShown, Arrow.EndTarget, Arrow.FadeRadius, Arrow.FadeDistance);
         var firstSoldier = FrontSoldiers[0].Transform;
@@ -122,7 +122,7 @@ public sealed class SecondTutorViewTests : TutorialTest
         if (inBattle)
         {
             PlayToTheFightZone();
-            EventBus.RaiseEvent(GameEvents.BattleStart);
+            EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         }
 
         Host.RunSeconds(1.5f);
@@ -132,7 +132,7 @@ public sealed class SecondTutorViewTests : TutorialTest
         Host.RunSeconds(0.4f);
         var faded = ArrowHidden;
         ResourceHandler.AddResource(ResourceType.SeedCoin, 10, false, Vector3.Zero);
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
         Host.RunSeconds(3f);
 
         Assert.True(before);

@@ -5,7 +5,6 @@ using PantrySiege.Game.Frame;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Tests.Support;
 using PantrySiege.Game.Tutorial;
-using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.Tests.Tutorial;

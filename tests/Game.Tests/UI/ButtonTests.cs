@@ -2,10 +2,11 @@ using System.Numerics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
 using PantrySiege.Engine.UI.Icons;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.UI.Buttons;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Tests.UI;
 

@@ -1,4 +1,4 @@
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.Tests.UI;
 

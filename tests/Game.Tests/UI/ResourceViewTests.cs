@@ -1,7 +1,6 @@
 using System.Numerics;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.UI.Counters;
 
 namespace PantrySiege.Game.Tests.UI;

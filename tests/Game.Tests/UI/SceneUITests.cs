@@ -3,6 +3,8 @@ using PantrySiege.Engine.UI;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
+using PantrySiege.Game.Territory;
 using PantrySiege.Game.UI;
 
 namespace PantrySiege.Game.Tests.UI;
@@ -36,7 +38,7 @@ public sealed class SceneUITests : UiTest
         _ui.OnRestartOnLoseClicked += () => _raised.Add("restart on lose");
         _ui.OnContinueClicked += () => _raised.Add("continue");
         Statistics.PlayerLevel = 7;
-        _ui.Init(_controller);
+        _ui.Init(_controller.Current);
         Host.RunFrames(1);
     }
 
@@ -70,7 +72,7 @@ public sealed class SceneUITests : UiTest
         Host.RunSeconds(0.5f);
         Tap(EmptyCorner);
 
-        EventBus.RaiseEvent(win ? GameEvents.LevelWin : GameEvents.LevelLose);
+        EventBus.RaiseEvent(win ? ILevelEndHandler.LevelWin : ILevelEndHandler.LevelLose);
         Host.RunSeconds(1.5f);
 
         var window = win ? (Game.UI.Windows.CanvasBasedWindow)_ui.VictoryWindow : _ui.LosingWindow;

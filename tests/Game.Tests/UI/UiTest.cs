@@ -3,8 +3,8 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Tests.Support;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.Tests.UI;
 

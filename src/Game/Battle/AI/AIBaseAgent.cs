@@ -13,7 +13,6 @@ using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Battle.AI;
 
@@ -51,7 +50,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
     private float _rotationOffset = 56f;
 
     [SerializeField]
-    private ProgressBarWidget? _lifeBar;
+    private ILifeBar? _lifeBar;
 
     /// <summary>Marks shown one per stage above the first (the training arch's gold diamonds).</summary>
     [SerializeField]

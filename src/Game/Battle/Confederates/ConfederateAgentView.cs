@@ -3,7 +3,7 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Logic;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Confederates;

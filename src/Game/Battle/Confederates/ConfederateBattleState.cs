@@ -2,8 +2,8 @@ using System.Numerics;
 using PantrySiege.Engine.Async;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Timing;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Confederates;
@@ -29,7 +29,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     [ThreadStatic]
     private static List<IEnemyAIAgentItem>? _units;
 
-    private readonly ZonesManager _zonesManager;
+    private readonly IBattleZones _zonesManager;
     private readonly CompositeDisposable _trash = new();
     private readonly Action _onTargetStun;
     private IEnemyAIAgentItem? _currentTarget;
@@ -38,7 +38,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     private float _timeLastUpdate;
 
     /// <summary>Sends <paramref name="aiAgentOwner"/> to fight the zones <paramref name="zonesManager"/> knows.</summary>
-    public ConfederateBattleState(IConfederateAIAgentItem aiAgentOwner, ZonesManager zonesManager)
+    public ConfederateBattleState(IConfederateAIAgentItem aiAgentOwner, IBattleZones zonesManager)
         : base(aiAgentOwner)
     {
         ArgumentNullException.ThrowIfNull(zonesManager);

@@ -1,5 +1,5 @@
 using PantrySiege.Engine.Content;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Battle.Configs;
 

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Battle.DropZones;

@@ -2,7 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Territory;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.DropZones;
@@ -63,7 +63,7 @@ public abstract class BaseDropZoneView : Behaviour
 
     /// <summary>The level's model of enemy zones and allied drop zones.</summary>
     [Inject]
-    public ZonesManager ZonesManager { get; private set; } = null!;
+    public IBattleZones ZonesManager { get; private set; } = null!;
 
     /// <summary>Allied units of this zone sent to battle and not yet dead.</summary>
     public int UnitsInBattle { get; protected set; }

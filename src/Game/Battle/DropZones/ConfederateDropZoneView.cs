@@ -1,3 +1,4 @@
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Frame.Events;

@@ -4,9 +4,8 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
-using PantrySiege.Game.Territory;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.Battle.DropZones;
 
@@ -34,10 +33,10 @@ public sealed class FightZoneComponent : Behaviour
     private float _punchDuration = 0.1f;
 
     [Inject]
-    private ZonesManager _zonesManager = null!;
+    private IBattleZones _zonesManager = null!;
 
     [Inject]
-    private FightButton _fightButton = null!;
+    private IFightButton _fightButton = null!;
 
     private Tween _punchTween;
     private bool _subscribed;

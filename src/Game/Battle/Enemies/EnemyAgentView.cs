@@ -9,7 +9,6 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Logic;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
@@ -105,7 +104,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         SetParamsByStage(CurrentStage);
         SetSpeed(unitConfig.MoveSpeed, unitConfig.RotateSmoothTime);
         _battleLogick = new EnemyBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Enemy, OpponentLayers, true, RotationOffset);
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         return this;
     }
 
@@ -176,7 +175,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         CachedTransform.Position = RisingPlace(_revivalPosition);
         PoofParticle?.Play();
         SetState(new EnemyBattleState(this));
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
     }
 
     /// <summary>The walkable point nearest to the coin, on the ground (the coin's own place on the ground when there is no walkable surface).</summary>

@@ -8,7 +8,6 @@ using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Frame.Events;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Enemies;
@@ -47,7 +46,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
     [SerializeField]
     private float _spawnDelay;
 
-    private EnemyZoneView? _zoneView;
+    private IEnemyCamp? _zoneView;
     private EnemyDropZoneView? _dropZoneView;
     private bool _hasModelAnimate;
     private Routine? _spawnRoutine;
@@ -63,7 +62,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
     public bool IsSpawning => _spawnRoutine is { IsRunning: true };
 
     /// <summary>Makes <paramref name="zoneView"/> the zone the next soldiers go to.</summary>
-    public void SetDropZone(EnemyZoneView zoneView)
+    public void SetDropZone(IEnemyCamp zoneView)
     {
         ArgumentNullException.ThrowIfNull(zoneView);
         _zoneView = zoneView;
@@ -96,7 +95,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
     {
         ArgumentNullException.ThrowIfNull(unitAIAgent);
         unitAIAgent.SetState(new EnemyBattleState(unitAIAgent));
-        EventBus.RaiseEvent(GameEvents.RepaintZone);
+        EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
     }
 
     /// <inheritdoc />
@@ -138,7 +137,7 @@ public sealed class EnemyConveyorView : UpgradeableObject
         this.TryStopRoutine(ref _spawnRoutine);
     }
 
-    private IEnumerator Spawn(EnemyZoneView zoneView, EnemyDropZoneView dropZone, Action? callback)
+    private IEnumerator Spawn(IEnemyCamp zoneView, EnemyDropZoneView dropZone, Action? callback)
     {
         if (_spawnDelayWait is not null)
         {

@@ -1,6 +1,5 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Rendering;
-using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Battle.Enemies;
 
@@ -28,7 +27,7 @@ public sealed class GreenHouseStage
     private ParticleSystem? _particle;
 
     [SerializeField]
-    private EnemyZoneView? _enemyZoneView;
+    private IEnemyCamp? _enemyZoneView;
 
     /// <summary>The health threshold, as a percentage 0..100 of the full health: the stage begins once the health is at or below it.</summary>
     public float HealthPoints => _healthPoints;
@@ -46,5 +45,5 @@ public sealed class GreenHouseStage
     public ParticleSystem? Particle => _particle;
 
     /// <summary>The zone the conveyor fills when this stage begins, or null for none.</summary>
-    public EnemyZoneView? EnemyZone => _enemyZoneView;
+    public IEnemyCamp? EnemyZone => _enemyZoneView;
 }

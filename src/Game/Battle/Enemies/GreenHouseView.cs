@@ -7,12 +7,11 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Audio;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
-using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Progress.Widgets;
 
 namespace PantrySiege.Game.Battle.Enemies;
 
@@ -39,10 +38,10 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private int _initHealth = 100;
 
     [SerializeField]
-    private EnemyZoneView? _firstZone;
+    private IEnemyCamp? _firstZone;
 
     [SerializeField]
-    private ProgressBarWidget? _lifeBar;
+    private ILifeBar? _lifeBar;
 
     [SerializeField]
     private MeshFilter? _houseMesh;
@@ -72,7 +71,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private float _deadDelay = 0.3f;
 
     [Inject]
-    private ZonesManager _zonesManager = null!;
+    private IBattleZones _zonesManager = null!;
 
     private HealthComponent _health = null!;
     private FlasherComponent? _flasher;
@@ -218,7 +217,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         _health.OnChangeEvent += _onHealthChange;
         _health.OnDieEvent += _onDie;
         _zonesManager.EnemyUnitDeadEvent += _onEnemyUnitDead;
-        firstZone.Activate();
+        firstZone.GameObject.Activate();
         conveyor.SetDropZone(firstZone);
     }
 

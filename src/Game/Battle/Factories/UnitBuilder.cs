@@ -2,7 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Battle.Factories;
 

@@ -2,7 +2,6 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
-using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.Buildings.Areas;
 
@@ -37,7 +36,7 @@ public sealed class ActiveZone : Behaviour
         }
     }
 
-    private static bool IsCharacter(Collider other) => other.GameObject.GetComponent<InteractionHandler>() is not null;
+    private static bool IsCharacter(Collider other) => other.GameObject.GetComponent<IAreaVisitor>() is not null;
 
     private void ScaleTo(float scale, Ease ease)
     {

@@ -9,7 +9,6 @@ using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Progress;
 
 namespace PantrySiege.Game.Buildings.Areas;
 
@@ -40,7 +39,7 @@ public class Area : BaseObject
     private BubbleElement? _bubble;
 
     [SerializeField]
-    private ProgressBar? _progressBar;
+    private IPaymentBar? _progressBar;
 
     [Minimum(0)]
     [SerializeField]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Spawning;
 

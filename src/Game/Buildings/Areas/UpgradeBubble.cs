@@ -2,7 +2,6 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
 using PantrySiege.Engine.UI.Icons;
-using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Buildings.Areas;
 

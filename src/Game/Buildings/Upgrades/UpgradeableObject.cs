@@ -5,7 +5,6 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.Buildings.Upgrades;
 
@@ -184,7 +183,7 @@ public class UpgradeableObject : BaseObject
     /// <summary>The character standing where the building appears (at its full size) is moved beside it.</summary>
     private static void PushCharacterOut(Transform model)
     {
-        if (GameObject.FindObjectOfType<PlayerView>() is { } player)
+        if (GameObject.FindObjectOfType<IMovedAsideByBuildings>() is { } player)
         {
             player.PushOutOf(BuildingFootprint.Of(model));
         }

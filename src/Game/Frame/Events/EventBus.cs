@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Events;
 
@@ -46,7 +47,7 @@ public static class EventBus
 
     /// <summary>
     /// Calls <paramref name="action"/> on every subscriber of <typeparamref name="T"/>. Pass a
-    /// callable cached in a static field (see <see cref="GameEvents"/>) so raising allocates nothing.
+    /// callable cached in a static field (each event interface keeps its own, such as <see cref="ILevelUnloadHandler.LevelUnload"/>) so raising allocates nothing.
     /// </summary>
     public static void RaiseEvent<T>(Action<T> action) where T : class, IGlobalSubscriber
     {

@@ -5,4 +5,7 @@ public interface ILevelUnloadHandler : IGlobalSubscriber
 {
     /// <summary>The level is being unloaded.</summary>
     void HandleLevelUnload();
+
+    /// <summary>Raises <see cref="HandleLevelUnload"/> on every subscriber; built once so raising allocates nothing.</summary>
+    public static readonly Action<ILevelUnloadHandler> LevelUnload = static h => h.HandleLevelUnload();
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Levels;
 

@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Platform;
 
 namespace PantrySiege.Game.Frame.Levels;
@@ -9,7 +10,7 @@ namespace PantrySiege.Game.Frame.Levels;
 /// exists at a time: a load always unloads the previous level first. Subscribers of its three events
 /// are the game root (first) and the scene UI (second).
 /// </summary>
-public abstract class LevelManagerBase : Behaviour
+public abstract class LevelManagerBase : Behaviour, ILevelFlow
 {
     [SerializeField]
     private bool _levelRandomizerAfterAllLevelsCompleted;

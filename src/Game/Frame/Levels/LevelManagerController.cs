@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Levels;
 

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Frame.Levels;
 

@@ -4,6 +4,8 @@ using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Scenes;
+using PantrySiege.Game.Frame.Shared;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Levels;
 
@@ -28,11 +30,11 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     private Scene? _currentScene;
     private Routine? _progressRoutine;
 
-    /// <summary>Progress 0…1 of the level scene being loaded, each end of frame while it loads.</summary>
+    /// <summary>Progress 0…1 of the level scene being loaded, each end of frame while it loads (the same listeners as <see cref="LevelLoadProgress.Changed"/>).</summary>
     public static event Action<float>? OnSceneChangeProgressChanged
     {
-        add => Run.ProgressChanged += value;
-        remove => Run.ProgressChanged -= value;
+        add => LevelLoadProgress.Changed += value;
+        remove => LevelLoadProgress.Changed -= value;
     }
 
     /// <summary>The pending load of the current level scene.</summary>
@@ -138,7 +140,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         yield return EndOfFrame;
         while (true)
         {
-            Run.ProgressChanged?.Invoke(operation.Progress);
+            LevelLoadProgress.Report(operation.Progress);
             if (operation.IsDone)
             {
                 yield break;
@@ -190,7 +192,6 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
 
     private sealed class Loading
     {
-        public Action<float>? ProgressChanged;
         public SceneLoadOperation? Pending;
     }
 }

@@ -3,6 +3,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Requirements;
 
 namespace PantrySiege.Game.Resources.Bubbles;

@@ -3,6 +3,7 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Resources.Items;

@@ -7,9 +7,9 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Spawning;
-
-using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Items;
 

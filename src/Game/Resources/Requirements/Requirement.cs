@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Content;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Heaps;
 
 namespace PantrySiege.Game.Resources.Requirements;

@@ -4,9 +4,10 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Pooling;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Spawning;
 

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Spawning;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
 
 namespace PantrySiege.Game.Resources.Spawning;

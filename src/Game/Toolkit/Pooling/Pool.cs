@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Game.Toolkit.Pooling;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Game.Toolkit.Pooling;
 

@@ -1,8 +1,9 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
+
 using EngineInput = PantrySiege.Engine.Input.Input;
 
 namespace PantrySiege.Game.UI.Buttons;

@@ -1,10 +1,13 @@
+using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Audio;
+using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Platform.Haptics;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.UI.Haptics;
 
 namespace PantrySiege.Game.UI.Buttons;
 
@@ -13,7 +16,7 @@ namespace PantrySiege.Game.UI.Buttons;
 /// once, raises battle start on the event bus and asks for a light haptic. Its pointing hint is
 /// switched by the tutorials.
 /// </summary>
-public sealed class FightButton : Behaviour
+public sealed class FightButton : Behaviour, IFightButton
 {
     [SerializeField]
     private Button? _button;
@@ -28,6 +31,14 @@ public sealed class FightButton : Behaviour
 
     /// <summary>Whether the pointing hint is on.</summary>
     public bool IsPointerActive => _pointer is { GameObject.ActiveSelf: true };
+
+    /// <summary>Registers this in <paramref name="builder"/> as itself (for the tutorials) and as the <see cref="IFightButton"/> the fight zones show.</summary>
+    public void RegisterIn(ContainerBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        builder.RegisterInstance(this);
+        builder.RegisterInstance<IFightButton>(this);
+    }
 
     /// <summary>Activates the button and shows it at once.</summary>
     public void ShowView()
@@ -46,7 +57,7 @@ public sealed class FightButton : Behaviour
     public void FightEvent()
     {
         RequireGroup().Hide(0f, 0f);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         GameSounds.Play(SoundCue.Button);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

@@ -5,7 +5,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Audio;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.UI.Buttons;
 

@@ -2,7 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.UI;
 using PantrySiege.Engine.UI.Icons;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.UI.Haptics;
+using PantrySiege.Game.Platform.Haptics;
 
 namespace PantrySiege.Game.UI.Buttons;
 

@@ -4,9 +4,10 @@ using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Timing;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Player;
 
 namespace PantrySiege.Game.UI.Cameras;
@@ -286,7 +287,7 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     /// <summary>The level's lawn (min X, min Z, max X, max Z), else its walkable surface, else none.</summary>
     private static Vector4? FindGround()
     {
-        var level = GameObject.FindObjectOfType<Level>();
+        var level = GameObject.FindObjectOfType<ILevel>();
         if (level?.Transform.Find("Lawn") is { ChildCount: > 0 } lawn)
         {
             var min = new Vector2(float.MaxValue);

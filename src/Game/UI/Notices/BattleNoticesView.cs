@@ -4,6 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Audio;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Player;

@@ -1,6 +1,7 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Buildings.Areas;
 
 namespace PantrySiege.Game.UI.Progress;
 
@@ -8,7 +9,7 @@ namespace PantrySiege.Game.UI.Progress;
 /// A fill bar in the world, such as the payment progress of an area: the fill is the value over the
 /// maximum. With <c>_autoHide</c> an empty bar is invisible.
 /// </summary>
-public sealed class ProgressBar : Component
+public sealed class ProgressBar : Component, IPaymentBar
 {
     [SerializeField]
     private Image? _fill;

@@ -5,7 +5,7 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.UI.Buttons;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.UI.Windows;

@@ -2,7 +2,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.UI.Windows;
 
@@ -57,8 +57,8 @@ public sealed class SceneLoadingBar : Behaviour
     protected override void Awake() => _canvasGroup?.Set(0f, false, false);
 
     /// <inheritdoc />
-    protected override void OnEnable() => SceneBasedLevelManager.OnSceneChangeProgressChanged += SetProgress;
+    protected override void OnEnable() => LevelLoadProgress.Changed += SetProgress;
 
     /// <inheritdoc />
-    protected override void OnDisable() => SceneBasedLevelManager.OnSceneChangeProgressChanged -= SetProgress;
+    protected override void OnDisable() => LevelLoadProgress.Changed -= SetProgress;
 }

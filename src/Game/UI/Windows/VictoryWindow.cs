@@ -3,7 +3,6 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
 using PantrySiege.Game.UI.Buttons;
 
 namespace PantrySiege.Game.UI.Windows;

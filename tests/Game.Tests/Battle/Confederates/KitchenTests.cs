@@ -49,7 +49,7 @@ public sealed class KitchenTests : FrontTest
         Host.RunSeconds(1.5f);
         Assert.False(steam.IsPlaying);
 
-        EventBus.RaiseEvent(GameEvents.BattleStop);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStop);
         Assert.True(Kitchen.IsProducing);
         Host.RunSeconds(0.5f);
 
@@ -93,7 +93,7 @@ public sealed class KitchenTests : FrontTest
         RunUntil(() => FlatDistance(soldier.Transform.Position, stand.Position) < 0.5f && !soldier.IsMoved, 6f, "the soldier on the arch");
         Host.RunSeconds(1f);
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
         Host.RunSeconds(3f);
 
         Assert.All(KitchenSoldiers, s => Assert.IsType<ConfederateBattleState>(s.CurrentState));
@@ -112,7 +112,7 @@ public sealed class KitchenTests : FrontTest
         Assert.Null(soldier.CurrentState);
         Assert.True(door.GetBool(BuildingsAnimation.IsOpenKey));
 
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.IsType<ConfederateBattleState>(soldier.CurrentState);
         Assert.Equal(1, DropZone.UnitsInBattle);

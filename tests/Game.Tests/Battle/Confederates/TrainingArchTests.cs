@@ -1,6 +1,6 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Confederates;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 
 namespace PantrySiege.Game.Tests.Battle.Confederates;
 

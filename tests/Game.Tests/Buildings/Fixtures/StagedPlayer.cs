@@ -1,10 +1,10 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Buildings.Fixtures;
 

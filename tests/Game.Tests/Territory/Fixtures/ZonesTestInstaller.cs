@@ -1,9 +1,10 @@
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.DropZones;
-using PantrySiege.Game.Frame;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Tests.Territory.Fixtures;
 
@@ -21,9 +22,9 @@ public sealed class ZonesTestInstaller : Installer
     }
 
     public override void InstallBindings(ContainerBuilder builder) =>
-        builder.RegisterInstance(new ZonesManager(
+        new ZonesManager(
             EnemyZones,
-            _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()));
+            _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()).RegisterIn(builder);
 
     private sealed class Zones
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Tests.Support;

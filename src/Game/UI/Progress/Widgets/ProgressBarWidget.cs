@@ -4,6 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
+using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.UI.Progress.Widgets;
@@ -14,7 +15,7 @@ namespace PantrySiege.Game.UI.Progress.Widgets;
 /// (never, with a delay of 0), and fades out at once when the value drops below 0.01. Changes
 /// smaller than 0.01 are ignored.
 /// </summary>
-public sealed class ProgressBarWidget : Behaviour
+public sealed class ProgressBarWidget : Behaviour, ILifeBar
 {
     private const float Threshold = 0.01f;
     private const float FadeDuration = 0.1f;

@@ -17,6 +17,6 @@ public sealed class FrontInstaller : Installer
     public override void InstallBindings(ContainerBuilder builder)
     {
         builder.RegisterInstance(_camera!);
-        builder.RegisterInstance(_fightButton!);
+        _fightButton!.RegisterIn(builder);
     }
 }

@@ -1,9 +1,7 @@
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Tutorial.Pointers;
 
 namespace PantrySiege.Game.Tests.Tutorial.Pointers.Fixtures;
 

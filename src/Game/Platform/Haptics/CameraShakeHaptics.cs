@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>The desktop's haptics: each preset plays as a short shake of the scene's camera rig, of the preset's own strength.</summary>
 public sealed class CameraShakeHaptics : IHapticsPlayer

@@ -1,6 +1,6 @@
 using PantrySiege.Game.Persistence;
 
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>The single entry point for haptic feedback, gated by the player's haptics switch.</summary>
 public static class MyVibration

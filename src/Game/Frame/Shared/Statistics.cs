@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Persistence;
 
-namespace PantrySiege.Game.Frame;
+namespace PantrySiege.Game.Frame.Shared;
 
 /// <summary>The persisted level counters; every write is flushed to storage at once.</summary>
 public static class Statistics

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle.AI;
 
-namespace PantrySiege.Game.Territory;
+namespace PantrySiege.Game.Battle;
 
 /// <summary>
 /// An enemy camp the player must take: a drop zone manned by enemy soldiers, or a single

@@ -1,6 +1,6 @@
 using PantrySiege.Engine.Loop;
 
-namespace PantrySiege.Game.Frame;
+namespace PantrySiege.Game.Toolkit;
 
 /// <summary>
 /// The state one game run owns behind the game's static names (the wallet, the event bus, the

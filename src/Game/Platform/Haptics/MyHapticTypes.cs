@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>The haptic presets, in priority order (lowest first): when several are asked for in one frame the highest plays.</summary>
 public enum MyHapticTypes

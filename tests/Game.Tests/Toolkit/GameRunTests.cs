@@ -2,13 +2,13 @@ using System.Numerics;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Audio;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Battle;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
-using PantrySiege.Game.Resources;
+using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Toolkit.Pooling;
 
-namespace PantrySiege.Game.Tests.Frame;
+namespace PantrySiege.Game.Tests.Toolkit;
 
 public sealed class GameRunTests : IDisposable
 {
@@ -53,7 +53,7 @@ public sealed class GameRunTests : IDisposable
         var secondListener = new BattleListener();
         EventBus.Subscribe(secondListener);
         ResourceHandler.AddResource(ResourceType.SeedCoin, 2, false, Vector3.Zero);
-        EventBus.RaiseEvent(GameEvents.BattleStart);
+        EventBus.RaiseEvent(IBattleHandlers.BattleStart);
 
         Assert.Equal(2, ResourceHandler.GetResourceCount(ResourceType.SeedCoin));
         Assert.Equal((0, 1), (firstListener.Starts, secondListener.Starts));

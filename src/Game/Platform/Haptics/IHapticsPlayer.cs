@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>The platform's haptics: plays one of the nine presets.</summary>
 public interface IHapticsPlayer

@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.Resources;
+namespace PantrySiege.Game.Persistence;
 
 /// <summary>The kinds of resource. Member names are part of save keys: never rename them.</summary>
 public enum ResourceType : short

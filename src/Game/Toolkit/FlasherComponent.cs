@@ -4,7 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 
-namespace PantrySiege.Game.Battle.Health;
+namespace PantrySiege.Game.Toolkit;
 
 /// <summary>
 /// Makes a model glow briefly when it is hit: the emission colour of each renderer's material goes

@@ -1,9 +1,9 @@
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Scenes;
-using PantrySiege.Game.Frame;
+using PantrySiege.Game.Toolkit;
 
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>
 /// Collects the haptic requests of a frame and, at the end of the frame, plays only the one of

@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.UI.Haptics;
+namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>
 /// How strongly and how long each preset is felt on the desktop, where haptics play as a short

@@ -1,4 +1,4 @@
-namespace PantrySiege.Game.Frame;
+namespace PantrySiege.Game.Frame.Shared;
 
 /// <summary>A value between two bounds, as a fraction (not clamped: 15 of 0…10 is 1.5).</summary>
 public readonly struct LevelProgress

@@ -1,7 +1,7 @@
 using PantrySiege.Engine.Determinism;
 using PantrySiege.Engine.Loop;
 
-namespace PantrySiege.Game.Frame;
+namespace PantrySiege.Game.Frame.Shared;
 
 /// <summary>
 /// What happened in one run of a runtime, for the run report: the game time of each win, the zones

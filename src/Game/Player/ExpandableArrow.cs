@@ -4,7 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 
-namespace PantrySiege.Game.Tutorial.Pointers;
+namespace PantrySiege.Game.Player;
 
 /// <summary>
 /// The guide arrow on the ground: a two-point line from a start target (the character) towards an

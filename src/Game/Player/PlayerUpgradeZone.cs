@@ -1,11 +1,11 @@
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Player;
+using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Toolkit;
 
-namespace PantrySiege.Game.Buildings.Areas;
+namespace PantrySiege.Game.Player;
 
 /// <summary>
 /// Sells the stages of the player's own unit through an <see cref="UpgradeArea"/>: each payment
