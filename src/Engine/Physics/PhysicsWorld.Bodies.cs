@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
@@ -387,7 +388,7 @@ public sealed partial class PhysicsWorld
     /// Refreshes a collider's placement after its transform moved, turned or scaled relative to its
     /// body. The body's inertia is computed again only when the body grows (see the physics step).
     /// </summary>
-    private static void RefreshPlacement(Collider collider, Transform bodyTransform)
+    private void RefreshPlacement(Collider collider, Transform bodyTransform)
     {
         var shape = collider.Shape;
         if (shape is null)
@@ -400,6 +401,30 @@ public sealed partial class PhysicsWorld
         {
             collider.Placement = placement;
             ApplyPlacement(shape, placement);
+            KeepInBroadPhase(shape);
+        }
+    }
+
+    /// <summary>
+    /// Files a shape that grew past its box in the broad phase under its new size at once. The
+    /// library files a shape anew only at the end of a step, and only while its body is awake: until
+    /// then contacts and queries miss what the grown part touches (a static or sleeping collider's
+    /// for good), unless the box's margin happens to cover it. The margins are random amounts dealt
+    /// out in an order that differs from one process to the next, so a coin growing into a wall
+    /// bounced off it in one run and a step later in another.
+    /// </summary>
+    private void KeepInBroadPhase(ColliderShape shape)
+    {
+        if (shape.RigidBody is null || _world.IsDisposed)
+        {
+            return;
+        }
+
+        var tree = _world.DynamicTree;
+        var node = ((IDynamicTreeProxy)shape).NodePtr;
+        if (!tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+        {
+            tree.Update(shape);
         }
     }
 
