@@ -71,6 +71,25 @@ public abstract partial class Behaviour : Component
         return Runtime.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Stops <paramref name="handle"/> (when it runs) and starts <paramref name="routine"/> in its
+    /// place, like <see cref="StartRoutine(IEnumerator)"/>; a handle this behaviour started is used
+    /// again, so a behaviour that starts the same routine over and over (a burst per shot) with an
+    /// iterator it keeps allocates nothing. Returns the routine that runs. A routine that waits for
+    /// the handle then waits for its new run.
+    /// </summary>
+    public Routine RestartRoutine(Routine? handle, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (handle is null || !ReferenceEquals(handle.Owner, this))
+        {
+            StopRoutine(handle);
+            return Runtime.Routines.Start(this, routine);
+        }
+
+        return Runtime.Routines.Restart(handle, routine);
+    }
+
     /// <summary>Stops a routine this behaviour started; a null or finished handle is ignored.</summary>
     public void StopRoutine(Routine? routine)
     {

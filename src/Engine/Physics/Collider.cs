@@ -48,8 +48,11 @@ public abstract class Collider : Behaviour
 
     internal bool InWorld { get; set; }
 
-    /// <summary>The shape in the world, or null while the geometry is empty.</summary>
+    /// <summary>The shape (in the world while <see cref="InWorld"/>, kept for the next enable otherwise), or null while the geometry is empty.</summary>
     internal ColliderShape? Shape { get; set; }
+
+    /// <summary>Whether <see cref="Shape"/> has been built from the current geometry (it is null for an empty one).</summary>
+    internal bool HasShape { get; set; }
 
     internal Rigidbody? Body { get; set; }
 
@@ -85,6 +88,12 @@ public abstract class Collider : Behaviour
         if (InWorld)
         {
             World.RebuildCollider(this);
+        }
+        else
+        {
+            // Out of the world the kept shape is dropped: the next enable builds the new one.
+            Shape = null;
+            HasShape = false;
         }
     }
 }

@@ -30,11 +30,10 @@ public sealed partial class PhysicsWorld
         }
 
         var transform = rigidbody.Transform;
-        var body = _world.CreateRigidBody();
-        body.Tag = rigidbody;
+        var body = rigidbody.ParkedBody ?? NewBody(rigidbody);
+        rigidbody.ParkedBody = null;
         body.Position = transform.Position;
         body.Orientation = transform.Rotation;
-        body.BeginCollide += _beginCollide;
         rigidbody.Body = body;
         rigidbody.WorldIndex = _bodies.Count;
         _bodies.Add(rigidbody);
@@ -74,7 +73,7 @@ public sealed partial class PhysicsWorld
 
         if (!_world.IsDisposed)
         {
-            _world.Remove(body);
+            Park(rigidbody, body);
         }
 
         if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
@@ -92,6 +91,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Frees the body a disabled rigid body kept, once the rigid body is destroyed.</summary>
+    internal void ReleaseBody(Rigidbody rigidbody)
+    {
+        var parked = rigidbody.ParkedBody;
+        rigidbody.ParkedBody = null;
+        if (parked is not null && !_world.IsDisposed)
+        {
+            _world.Remove(parked);
+        }
+    }
+
     internal void AddCollider(Collider collider)
     {
         if (_world.IsDisposed || collider.InWorld)
@@ -100,8 +110,15 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = true;
-        var geometry = collider.CreateGeometry();
-        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+        if (!collider.HasShape)
+        {
+            // Built once: a pooled object enabled again finds its shape (and the shape's id, which
+            // orders its contacts in the solver) as it left it; its geometry only changes through a rebuild.
+            var geometry = collider.CreateGeometry();
+            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+            collider.HasShape = true;
+        }
+
         if (collider.IsTrigger)
         {
             _triggers.Add(collider);
@@ -124,7 +141,6 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = false;
-        collider.Shape = null;
     }
 
     internal void RebuildCollider(Collider collider)
@@ -133,7 +149,33 @@ public sealed partial class PhysicsWorld
         _triggers.Remove(collider);
         Detach(collider);
         collider.InWorld = false;
+        collider.Shape = null;
+        collider.HasShape = false;
         AddCollider(collider);
+    }
+
+    private JRigidBody NewBody(Rigidbody rigidbody)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.BeginCollide += _beginCollide;
+        return body;
+    }
+
+    /// <summary>
+    /// Keeps a disabled rigid body's body for its next enable instead of removing it: without shapes
+    /// and static, it touches nothing, is in no tree and is not integrated. Its contacts go with its shapes.
+    /// </summary>
+    private static void Park(Rigidbody rigidbody, JRigidBody body)
+    {
+        var shapes = body.Shapes;
+        for (var i = shapes.Count - 1; i >= 0; i--)
+        {
+            body.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+
+        body.MotionType = MotionType.Static;
+        rigidbody.ParkedBody = body;
     }
 
     /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world.</summary>

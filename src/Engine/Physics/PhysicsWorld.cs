@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the physics engine's world: those of enabled rigid bodies, those disabled ones keep, and static colliders' own.</summary>
+    internal int EngineBodyCount => _world.RigidBodies.Count;
+
     /// <summary>The world of <paramref name="runtime"/>, created on first use.</summary>
     public static PhysicsWorld Of(EngineRuntime runtime)
     {

@@ -17,7 +17,9 @@ namespace PantrySiege.Engine.Physics;
 /// transform. Units: metres, kilograms, seconds; angular values in radians per second.</para>
 /// <para>Disabling the body (or deactivating its object) takes it out of the world; its velocity is
 /// kept for when it comes back. Its colliders, if still enabled, become static colliders (or join an
-/// enclosing rigid body) meanwhile.</para>
+/// enclosing rigid body) meanwhile. The physics body itself is kept, shapeless and still, until the
+/// rigid body is enabled again or destroyed, so pooled objects that come and go all battle long do
+/// not build a body each time.</para>
 /// </remarks>
 public sealed class Rigidbody : Behaviour
 {
@@ -187,6 +189,9 @@ public sealed class Rigidbody : Behaviour
 
     internal JRigidBody? Body { get; set; }
 
+    /// <summary>The physics body kept while this rigid body is disabled, taken up again when it is enabled.</summary>
+    internal JRigidBody? ParkedBody { get; set; }
+
     internal List<Collider> Colliders { get; } = [];
 
     internal int WorldIndex { get; set; } = -1;
@@ -289,4 +294,7 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World.RemoveBody(this);
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => World.ReleaseBody(this);
 }

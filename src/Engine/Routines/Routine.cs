@@ -42,9 +42,22 @@ public sealed class Routine
 
     internal object? WaitObject { get; set; }
 
+    /// <summary>Counts the runs of this routine object; a wait queued in an earlier run (see <see cref="Reuse"/>) is stale.</summary>
+    internal int Run { get; private set; }
+
     internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _root!;
 
     internal int Depth => (_root is null ? 0 : 1) + (_nested?.Count ?? 0);
+
+    /// <summary>Makes a stopped or finished routine run <paramref name="root"/> from the start, as a routine of the same owner.</summary>
+    internal void Reuse(IEnumerator root)
+    {
+        Run++;
+        _root = root;
+        IsRunning = true;
+        Wait = WaitKind.None;
+        WaitObject = null;
+    }
 
     internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
 

@@ -16,12 +16,12 @@ internal sealed class RoutineScheduler
 {
     private readonly GameClock _clock;
     private readonly Func<Routine, bool> _isFrameWaitDue;
-    private List<Routine> _frameWaiting = [];
-    private List<Routine> _frameNext = [];
-    private List<Routine> _endOfFrameWaiting = [];
-    private List<Routine> _endOfFrameNext = [];
-    private List<Routine> _fixedWaiting = [];
-    private List<Routine> _fixedNext = [];
+    private List<Waiting> _frameWaiting = [];
+    private List<Waiting> _frameNext = [];
+    private List<Waiting> _endOfFrameWaiting = [];
+    private List<Waiting> _endOfFrameNext = [];
+    private List<Waiting> _fixedWaiting = [];
+    private List<Waiting> _fixedNext = [];
 
     public RoutineScheduler(GameClock clock)
     {
@@ -47,6 +47,24 @@ internal sealed class RoutineScheduler
         return routine;
     }
 
+    /// <summary>Stops <paramref name="routine"/> if it runs and starts <paramref name="iterator"/> on the same routine object.</summary>
+    public Routine Restart(Routine routine, IEnumerator iterator)
+    {
+        var owner = routine.Owner;
+        routine.Stop();
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            Log.Error($"A routine cannot start on '{owner}': its object is inactive or destroyed.", "Routine");
+            return routine;
+        }
+
+        // The waits it left queued belong to its earlier run and are skipped (see Process).
+        routine.Reuse(iterator);
+        owner.Routines.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
     /// <summary>Resumes the frame waits that are due (the routine point of the frame).</summary>
     public void RunFrameWaits() => Process(ref _frameWaiting, ref _frameNext, _isFrameWaitDue);
 
@@ -56,7 +74,7 @@ internal sealed class RoutineScheduler
     /// <summary>Resumes the routines waiting for a physics step; called after each world step.</summary>
     public void RunFixedStepWaits() => Process(ref _fixedWaiting, ref _fixedNext, static _ => true);
 
-    private void Process(ref List<Routine> waiting, ref List<Routine> next, Func<Routine, bool> isDue)
+    private void Process(ref List<Waiting> waiting, ref List<Waiting> next, Func<Routine, bool> isDue)
     {
         if (waiting.Count == 0)
         {
@@ -67,9 +85,10 @@ internal sealed class RoutineScheduler
         var current = waiting;
         waiting = next;
         next = current;
-        foreach (var routine in current)
+        foreach (var entry in current)
         {
-            if (!routine.IsRunning)
+            var routine = entry.Routine;
+            if (!routine.IsRunning || routine.Run != entry.Run)
             {
                 continue;
             }
@@ -80,7 +99,7 @@ internal sealed class RoutineScheduler
             }
             else
             {
-                waiting.Add(routine);
+                waiting.Add(entry);
             }
         }
 
@@ -174,38 +193,41 @@ internal sealed class RoutineScheduler
             case WaitForSeconds seconds:
                 routine.Wait = Routine.WaitKind.Seconds;
                 routine.ResumeAt = _clock.FrameTime + seconds.Seconds;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case WaitForSecondsRealtime real:
                 routine.Wait = Routine.WaitKind.RealSeconds;
                 routine.ResumeAt = _clock.UnscaledTime + real.Seconds;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case WaitForEndOfFrame:
                 routine.Wait = Routine.WaitKind.EndOfFrame;
-                _endOfFrameWaiting.Add(routine);
+                _endOfFrameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case WaitForFixedUpdate:
                 routine.Wait = Routine.WaitKind.FixedStep;
-                _fixedWaiting.Add(routine);
+                _fixedWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case WaitUntil:
                 routine.Wait = Routine.WaitKind.Until;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case WaitWhile:
                 routine.Wait = Routine.WaitKind.While;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             case Routine:
                 routine.Wait = Routine.WaitKind.Routine;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
             default:
                 routine.Wait = Routine.WaitKind.NextFrame;
                 routine.WaitObject = null;
-                _frameWaiting.Add(routine);
+                _frameWaiting.Add(new Waiting(routine, routine.Run));
                 break;
         }
     }
+
+    /// <summary>A routine in a wait queue, with the run of it that queued the wait.</summary>
+    private readonly record struct Waiting(Routine Routine, int Run);
 }

@@ -43,6 +43,10 @@ public sealed class Autopilot : Behaviour, IInputSource
     private const float DodgeSeconds = 0.6f;
     private const float LooseItemReach = 14f;
 
+    private const string LooseItemReason = "pick up a loose item";
+
+    private const string FarLooseItemReason = "fetch a far loose item";
+
     /// <summary>How long the character stands on the fight pad without a fight button before it steps off and on again.</summary>
     private const float PadPatience = 1.5f;
 
@@ -294,9 +298,10 @@ public sealed class Autopilot : Behaviour, IInputSource
             ?? AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing())
             ?? Deliver(here, stack)
             ?? CollectProducts(here, stack, handler)
-            ?? PickLooseItem(here, handler)
+            ?? PickLooseItem(here, handler, LooseItemReach, LooseItemReason)
             ?? Harvest(here, stack, handler)
-            ?? PayArea(here, wholly: false);
+            ?? PayArea(here, wholly: false)
+            ?? (player.InBattle ? null : PickLooseItem(here, handler, float.PositiveInfinity, FarLooseItemReason));
     }
 
     /// <summary>Whether the army at the drop zones has kept its size for <see cref="ArmyPatience"/> (counted per plan).</summary>
@@ -430,10 +435,15 @@ public sealed class Autopilot : Behaviour, IInputSource
             "harvest");
     }
 
-    private static AutopilotGoal? PickLooseItem(Vector3 here, InteractionHandler handler)
+    /// <summary>
+    /// The nearest loose item the character can use within <paramref name="reach"/>. With nothing
+    /// else left to do out of battle the reach is unlimited: a coin left lying at the far end of the
+    /// base would otherwise keep the character standing idle with an empty wallet.
+    /// </summary>
+    private static AutopilotGoal? PickLooseItem(Vector3 here, InteractionHandler handler, float reach, string reason)
     {
         Resource? best = null;
-        var bestDistance = LooseItemReach;
+        var bestDistance = reach;
         foreach (var item in GameObject.FindObjectsOfType<Resource>())
         {
             // Only what lies loose: never an item on the character's own stack, in a heap or in flight.
@@ -450,7 +460,7 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
-        return best is null ? null : new AutopilotGoal(best.CachedTransform.Position, 0.3f, "pick up a loose item");
+        return best is null ? null : new AutopilotGoal(best.CachedTransform.Position, 0.3f, reason);
     }
 
     private static IEnumerable<Heap> HeapsNear(Heap stack) =>

@@ -65,6 +65,34 @@ public sealed class RoutineTests : EngineTest
         Assert.Equal([1, expectedFrame], _resumedAt);
     }
 
+    // A routine object started again keeps no trace of its earlier run: the wait that run left
+    // queued must not resume the new run early, nor twice.
+    [Theory]
+    [InlineData("while its first run waits", 5)]
+    [InlineData("after its first run ended", 40)]
+    public void A_restarted_routine_runs_only_its_new_run_on_the_same_handle(string when, int restartFrame)
+    {
+        var owner = NewOwner();
+        var steps = new List<string>();
+        IEnumerator Run(string name)
+        {
+            steps.Add($"{name} starts@{Time.FrameCount}");
+            yield return new WaitForSeconds(0.5f);
+            steps.Add($"{name} ends@{Time.FrameCount}");
+        }
+
+        Host.RunFrames(1);
+        var first = owner.StartRoutine(Run("first"));
+        Host.RunFrames(restartFrame - 1);
+        var second = owner.RestartRoutine(first, Run("second"));
+        Host.RunFrames(60);
+
+        Assert.Same(first, second);
+        var firstEnd = restartFrame > 31 ? new[] { "first ends@31" } : [];
+        Assert.Equal(["first starts@1", .. firstEnd, $"second starts@{restartFrame}", $"second ends@{restartFrame + 30}"], steps);
+        Assert.False(second.IsRunning, when);
+    }
+
     [Fact]
     public void Stopping_deactivating_or_destroying_ends_a_routine_and_runs_its_finally()
     {

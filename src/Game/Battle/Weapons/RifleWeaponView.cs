@@ -43,6 +43,7 @@ public sealed class RifleWeaponView : BaseWeapon
     private float _shootDelay = 0.083f;
 
     private Routine? _burst;
+    private BurstSequence? _burstSequence;
     private WaitForSeconds? _projectileWaiter;
     private WaitForSeconds? _shootDelayWaiter;
     private Action<Collider>? _onHitOpponent;
@@ -59,8 +60,10 @@ public sealed class RifleWeaponView : BaseWeapon
     public override void Shoot(KillerType killerType, LayerMask opponentLayers, Transform targetTransform)
     {
         base.Shoot(killerType, opponentLayers, targetTransform);
-        this.TryStopRoutine(ref _burst);
-        _burst = StartRoutine(Burst());
+        // One routine and one sequence per rifle, started again for each shot: soldiers shoot all battle long.
+        _burstSequence ??= new BurstSequence(this);
+        _burstSequence.Begin();
+        _burst = RestartRoutine(_burst, _burstSequence);
     }
 
     /// <inheritdoc />
@@ -87,23 +90,85 @@ public sealed class RifleWeaponView : BaseWeapon
 
     private Transform Muzzle => _shootPosition ?? Transform;
 
-    private IEnumerator Burst()
+    /// <summary>Fires the projectiles of one burst; returns false when the burst ends before its first one (no target).</summary>
+    private bool BeginVolley(out Quaternion yaw, out float flightTime)
     {
-        yield return _shootDelayWaiter;
+        yaw = Quaternion.Identity;
+        flightTime = 0f;
         var target = TargetTransform;
         if (_projectile is null || target is null || target.IsDestroyed)
         {
-            yield break;
+            return false;
         }
 
-        var yaw = MathUtil.AngleAxis(EulerAngles.FromQuaternion(Muzzle.Rotation).Y, Vector3.UnitY);
-        var flightTime = FlightTime(target.Position);
-        for (var i = 0; i < _shootPerOnce; i++)
+        yaw = MathUtil.AngleAxis(EulerAngles.FromQuaternion(Muzzle.Rotation).Y, Vector3.UnitY);
+        flightTime = FlightTime(target.Position);
+        return true;
+    }
+
+    private void Fire(Quaternion yaw, float flightTime)
+    {
+        var projectile = SpawnHelper.SpawnPooled<ProjectileComponent>(_projectile!, Muzzle.Position, yaw, null);
+        projectile.Init(NeedUpgradeTrail, _projectileSpeed, OpponentLayers, _onHitOpponent!);
+        projectile.Run(flightTime);
+    }
+
+    /// <summary>
+    /// One burst as a routine the rifle keeps: the shoot delay, then the projectiles an interval
+    /// apart along the yaw and flight time taken when the delay is over.
+    /// </summary>
+    private sealed class BurstSequence(RifleWeaponView rifle) : IEnumerator
+    {
+        private int _step;
+        private int _fired;
+        private Quaternion _yaw;
+        private float _flightTime;
+
+        public object? Current { get; private set; }
+
+        /// <summary>Puts the sequence back at its start for a new burst.</summary>
+        public void Begin()
         {
-            var projectile = SpawnHelper.SpawnPooled<ProjectileComponent>(_projectile, Muzzle.Position, yaw, null);
-            projectile.Init(NeedUpgradeTrail, _projectileSpeed, OpponentLayers, _onHitOpponent!);
-            projectile.Run(flightTime);
-            yield return _projectileWaiter;
+            _step = 0;
+            _fired = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = rifle._shootDelayWaiter;
+                return true;
+            }
+
+            if (_step == 1)
+            {
+                _step = 2;
+                if (!rifle.BeginVolley(out _yaw, out _flightTime))
+                {
+                    return End();
+                }
+            }
+
+            if (_fired >= rifle._shootPerOnce)
+            {
+                return End();
+            }
+
+            _fired++;
+            rifle.Fire(_yaw, _flightTime);
+            Current = rifle._projectileWaiter;
+            return true;
+        }
+
+        public void Reset() => Begin();
+
+        private bool End()
+        {
+            Current = null;
+            return false;
         }
     }
 }

@@ -5,6 +5,7 @@ using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Player;
@@ -46,6 +47,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     private readonly BattleNotices _notices = new();
     private readonly List<FallenEnemyMarker> _markers = [];
     private List<IEnemyZone> _zones = [];
+    private readonly List<IEnemyAIAgentItem> _scannedUnits = [];
     private PlayerView? _player;
     private bool _playerWasDead;
     private int _shownEnemies = -1;
@@ -159,7 +161,9 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
                 continue;
             }
 
-            foreach (var unit in zone.AliveUnits)
+            _scannedUnits.Clear();
+            zone.CollectAliveUnits(_scannedUnits);
+            foreach (var unit in _scannedUnits)
             {
                 count++;
                 if (unit is EnemyAgentView { SpawnedCoin: not null } enemy && !IsMarked(enemy))
@@ -169,6 +173,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
             }
         }
 
+        _scannedUnits.Clear();
         return count;
     }
 
