@@ -134,6 +134,7 @@ public static class WindowRunner
         report.Set("drawnLines", drawn.Lines);
         report.Set("drawnOutlines", drawn.Outlines);
         report.Set("drawCalls", drawn.DrawCalls);
+        report.Set("bytesAllocatedPerDrawnFrame", session.BytesAllocatedPerDrawnFrame);
         report.Set("multisampling", session.Multisampling);
         if (session.ScreenshotColours is { } colours)
         {

@@ -200,8 +200,9 @@ public sealed class MainController : Behaviour
 
     private static IEnumerator TimeFirstFrame()
     {
-        // Past the level's first frame: its first-frame and per-frame calls and, in a window, its first draw.
-        yield return null;
+        // Started from the level's first-frame call, so the end of this frame is the end of the level's
+        // first frame: its first-frame and per-frame calls and, in a window, its first draw. (Waiting
+        // for the next frame first would count a whole ordinary frame more.)
         yield return WaitForEndOfFrame.Instance;
         LevelLoadTimes.End();
     }

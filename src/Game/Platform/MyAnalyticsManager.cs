@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using PantrySiege.Game.Toolkit;
 
@@ -44,20 +46,42 @@ public static class MyAnalyticsManager
     /// <summary>Records whether levels are randomised after the list is completed.</summary>
     public static void SetLevelsRandomizer(bool randomizer) => Run.LevelsRandomizer = randomizer;
 
+    /// <summary>
+    /// Writes the event with a JSON writer rather than the reflection serializer: the first level
+    /// start raises the first event, and the serializer's first use (building its metadata and
+    /// compiling its converters) would cost that level load tens of milliseconds.
+    /// </summary>
     private static void Write(string name, params (string Key, object Value)[] fields)
     {
-        var payload = new Dictionary<string, object>(StringComparer.Ordinal)
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
         {
-            ["event"] = name,
-            ["time"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture),
-            ["levels"] = UniqueLevelsCount,
-        };
-        foreach (var (key, value) in fields)
-        {
-            payload[key] = value;
+            json.WriteStartObject();
+            json.WriteString("event", name);
+            json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteNumber("levels", UniqueLevelsCount);
+            foreach (var (key, value) in fields)
+            {
+                WriteField(json, key, value);
+            }
+
+            json.WriteEndObject();
         }
 
-        Sink.Write(JsonSerializer.Serialize(payload));
+        Sink.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+    }
+
+    private static void WriteField(Utf8JsonWriter json, string key, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                json.WriteNumber(key, number);
+                break;
+            default:
+                json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
     }
 
     private sealed class Analytics
