@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? _filter;
     private RenderWorld? _world;
 
+    /// <summary>Its place in the render world's list while enabled, -1 otherwise.</summary>
+    internal int RenderIndex { get; set; } = -1;
+
     /// <summary>The mesh drawn: that of the <see cref="MeshFilter"/> on the same object, or null.</summary>
     public Mesh? Mesh
     {
