@@ -82,6 +82,11 @@ public static class Program
         Console.WriteLine($"  drawing      {drawing,7:F2} ms mean, {root.GetProperty("p99DrawFrameMs").GetDouble(),7:F2} ms p99");
         Console.WriteLine($"  simulation   {simulation,7:F2} ms mean, {root.GetProperty("p99FrameMs").GetDouble(),7:F2} ms p99");
         Console.WriteLine($"  allocated    {root.GetProperty("bytesAllocatedPerFrame").GetDouble(),7:F1} bytes per frame (steady state)");
+        if (root.TryGetProperty("bytesAllocatedPerDrawnFrame", out var drawnBytes))
+        {
+            Console.WriteLine($"  drawing      {drawnBytes.GetDouble(),7:F1} bytes allocated per drawn frame");
+        }
+
         Console.WriteLine($"  wall         {wall,7:F2} s ({frames / wall:F1} fps overall)");
         if (root.TryGetProperty("fps", out var fps))
         {

@@ -3,6 +3,7 @@ using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Desktop.Window;
 using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop;
@@ -50,6 +51,8 @@ public static class Program
         }
 
         using var logging = GameBootstrap.StartLogging();
+        // The first level finds the engine code it runs compiled by a rehearsal played meanwhile.
+        EngineWarmUp.Start();
         if (options.Headless)
         {
             return HeadlessRunner.Run(options);

@@ -11,6 +11,9 @@ internal sealed class GpuMesh
     /// <summary>The engine mesh version the buffers hold.</summary>
     public int Version;
 
+    /// <summary>Vertices of the mesh (the first of the buffers' <see cref="VertexCapacity"/>).</summary>
+    public int VertexCount;
+
     /// <summary>Vertices the buffers have room for.</summary>
     public int VertexCapacity;
 

@@ -103,7 +103,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Fill(mesh, ref handle, triangleCapacity);
         UploadMesh(ref handle, !mesh.IsReadOnly);
         Uploads++;
-        return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
+        return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCount = mesh.VertexCount, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
     }
 
     private void Refresh(Mesh mesh, GpuMesh gpu)
@@ -129,6 +129,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         gpu.Version = mesh.Version;
+        gpu.VertexCount = mesh.VertexCount;
     }
 
     /// <summary>

@@ -2,12 +2,12 @@ using System.Numerics;
 using PantrySiege.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = PantrySiege.Engine.Mathematics.Color;
 
 namespace PantrySiege.Desktop.Rendering;
 
 /// <summary>
-/// The one lit shader every mesh is drawn with. Between <see cref="Begin"/> and <see cref="End"/>
+/// The lit shader that draws meshes one at a time (see-through ones and outlined ones redrawn over
+/// their outline; the rest go through the <see cref="MeshBatch"/>). Between <see cref="Begin"/> and <see cref="End"/>
 /// each <see cref="Draw"/> sets its few uniforms and draws the mesh's vertex array directly, which
 /// costs a fraction of a general mesh draw. The colours and the vertex array are set only when they
 /// differ from the previous draw's (soldiers of a kind share them), and the normal matrix is the
@@ -15,10 +15,6 @@ namespace PantrySiege.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.55f));
-    private static readonly EngineColor DefaultLightColor = new(0.8f, 0.77f, 0.7f);
-    private static readonly EngineColor DefaultAmbient = new(0.36f, 0.38f, 0.45f);
-
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly int _normalMatrix;
@@ -47,18 +43,14 @@ internal sealed unsafe class LitShader : IDisposable
         _ambient = GetShaderLocation(_shader, "ambient");
     }
 
-    /// <summary>Binds the shader for a run of draws from <paramref name="view"/> under <paramref name="light"/> (defaults when null).</summary>
-    public void Begin(in GlCamera view, DirectionalLight? light)
+    /// <summary>Binds the shader for a run of draws from <paramref name="view"/> under <paramref name="light"/>.</summary>
+    public void Begin(in GlCamera view, in SceneLight light)
     {
         _viewProjection = view.ViewProjection;
         Rlgl.EnableShader(_shader.Id);
-        var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
-        var color = light is null ? DefaultLightColor : light.Color;
-        var intensity = light?.Intensity ?? 1f;
-        var ambient = light?.AmbientColor ?? DefaultAmbient;
-        SetVector(_lightDirection, direction);
-        SetVector(_lightColor, new Vector3(color.R, color.G, color.B) * intensity);
-        SetVector(_ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        SetVector(_lightDirection, light.Direction);
+        SetVector(_lightColor, light.Color);
+        SetVector(_ambient, light.Ambient);
         _lastColor = new Vector4(float.NaN);
         _lastEmission = new Vector3(float.NaN);
         _lastVertexArray = 0;

@@ -10,10 +10,10 @@ public sealed partial class SceneRenderer
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private int _transparentCount;
 
-    private void DrawOpaque(GlCamera view)
+    private int DrawOpaque(GlCamera view)
     {
         _transparentCount = 0;
-        _lit.Begin(view, _world.Light);
+        _batch.Begin(_light, view.Pose.Position);
         foreach (var renderer in _world.MeshRenderers)
         {
             var mesh = renderer.Mesh;
@@ -36,10 +36,12 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            DrawLit(mesh, model, material);
+            Batch(renderer, mesh, model);
         }
 
-        _lit.End();
+        var draws = _batch.Draw(view.ViewProjection);
+        _triangles += _batch.DrawnTriangles;
+        return draws;
     }
 
     private void DrawTransparent(GlCamera view)
@@ -53,7 +55,7 @@ public sealed partial class SceneRenderer
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        _lit.Begin(view, _world.Light);
+        _lit.Begin(view, _light);
         for (var i = 0; i < _transparentCount; i++)
         {
             var renderer = _transparent[i];
@@ -82,6 +84,18 @@ public sealed partial class SceneRenderer
         _lit.Draw(gpu, model, material);
         _meshCount++;
         _triangles += gpu.Handle.TriangleCount;
+    }
+
+    private void Batch(MeshRenderer renderer, Engine.Rendering.Mesh mesh, Matrix4x4 model)
+    {
+        var gpu = _meshes.Get(mesh, _frame);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        _batch.Add(renderer, gpu, model);
+        _meshCount++;
     }
 
     private void QueueTransparent(MeshRenderer renderer, float distanceSquared)

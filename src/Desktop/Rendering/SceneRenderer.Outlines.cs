@@ -84,7 +84,7 @@ public sealed partial class SceneRenderer
 
     private void RedrawOutlined(GlCamera view)
     {
-        _lit.Begin(view, _world.Light);
+        _lit.Begin(view, _light);
         foreach (var renderer in _outlined)
         {
             if (renderer.Mesh is { } mesh && renderer.IsActiveAndEnabled && !renderer.Material.IsTransparent)

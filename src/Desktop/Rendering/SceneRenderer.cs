@@ -8,8 +8,8 @@ using EngineColor = PantrySiege.Engine.Mathematics.Color;
 namespace PantrySiege.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's <see cref="RenderWorld"/> from its main camera: opaque meshes with the lit
-/// shader, outline shells, line ribbons, transparent meshes back to front (blended, not writing
+/// Draws a runtime's <see cref="RenderWorld"/> from its main camera: opaque meshes in a few batched
+/// draws, outline shells, line ribbons, transparent meshes back to front (blended, not writing
 /// depth), then particles as billboards. Needs an open window; call <see cref="Draw"/> between
 /// <c>BeginDrawing</c> and <c>EndDrawing</c>. Drawing allocates nothing once every mesh is on the GPU.
 /// </summary>
@@ -25,6 +25,8 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
+    private readonly MeshBatch _batch = new();
+    private SceneLight _light;
     private long _frame;
     private int _meshCount;
     private int _triangles;
@@ -62,12 +64,13 @@ public sealed partial class SceneRenderer : IDisposable
         Begin3D(view);
         try
         {
-            DrawOpaque(view);
+            _light = SceneLight.Of(_world.Light);
+            var batched = DrawOpaque(view);
             var outlines = DrawOutlines(view, screenSize);
             var lines = DrawLines(view);
             DrawTransparent(view);
             var particles = DrawParticles(view);
-            var drawCalls = _lit.TakeDrawCount() + outlines + (lines > 0 ? 1 : 0) + (particles > 0 ? 1 : 0);
+            var drawCalls = batched + _lit.TakeDrawCount() + outlines + (lines > 0 ? 1 : 0) + (particles > 0 ? 1 : 0);
             LastFrame = new FrameStatistics(_meshCount, _triangles, lines, particles, outlines, _culled, drawCalls);
         }
         finally
@@ -88,6 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _outline.Dispose();
+        _batch.Dispose();
         UnloadTexture(_particleTexture);
     }
 

@@ -3,7 +3,12 @@ namespace PantrySiege.Desktop.Rendering;
 /// <summary>The GLSL 330 sources of the renderer's shaders (attribute and uniform names are the ones raylib binds).</summary>
 internal static class ShaderSources
 {
-    /// <summary>Lit shader, vertex stage: world normal and vertex colour to the fragment stage.</summary>
+    /// <summary>
+    /// Lit shader, vertex stage: one directional light plus an ambient term that is a little
+    /// brighter on faces turned to the sky, then the emission colour; alpha is the material's.
+    /// Lit per vertex: the meshes are low-poly with flat faces, whose vertices share the face's
+    /// normal, so per-pixel light would give the same picture at many times the cost on software GL.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,39 +16,51 @@ internal static class ShaderSources
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Lit shader, fragment stage: one directional light plus an ambient term that is a little
-    /// brighter on faces turned to the sky, then the emission colour; alpha is the material's.
-    /// </summary>
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 emission;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = mat3(matNormal) * vertexNormal;
+            n = dot(n, n) > 0.0 ? normalize(n) : n;
+            vec4 base = colDiffuse * vertexColor;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            fragColor = vec4(base.rgb * (sky + lightColor * diffuse) + emission, base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Lit shader and mesh batch, fragment stage: the colour the vertex stage lit.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec4 base = colDiffuse * fragColor;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
-            finalColor = vec4(base.rgb * (sky + lightColor * diffuse) + emission, base.a);
+            finalColor = fragColor;
         }
         """;
+
+    /// <summary>Mesh batch, vertex stage: vertices arrive in world space, lit on the CPU.</summary>
+    public const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Mesh batch, fragment stage: the same as the lit shader's.</summary>
+    public const string BatchFragment = LitFragment;
 
     /// <summary>
     /// Outline shell, vertex stage: each vertex moves out along its smoothed normal (kept in the

@@ -7,10 +7,14 @@ namespace PantrySiege.Desktop.Ui;
 
 /// <summary>
 /// A text's runs as null-terminated UTF-8 with their measured widths at one pixel size, rebuilt
-/// only when the text, its size or its font changes, so drawing allocates nothing.
+/// only when the text, its size or its font changes, so drawing allocates nothing. A rebuilt layout
+/// writes each run into the byte array the run had before when it fits (a counter that ticks from
+/// 99 to 100 allocates nothing either).
 /// </summary>
 internal sealed class TextLayout
 {
+    private const int ByteSlack = 16;
+
     private readonly List<byte[]> _runBytes = [];
     private readonly List<float> _runWidths = [];
     private readonly List<float> _lineWidths = [];
@@ -38,7 +42,6 @@ internal sealed class TextLayout
         _version = text.Version;
         _pixelSize = pixelSize;
         _fontTexture = font.Texture.Id;
-        _runBytes.Clear();
         _runWidths.Clear();
         _lineWidths.Clear();
         var plain = text.PlainText;
@@ -52,14 +55,13 @@ internal sealed class TextLayout
                 _lineWidths.Add(0f);
             }
 
-            var bytes = Utf8(plain.AsSpan(run.Start, run.Length));
+            var bytes = Utf8(plain.AsSpan(run.Start, run.Length), i);
             float width;
             fixed (byte* pointer = bytes)
             {
                 width = MeasureTextEx(font, (sbyte*)pointer, pixelSize, 0f).X;
             }
 
-            _runBytes.Add(bytes);
             _runWidths.Add(width);
             _lineWidths[run.Line] += width;
         }
@@ -76,10 +78,23 @@ internal sealed class TextLayout
         }
     }
 
-    private static byte[] Utf8(ReadOnlySpan<char> characters)
+    /// <summary>The null-terminated UTF-8 of run <paramref name="run"/>, in the run's old array when it fits.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> characters, int run)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(characters) + 1];
+        var length = Encoding.UTF8.GetByteCount(characters);
+        if (run == _runBytes.Count)
+        {
+            _runBytes.Add([]);
+        }
+
+        var bytes = _runBytes[run];
+        if (bytes.Length <= length)
+        {
+            bytes = _runBytes[run] = new byte[length + ByteSlack];
+        }
+
         Encoding.UTF8.GetBytes(characters, bytes);
+        bytes[length] = 0;
         return bytes;
     }
 }

@@ -44,6 +44,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private long _drawnFrames;
     private double _runSeconds;
     private RunTape? _tape;
+    private int _drawWarmupFrames;
+    private long _drawBytes;
+    private long _measuredDraws;
 
     private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
@@ -53,6 +56,11 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
+        UiRehearsal.Run(_ui, new Vector2(GetScreenWidth(), GetScreenHeight()));
+
+        // The rehearsal's own runtime was current on this thread while it played.
+        Runtime.MakeCurrent();
+
         if (liveInput)
         {
             new RaylibInputBackend().Attach(Runtime);
@@ -78,6 +86,12 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
     /// <summary>Frames drawn per wall second while the loop ran, 0 before it has.</summary>
     public double DrawnFramesPerSecond => _runSeconds > 0 ? _drawnFrames / _runSeconds : 0;
+
+    /// <summary>
+    /// Mean bytes the drawing of a frame (3D, UI and presenting) allocated on the main thread, over
+    /// the frames the run's allocation meter counts as steady state; 0 before any were drawn.
+    /// </summary>
+    public double BytesAllocatedPerDrawnFrame => _measuredDraws == 0 ? 0 : (double)_drawBytes / _measuredDraws;
 
     /// <inheritdoc />
     public double FrameMilliseconds => _lastFrameMilliseconds;
@@ -146,6 +160,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     public void Run(int? frames, string? screenshotPath, Func<bool> stop, AllocationMeter allocations, RunTape? tape)
     {
         _tape = tape;
+        _drawWarmupFrames = allocations.WarmupFrames;
         var screenshotTaken = false;
         Simulation = FrameTimings.ForRun(frames);
         Drawing = FrameTimings.ForRun(frames);
@@ -262,6 +277,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private void DrawFrame()
     {
         _drawClock.Restart();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         BeginDrawing();
         var size = _world.ScreenSize;
         _scene.Draw(size);
@@ -275,6 +291,13 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
         EndDrawing();
         _drawnFrames++;
+        if (_drawnFrames > _drawWarmupFrames && !_savedScreenshot)
+        {
+            // The screenshot's picture is allocated on purpose: it is no part of the steady state.
+            _drawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _measuredDraws++;
+        }
+
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
     }
 }

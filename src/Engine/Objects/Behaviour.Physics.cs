@@ -9,6 +9,9 @@ namespace PantrySiege.Engine.Objects;
 /// </summary>
 public abstract partial class Behaviour
 {
+    /// <summary>The contact calls this behaviour's type overrides, once they have been looked up.</summary>
+    internal ContactListeners.ContactCalls? ContactCalls { get; set; }
+
     internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     internal void CallOnTriggerStay(Collider other) => OnTriggerStay(other);

@@ -72,6 +72,9 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; private set; }
 
+    /// <summary>Where its scene last numbered it among the roots; the scene checks it before trusting it.</summary>
+    internal int RootIndex { get; set; }
+
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
 

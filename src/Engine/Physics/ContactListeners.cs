@@ -4,7 +4,10 @@ using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Physics;
 
-/// <summary>Finds, once per behaviour type, which contact calls it overrides; only those are made.</summary>
+/// <summary>
+/// Finds, once per behaviour type, which contact calls it overrides; only those are made. Each
+/// behaviour keeps its type's answer, so the calls of a crowded step ask no shared table.
+/// </summary>
 internal static class ContactListeners
 {
     private static readonly ConcurrentDictionary<Type, ContactCalls> Cache = new();
@@ -13,11 +16,13 @@ internal static class ContactListeners
     public enum ContactCalls
     {
         None = 0,
-        Trigger = 1,
-        Collision = 2,
+        TriggerEnter = 1,
+        TriggerStay = 2,
+        TriggerExit = 4,
+        Collision = 8,
     }
 
-    public static ContactCalls Of(Behaviour behaviour) => Cache.GetOrAdd(behaviour.GetType(), Inspect);
+    public static ContactCalls Of(Behaviour behaviour) => behaviour.ContactCalls ??= Cache.GetOrAdd(behaviour.GetType(), Inspect);
 
     /// <summary>Whether some enabled behaviour of an active <paramref name="target"/> takes <paramref name="calls"/>.</summary>
     public static bool AnyOn(GameObject target, ContactCalls calls)
@@ -37,10 +42,19 @@ internal static class ContactListeners
     private static ContactCalls Inspect(Type type)
     {
         var calls = ContactCalls.None;
-        if (Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerStay", typeof(Collider))
-            || Overrides(type, "OnTriggerExit", typeof(Collider)))
+        if (Overrides(type, "OnTriggerEnter", typeof(Collider)))
         {
-            calls |= ContactCalls.Trigger;
+            calls |= ContactCalls.TriggerEnter;
+        }
+
+        if (Overrides(type, "OnTriggerStay", typeof(Collider)))
+        {
+            calls |= ContactCalls.TriggerStay;
+        }
+
+        if (Overrides(type, "OnTriggerExit", typeof(Collider)))
+        {
+            calls |= ContactCalls.TriggerExit;
         }
 
         if (Overrides(type, "OnCollisionEnter", typeof(Collision)))

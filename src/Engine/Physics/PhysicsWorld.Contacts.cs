@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -11,8 +12,7 @@ namespace PantrySiege.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = [];
+    private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = new(PairKeys.Instance);
     private readonly List<(Collider Trigger, Collider Other)> _found = [];
     private readonly List<TriggerPair> _exits = [];
     private readonly List<TriggerPair> _current = [];
@@ -84,22 +84,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        QueryCandidates(shape.WorldBoundingBox);
+        var candidates = QueryCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer], keepTriggers: true);
         var position = body.Position;
         var orientation = body.Orientation;
-        foreach (var proxy in _candidates)
+        foreach (var otherShape in candidates)
         {
-            if (proxy is not ColliderShape otherShape || ReferenceEquals(otherShape, shape) || otherShape.RigidBody is not { } otherBody)
-            {
-                continue;
-            }
-
             var other = otherShape.Owner;
-            if (!TriggerPairCounts(trigger, other) || !LayersCollide(shape.Layer, otherShape.Layer))
+            if (ReferenceEquals(otherShape, shape) || !TriggerPairCounts(trigger, other))
             {
                 continue;
             }
 
+            var otherBody = otherShape.RigidBody!;
             var otherPosition = otherBody.Position;
             var otherOrientation = otherBody.Orientation;
             if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
@@ -152,7 +148,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsEnableCalled: true, IsActiveAndEnabled: true } behaviour
-                || (ContactListeners.Of(behaviour) & ContactListeners.ContactCalls.Trigger) == 0)
+                || (ContactListeners.Of(behaviour) & ListenerOf(call)) == 0)
             {
                 continue;
             }
@@ -178,6 +174,13 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static ContactListeners.ContactCalls ListenerOf(TriggerCall call) => call switch
+    {
+        TriggerCall.Enter => ContactListeners.ContactCalls.TriggerEnter,
+        TriggerCall.Stay => ContactListeners.ContactCalls.TriggerStay,
+        _ => ContactListeners.ContactCalls.TriggerExit,
+    };
 
     /// <summary>Records a new contact of two solid shapes during the step; the calls are made after it.</summary>
     private void OnBeginCollide(Arbiter arbiter)
@@ -320,4 +323,16 @@ public sealed partial class PhysicsWorld
     /// <summary>A contact begun during the step: the shapes, the normal that pushes shape 2, the velocity of 2 relative to 1, and its points.</summary>
     private readonly record struct PendingContact(
         ColliderShape Shape1, ColliderShape Shape2, Vector3 Normal, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
+
+    /// <summary>Trigger pairs are the same pair when they hold the same two colliders: identity, hashed without a virtual call.</summary>
+    private sealed class PairKeys : IEqualityComparer<(Collider Trigger, Collider Other)>
+    {
+        public static readonly PairKeys Instance = new();
+
+        public bool Equals((Collider Trigger, Collider Other) x, (Collider Trigger, Collider Other) y) =>
+            ReferenceEquals(x.Trigger, y.Trigger) && ReferenceEquals(x.Other, y.Other);
+
+        public int GetHashCode((Collider Trigger, Collider Other) pair) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(pair.Trigger), RuntimeHelpers.GetHashCode(pair.Other));
+    }
 }

@@ -35,15 +35,10 @@ public sealed partial class PhysicsWorld
         var extent = new JVector(radius);
         var box = new JBoundingBox(origin - extent, origin + extent);
         var identity = JQuaternion.Identity;
-        QueryCandidates(box);
         var count = 0;
-        foreach (var proxy in _candidates)
+        foreach (var shape in QueryCandidates(box, layerMask, triggers == QueryTriggerInteraction.Collide))
         {
-            if (proxy is not ColliderShape shape || shape.RigidBody is not { } body || !Matches(shape, layerMask, triggers))
-            {
-                continue;
-            }
-
+            var body = shape.RigidBody!;
             var position = body.Position;
             var orientation = body.Orientation;
             if (NarrowPhase.Overlap(sphere, shape, identity, orientation, origin, position))

@@ -33,16 +33,23 @@ public sealed partial class PhysicsWorld
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
             var transform = rigidbody.Transform;
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            if (position != rigidbody.SyncedPosition || rotation != rigidbody.SyncedRotation)
+
+            // A transform nothing touched since the last step saw it has the pose, scale and collider
+            // placements the world already holds: the comparisons below would all come out equal.
+            var untouched = transform.WorldVersion == rigidbody.SyncedVersion;
+            if (!untouched)
             {
-                body.Position = position;
-                body.Orientation = rotation;
-                rigidbody.SyncedPosition = position;
-                rigidbody.SyncedRotation = rotation;
-                rigidbody.CurrentPosition = position;
-                rigidbody.CurrentRotation = rotation;
+                var position = transform.Position;
+                var rotation = transform.Rotation;
+                if (position != rigidbody.SyncedPosition || rotation != rigidbody.SyncedRotation)
+                {
+                    body.Position = position;
+                    body.Orientation = rotation;
+                    rigidbody.SyncedPosition = position;
+                    rigidbody.SyncedRotation = rotation;
+                    rigidbody.CurrentPosition = position;
+                    rigidbody.CurrentRotation = rotation;
+                }
             }
 
             rigidbody.PreviousPosition = rigidbody.CurrentPosition;
@@ -59,7 +66,16 @@ public sealed partial class PhysicsWorld
             var colliders = rigidbody.Colliders;
             for (var c = 0; c < colliders.Count; c++)
             {
-                RefreshPlacement(colliders[c], transform);
+                // A collider on a child object has a transform of its own, which may have moved.
+                if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                {
+                    RefreshPlacement(colliders[c], transform);
+                }
+            }
+
+            if (untouched)
+            {
+                continue;
             }
 
             if (MaxAxis(transform.LossyScale) > rigidbody.MassScale * MassRegrowth)
@@ -70,6 +86,9 @@ public sealed partial class PhysicsWorld
                 // inertia that shrinks with it would blow contacts up as it vanishes.
                 ApplyMass(rigidbody);
             }
+
+            // Reading the pose above left the transform clean, so any later change counts up its version.
+            rigidbody.SyncedVersion = transform.WorldVersion;
         }
 
         for (var i = 0; i < _staticColliders.Count; i++)
@@ -228,6 +247,7 @@ public sealed partial class PhysicsWorld
             transform.SetPositionAndRotation(position, rotation);
             rigidbody.SyncedPosition = transform.Position;
             rigidbody.SyncedRotation = transform.Rotation;
+            rigidbody.SyncedVersion = transform.WorldVersion;
         }
     }
 

@@ -201,6 +201,9 @@ public sealed class Rigidbody : Behaviour
 
     internal Vector3 SyncedPosition { get; set; }
 
+    /// <summary>The transform's <see cref="Transform.WorldVersion"/> when the step last saw it clean; while it is the same, nothing has moved, turned or scaled the transform since.</summary>
+    internal int SyncedVersion { get; set; } = -1;
+
     /// <summary>1 on each axis a dynamic body may move along, 0 on each frozen one; the engine itself holds the frozen ones.</summary>
     internal Vector3 FreeAxes { get; set; } = Vector3.One;
 

@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? _filter;
     private RenderWorld? _world;
 
+    /// <summary>Its place in the render world's list while enabled, -1 otherwise.</summary>
+    internal int RenderIndex { get; set; } = -1;
+
     /// <summary>The mesh drawn: that of the <see cref="MeshFilter"/> on the same object, or null.</summary>
     public Mesh? Mesh
     {
@@ -43,6 +46,8 @@ public sealed class MeshRenderer : Renderer
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        // The material is made with the object, not at its first draw: drawing allocates nothing.
+        _ = Material;
         _world = RenderWorld.Of(Runtime);
         _world.Add(this);
     }

@@ -25,6 +25,7 @@ public sealed class RenderWorld
     private ParticleSystem[] _stepping = [];
     private Vector2 _screenSize = new(1280f, 720f);
     private int _particleSequences;
+    private int _meshRendererGaps;
 
     private RenderWorld(EngineRuntime runtime)
     {
@@ -59,7 +60,14 @@ public sealed class RenderWorld
     }
 
     /// <summary>Enabled mesh renderers on active objects, in the order they were enabled.</summary>
-    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_meshRenderers);
+    public ReadOnlySpan<MeshRenderer> MeshRenderers
+    {
+        get
+        {
+            CloseMeshRendererGaps();
+            return CollectionsMarshal.AsSpan(_meshRenderers);
+        }
+    }
 
     /// <summary>Enabled line renderers on active objects.</summary>
     public ReadOnlySpan<LineRenderer> LineRenderers => CollectionsMarshal.AsSpan(_lineRenderers);
@@ -96,9 +104,51 @@ public sealed class RenderWorld
     /// <summary>The first enabled directional light, or null (the backend then uses a default light).</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
 
-    internal void Add(MeshRenderer renderer) => _meshRenderers.Add(renderer);
+    internal void Add(MeshRenderer renderer)
+    {
+        renderer.RenderIndex = _meshRenderers.Count;
+        _meshRenderers.Add(renderer);
+    }
 
-    internal void Remove(MeshRenderer renderer) => _meshRenderers.Remove(renderer);
+    /// <summary>
+    /// Leaves a gap where the renderer was, closed when the list is next read or the frame settles
+    /// (so a headless run, which never reads it, does not pile gaps up): a battle disables
+    /// renderers by the hundred every second (spent shots, hit sparks), and searching the whole list
+    /// for each one cost more than the rest of the removal.
+    /// </summary>
+    internal void Remove(MeshRenderer renderer)
+    {
+        var index = renderer.RenderIndex;
+        if ((uint)index < (uint)_meshRenderers.Count && ReferenceEquals(_meshRenderers[index], renderer))
+        {
+            _meshRenderers[index] = null!;
+            renderer.RenderIndex = -1;
+            _meshRendererGaps++;
+        }
+    }
+
+    /// <summary>Closes the gaps that removals left, keeping the order of the rest.</summary>
+    private void CloseMeshRendererGaps()
+    {
+        if (_meshRendererGaps == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _meshRenderers.Count; i++)
+        {
+            var renderer = _meshRenderers[i];
+            if (renderer is not null)
+            {
+                renderer.RenderIndex = kept;
+                _meshRenderers[kept++] = renderer;
+            }
+        }
+
+        _meshRenderers.RemoveRange(kept, _meshRenderers.Count - kept);
+        _meshRendererGaps = 0;
+    }
 
     internal void Add(LineRenderer renderer) => _lineRenderers.Add(renderer);
 
@@ -126,6 +176,7 @@ public sealed class RenderWorld
 
     private void Settle()
     {
+        CloseMeshRendererGaps();
         var deltaTime = _runtime.Clock.FrameDeltaTime;
         for (var i = 0; i < _rigs.Count; i++)
         {

@@ -9,6 +9,7 @@ namespace PantrySiege.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = [];
+    private bool _rootIndexStale = true;
 
     internal Scene(string name, int buildIndex, int handle)
     {
@@ -46,20 +47,40 @@ public sealed class Scene
     {
         if (!_roots.Contains(gameObject))
         {
+            gameObject.RootIndex = _roots.Count;
             _roots.Add(gameObject);
         }
 
         gameObject.MoveToScene(this);
     }
 
-    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject) => _rootIndexStale |= _roots.Remove(gameObject);
 
-    internal int IndexOfRoot(GameObject gameObject) => _roots.IndexOf(gameObject);
+    /// <summary>
+    /// The root's place in the list, or -1. Hierarchy sorts ask this for every pair they compare, so
+    /// the roots are numbered once after each change to the list instead of searched for every time.
+    /// </summary>
+    internal int IndexOfRoot(GameObject gameObject)
+    {
+        if (_rootIndexStale)
+        {
+            for (var i = 0; i < _roots.Count; i++)
+            {
+                _roots[i].RootIndex = i;
+            }
+
+            _rootIndexStale = false;
+        }
+
+        var index = gameObject.RootIndex;
+        return (uint)index < (uint)_roots.Count && ReferenceEquals(_roots[index], gameObject) ? index : -1;
+    }
 
     internal void MoveRoot(GameObject gameObject, int index)
     {
         _roots.Remove(gameObject);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), gameObject);
+        _rootIndexStale = true;
     }
 
     /// <inheritdoc />

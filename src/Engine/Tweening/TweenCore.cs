@@ -17,6 +17,7 @@ internal sealed partial class TweenCore
 
     private readonly List<TweenCore> _children = [];
     private float _startInParent;
+    private object? _target;
 
     public TweenCore(TweenSystem system)
     {
@@ -48,7 +49,20 @@ internal sealed partial class TweenCore
     public TweenKind Kind { get; private set; }
 
     /// <summary>What <see cref="Tweens.Kill"/> and <see cref="Tweens.IsTweening"/> match; the driven object unless set otherwise.</summary>
-    public object? Target { get; set; }
+    public object? Target
+    {
+        get => _target;
+        set
+        {
+            if (IsAlive)
+            {
+                System.CountLive(_target, -1);
+                System.CountLive(value, 1);
+            }
+
+            _target = value;
+        }
+    }
 
     public float Delay { get; set; }
 
@@ -109,6 +123,7 @@ internal sealed partial class TweenCore
         Target = subject;
         Duration = duration;
         IsAlive = true;
+        System.CountLive(subject, 1);
         IsPooled = false;
         IsPlaying = true;
     }
@@ -214,6 +229,11 @@ internal sealed partial class TweenCore
     public void Reset()
     {
         Version++;
+        if (IsAlive)
+        {
+            System.CountLive(_target, -1);
+        }
+
         IsAlive = false;
         IsPooled = true;
         Started = false;
@@ -282,6 +302,11 @@ internal sealed partial class TweenCore
 
     private void End()
     {
+        if (IsAlive)
+        {
+            System.CountLive(_target, -1);
+        }
+
         IsAlive = false;
         Version++;
         foreach (var child in _children)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Timing;
@@ -18,6 +19,7 @@ internal sealed class TweenSystem
     private readonly List<TweenCore> _running = [];
     private readonly List<TweenCore> _created = [];
     private readonly Stack<TweenCore> _free = new();
+    private readonly Dictionary<object, int> _liveByTarget = new(ReferenceEqualityComparer.Instance);
 
     private TweenSystem(EngineRuntime runtime)
     {
@@ -48,10 +50,33 @@ internal sealed class TweenSystem
     /// <returns>How many were ended.</returns>
     public int Kill(object? target, bool complete)
     {
+        if (target is not null && !_liveByTarget.ContainsKey(target))
+        {
+            // Nothing alive has that target: spares a walk over every tween, which a flash on
+            // every hit of a battle otherwise makes.
+            return 0;
+        }
+
         // Tweens that completion callbacks create while this runs are left alone.
         var running = _running.Count;
         var created = _created.Count;
         return Kill(_running, running, target, complete) + Kill(_created, created, target, complete);
+    }
+
+    /// <summary>Keeps count of the live tweens (sequence members too) of each target.</summary>
+    public void CountLive(object? target, int change)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_liveByTarget, target, out _);
+        count += change;
+        if (count <= 0)
+        {
+            _liveByTarget.Remove(target);
+        }
     }
 
     public bool IsTweening(object target, bool playingOnly) =>

@@ -37,8 +37,8 @@ public sealed class MainController : Behaviour
 
     private LevelManagerBase? _manager;
 
-    /// <summary>Levels won since the game started (for run reports).</summary>
-    public static int LevelsWon { get; private set; }
+    /// <summary>Levels won since the game run started (for run reports).</summary>
+    public static int LevelsWon => RunCounters.Current.WinGameSeconds.Count;
 
     /// <summary>The level selector.</summary>
     public LevelManagerController LevelManagerController =>
@@ -200,15 +200,15 @@ public sealed class MainController : Behaviour
 
     private static IEnumerator TimeFirstFrame()
     {
-        // Past the level's first frame: its first-frame and per-frame calls and, in a window, its first draw.
-        yield return null;
+        // Started from the level's first-frame call, so the end of this frame is the end of the level's
+        // first frame: its first-frame and per-frame calls and, in a window, its first draw. (Waiting
+        // for the next frame first would count a whole ordinary frame more.)
         yield return WaitForEndOfFrame.Instance;
         LevelLoadTimes.End();
     }
 
     private void LevelCompleted()
     {
-        LevelsWon++;
         RunCounters.Current.CountWin();
         if (_fireworks is not null)
         {

@@ -39,6 +39,45 @@ public sealed class TransformTests : EngineTest
         Near(new Vector3(x, y, z), back);
     }
 
+    /// <summary>Steps: "X>n" moves root X to place n, "X^Y" puts X under Y, "X^" makes X a root again, "+X" makes a root, "!X" destroys X.</summary>
+    [Theory]
+    [InlineData("D>0 A>3")]
+    [InlineData("B^D C^D B^ +F")]
+    [InlineData("!A +F E>1 !C")]
+    [InlineData("A>9 +F A^F F>0 A^")]
+    public void A_root_knows_its_place_after_every_change_to_the_roots(string steps)
+    {
+        var objects = "ABCDE".ToDictionary(c => c.ToString(), c => new GameObject(c.ToString()));
+        var scene = objects["A"].Scene;
+        foreach (var step in steps.Split(' '))
+        {
+            var name = step[0] == '+' || step[0] == '!' ? step[1..] : step[..1];
+            switch (step)
+            {
+                case ['+', ..]:
+                    objects[name] = new GameObject(name);
+                    break;
+                case ['!', ..]:
+                    objects[name].DestroyImmediate();
+                    break;
+                case [_, '>', ..]:
+                    objects[name].Transform.SetSiblingIndex(int.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case [_, '^']:
+                    objects[name].Transform.SetParent(null);
+                    break;
+                default:
+                    objects[name].Transform.SetParent(objects[step[2..]].Transform);
+                    break;
+            }
+
+            for (var i = 0; i < scene.RootCount; i++)
+            {
+                Assert.Equal(i, scene.Roots[i].Transform.SiblingIndex);
+            }
+        }
+    }
+
     [Fact]
     public void Positive_yaw_turns_forward_towards_plus_x()
     {

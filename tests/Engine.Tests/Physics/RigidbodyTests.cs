@@ -327,6 +327,42 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Same(held, hit.Collider);
     }
 
+    [Theory]
+    [InlineData("holder moves", -4f)]
+    [InlineData("holder turns", -3f)]
+    [InlineData("holder grows", 1.2f)]
+    [InlineData("body moves", 2f)]
+    public void A_body_left_alone_for_a_while_follows_its_transform_as_soon_as_it_is_touched(string change, float rayX)
+    {
+        Ground();
+        var holder = new GameObject("Holder");
+        var held = Add<SphereCollider>("Held", new Vector3(0, 3, 0));
+        held.Transform.SetParent(holder.Transform);
+        Body(held, kinematic: true);
+        Host.RunFrames(5);
+
+        switch (change)
+        {
+            case "holder moves":
+                holder.Transform.Position = new Vector3(-4, 0, 0);
+                break;
+            case "holder turns":
+                holder.Transform.EulerAnglesDegrees = new Vector3(0, 0, 90);
+                break;
+            case "holder grows":
+                holder.Transform.LocalScale = new Vector3(3, 3, 3);
+                break;
+            default:
+                held.Transform.Position = new Vector3(2, 3, 0);
+                break;
+        }
+
+        Host.RunFrames(2);
+
+        Assert.True(World.Raycast(new Vector3(rayX, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(held, hit.Collider);
+    }
+
     [Fact]
     public void A_disabled_body_leaves_its_colliders_static_until_it_returns()
     {

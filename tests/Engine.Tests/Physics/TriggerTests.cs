@@ -146,6 +146,26 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(["Enter Crate", "Stay Crate…"], ContactLog.Fold(carrierLog.Journal));
     }
 
+    [Fact]
+    public void A_behaviour_that_takes_one_trigger_call_gets_that_call_and_no_other()
+    {
+        var zone = Add<BoxCollider>("Zone", new Vector3(0, 1.2f, 0), b =>
+        {
+            b.Size = new Vector3(2, 2, 2);
+            b.IsTrigger = true;
+        });
+        var ball = Add<SphereCollider>("Ball", new Vector3(-3, 1, 0), s => s.Radius = 0.25f);
+        var journal = new List<string>();
+        zone.GameObject.AddComponent<EnterOnly>().Seen = journal;
+        zone.GameObject.AddComponent<StayOnly>().Seen = journal;
+        ball.GameObject.AddComponent<ExitOnly>().Seen = journal;
+
+        Body(ball, kinematic: true);
+        Sweep(ball.AttachedRigidbody!, new Vector3(-3, 1, 0), new Vector3(3, 1, 0), 60);
+
+        Assert.Equal(["Enter Ball", "Stay Ball…", "Exit Zone"], ContactLog.Fold(journal));
+    }
+
     private void PlaceInside(SphereCollider ball)
     {
         ball.Transform.Position = new Vector3(0, 1, 0);
@@ -170,5 +190,28 @@ public sealed class TriggerTests : PhysicsTest
         protected override void OnTriggerEnter(Collider other) => Seen.Add(other.Transform.Position.X);
 
         protected override void OnTriggerStay(Collider other) => Seen.Add(other.Transform.Position.X);
+    }
+
+    private abstract class OneCall : Behaviour
+    {
+        public List<string> Seen { get; set; } = [];
+
+        protected void Write(string call, Collider other) =>
+            Seen.Add($"{call} {other.GameObject.Name}@{PhysicsWorld.Of(Runtime).StepCount}");
+    }
+
+    private sealed class EnterOnly : OneCall
+    {
+        protected override void OnTriggerEnter(Collider other) => Write("Enter", other);
+    }
+
+    private sealed class StayOnly : OneCall
+    {
+        protected override void OnTriggerStay(Collider other) => Write("Stay", other);
+    }
+
+    private sealed class ExitOnly : OneCall
+    {
+        protected override void OnTriggerExit(Collider other) => Write("Exit", other);
     }
 }

@@ -91,6 +91,46 @@ public sealed class TweenControlTests : EngineTest
         Assert.Equal(complete ? ["complete@30"] : [], _events);
     }
 
+    [Theory]
+    [InlineData("given another target", "other", 1)]
+    [InlineData("given another target", "subject", 0)]
+    [InlineData("made after a killed one", "subject", 1)]
+    [InlineData("made after a finished one", "subject", 1)]
+    [InlineData("left when its twin is killed", "subject", 1)]
+    [InlineData("inside a sequence", "subject", 0)]
+    public void Killing_by_target_ends_exactly_the_live_top_level_tweens_of_that_target(string tween, string target, int killed)
+    {
+        var other = new GameObject("Other").Transform;
+        switch (tween)
+        {
+            case "given another target":
+                _subject.TweenLocalPosition(Vector3.One, 1f).SetTarget(other);
+                break;
+            case "made after a killed one":
+                _subject.TweenLocalPosition(Vector3.One, 1f).Kill();
+                Host.RunFrames(2);
+                _subject.TweenLocalPosition(Vector3.One, 1f);
+                break;
+            case "made after a finished one":
+                _subject.TweenLocalPosition(Vector3.One, 0.1f);
+                Host.RunFrames(10);
+                _subject.TweenLocalPosition(Vector3.One, 1f);
+                break;
+            case "left when its twin is killed":
+                _subject.TweenLocalPosition(Vector3.One, 1f);
+                _subject.TweenLocalPosition(Vector3.One, 1f).Kill();
+                break;
+            default:
+                Tweens.Sequence().Append(_subject.TweenLocalPosition(Vector3.One, 1f));
+                break;
+        }
+
+        Host.RunFrame();
+
+        Assert.Equal(killed, Tweens.Kill(target == "other" ? other : _subject));
+        Assert.Equal(0, Tweens.Kill(target == "other" ? other : _subject));
+    }
+
     [Fact]
     public void KillWithCompletion_OfASequence_RunsEverythingStillAheadInOrder()
     {

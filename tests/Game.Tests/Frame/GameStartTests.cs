@@ -1,5 +1,7 @@
 using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Frame;
@@ -26,6 +28,22 @@ public sealed class GameStartTests : GameTest
 
         Assert.Equal("Game", Runtime.Scenes.ActiveScene.Name);
         Assert.DoesNotContain(Runtime.Scenes.LoadedScenes, s => s.Name == "Startup");
+    }
+
+    [Fact]
+    public void A_level_load_is_timed_to_the_end_of_the_frame_the_level_starts_in()
+    {
+        var timedBefore = LevelLoadTimes.Milliseconds.Count;
+        var content = GameContent.Open(Runtime);
+        GameScenes.Register(Runtime.Scenes, content);
+        Runtime.Scenes.LoadScene(GameScenes.StartupIndex);
+        Assert.True(Host.RunUntil(() => GameObject.FindObjectOfType<Level>() is not null, 60));
+        long? startedIn = null;
+        GameObject.FindObjectOfType<Level>()!.OnLevelLoaded += () => startedIn = Runtime.Clock.FrameCount;
+
+        Assert.True(Host.RunUntil(() => LevelLoadTimes.Milliseconds.Count > timedBefore, 10));
+
+        Assert.Equal(startedIn, Runtime.Clock.FrameCount);
     }
 
     [Fact]
