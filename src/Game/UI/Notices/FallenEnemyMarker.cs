@@ -35,6 +35,9 @@ public sealed class FallenEnemyMarker : Behaviour
     /// <summary>The enemy whose coin is marked, or null when the marker is free.</summary>
     public EnemyAgentView? Enemy => _enemy;
 
+    /// <summary>The life of <see cref="Enemy"/> that is marked (a pooled soldier's later lives are others).</summary>
+    public int EnemyLife => _life;
+
     /// <summary>Marks <paramref name="enemy"/>'s coin from now on.</summary>
     public void Follow(EnemyAgentView enemy)
     {

@@ -22,6 +22,9 @@ public sealed class PooledSoldierTests : FrontTest
     public void A_soldier_back_from_its_pool_starts_a_clean_life_at_its_new_place()
     {
         var first = Ally(new Vector3(3, 0, 0));
+        Host.RunFrame();
+        var model = first.GetComponentInChildren<WalkerAnimationDriver>()!.Transform.Find("Model")!;
+        var standing = model.LocalRotation;
         var oldDeaths = 0;
         first.DeadEvent += () => oldDeaths++;
         first.SetState(new ConfederateBattleState(first, Manager));
@@ -48,6 +51,7 @@ public sealed class PooledSoldierTests : FrontTest
         Assert.Equal(-1, animator.GetInteger(CharactersAnimation.DeadIndexKey));
         Assert.False(animator.GetBool(CharactersAnimation.IsRangeAttackReadyStateKey));
         Assert.False(animator.ConsumeTrigger(CharactersAnimation.HitTriggerKey));
+        Assert.True(Quaternion.Dot(standing, model.LocalRotation) > 0.9999f, "the model still lies as it fell");
 
         // It stands still where it was put, walks when sent, and its old life's listeners hear nothing of its next death.
         Host.RunSeconds(0.5f);
