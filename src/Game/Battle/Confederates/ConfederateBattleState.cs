@@ -205,7 +205,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
             return;
         }
 
-        if (_currentTarget is not null && !_currentTarget.CurrentTransform.IsDestroyed && !AIAgentOwner.CurrentTransform.IsDestroyed)
+        if (_currentTarget is not null && !_currentTarget.IsGone && !AIAgentOwner.CurrentTransform.IsDestroyed)
         {
             var distance = Vector3.Distance(_currentTarget.CurrentTransform.Position, AIAgentOwner.CurrentTransform.Position);
             if (distance <= HaltDistance)

@@ -19,8 +19,9 @@ namespace PantrySiege.Game.Battle.Enemies;
 /// An enemy soldier. It walks to its drop-zone point and then stands and shoots at the character
 /// and allied units in range. Killed, it falls and drops its reward coin, which blinks ever faster
 /// for <see cref="EnemyConfig.CooldownAlive"/> seconds: if the player collects the coin meanwhile,
-/// the soldier is gone for good; otherwise it rises again where the coin came to rest, and the coin
-/// goes back to the pool. While it lies it is not a target and still holds its point.
+/// the soldier is gone for good and retired (back to its pool); otherwise it rises again where the
+/// coin came to rest, and the coin goes back to the pool. While it lies it is not a target and still
+/// holds its point.
 /// </summary>
 /// <remarks>
 /// A coin can come to rest where nobody can stand: thrown past the walkable ground or into a
@@ -89,6 +90,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private EnemyConfig Config => _unitConfig ?? throw new InvalidOperationException($"The enemy '{Name}' has not been given its config (Init).");
 
     /// <inheritdoc />
+    /// <remarks>A soldier back from its pool starts a clean life first: standing, no coin, no rising pending.</remarks>
     /// <exception cref="InvalidOperationException">The config has no stages.</exception>
     public IEnemyAIAgentItem Init(EnemyConfig unitConfig)
     {
@@ -97,6 +99,9 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         {
             throw new InvalidOperationException($"The {unitConfig.Type} config has no _unitStages; an enemy soldier needs at least stage 0.");
         }
+
+        StartNewLife();
+        IsStun = false;
 
         CanRevivaled = true;
         _unitConfig = unitConfig;
@@ -133,6 +138,16 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        _fallingTween.Kill();
+        _battleLogick?.Deactivate();
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        this.TryStopRoutine(ref _revivalRoutine);
+        ForgetCoin();
+    }
+
+    /// <inheritdoc />
+    protected override void OnRetire()
+    {
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
         this.TryStopRoutine(ref _coinBlinkRoutine);

@@ -196,7 +196,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     {
         foreach (var marker in _markers)
         {
-            if (!marker.IsDestroyed && ReferenceEquals(marker.Enemy, enemy))
+            if (!marker.IsDestroyed && ReferenceEquals(marker.Enemy, enemy) && marker.EnemyLife == enemy.Life)
             {
                 return true;
             }
