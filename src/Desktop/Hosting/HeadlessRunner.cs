@@ -2,6 +2,7 @@ using System.Diagnostics;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Levels;
 using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Desktop.Hosting;
@@ -53,7 +54,7 @@ public static class HeadlessRunner
                 }
 
                 timings.Add(frame.Elapsed.TotalMilliseconds);
-                allocations.AfterFrame(i);
+                allocations.AfterFrame(i, LevelLoadTimes.TakeLoadActivity());
             }
         }
         catch (Exception exception)

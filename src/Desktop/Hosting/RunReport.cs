@@ -48,6 +48,15 @@ public sealed class RunReport
     /// <summary>Generation-0 collections in the steady state (the frames <see cref="BytesAllocatedPerFrame"/> measures).</summary>
     public int Gen0Collections { get; set; }
 
+    /// <summary>
+    /// Bytes the main thread allocated per frame over the steady-state frames that play no part in a
+    /// level load (<see cref="AllocationMeter.SteadyBytesPerFrame"/>).
+    /// </summary>
+    public double SteadyBytesAllocatedPerFrame { get; set; }
+
+    /// <summary>Generation-0 collections in the frames <see cref="SteadyBytesAllocatedPerFrame"/> measures.</summary>
+    public int SteadyGen0Collections { get; set; }
+
     /// <summary>Error lines logged.</summary>
     public int Errors { get; set; }
 
@@ -80,6 +89,8 @@ public sealed class RunReport
             P99FrameMs = simulation.P99,
             BytesAllocatedPerFrame = allocations.BytesPerFrame,
             Gen0Collections = allocations.Gen0Collections,
+            SteadyBytesAllocatedPerFrame = allocations.SteadyBytesPerFrame,
+            SteadyGen0Collections = allocations.SteadyGen0Collections,
             Errors = runtime.Logged.Errors,
             Warnings = runtime.Logged.Warnings,
             Seed = seed,

@@ -9,6 +9,7 @@ using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Developer;
+using PantrySiege.Game.Frame.Levels;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -183,7 +184,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             if (!(saved && last))
             {
                 // The closing screenshot allocates its picture: it is no part of the steady state measured.
-                allocations.AfterFrame(frame);
+                allocations.AfterFrame(frame, LevelLoadTimes.TakeLoadActivity());
             }
 
             if (last)

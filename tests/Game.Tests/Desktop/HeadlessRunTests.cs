@@ -28,7 +28,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(240, root.GetProperty("frames").GetInt64());
         Assert.Equal(4.0, root.GetProperty("gameSeconds").GetDouble(), 3);
         Assert.Equal(5, root.GetProperty("seed").GetInt32());
-        foreach (var field in new[] { "wallSeconds", "meanFrameMs", "p99FrameMs", "bytesAllocatedPerFrame", "errors", "warnings", "stateHash", "winGameSeconds", "zonesCaptured", "unitsSpawned" })
+        foreach (var field in new[] { "wallSeconds", "meanFrameMs", "p99FrameMs", "bytesAllocatedPerFrame", "steadyBytesAllocatedPerFrame", "steadyGen0Collections", "errors", "warnings", "stateHash", "winGameSeconds", "zonesCaptured", "unitsSpawned" })
         {
             Assert.True(root.TryGetProperty(field, out _), $"report lacks '{field}'");
         }

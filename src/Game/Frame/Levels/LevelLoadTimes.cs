@@ -17,7 +17,25 @@ public static class LevelLoadTimes
     private static Timings Run => GameRun.Current.State<Timings>();
 
     /// <summary>A level load starts now.</summary>
-    public static void Begin() => Run.Started = Stopwatch.GetTimestamp();
+    public static void Begin()
+    {
+        var run = Run;
+        run.Started = Stopwatch.GetTimestamp();
+        run.Active = true;
+    }
+
+    /// <summary>
+    /// Whether a level load was under way at some moment since the last call (one began, went on or
+    /// ended), for hosts that leave the frames of a load out of their steady-state figures; each call
+    /// starts the next watch.
+    /// </summary>
+    public static bool TakeLoadActivity()
+    {
+        var run = Run;
+        var active = run.Active || run.Started > 0;
+        run.Active = false;
+        return active;
+    }
 
     /// <summary>The level started by the last <see cref="Begin"/> has run its first frame.</summary>
     public static void End()
@@ -27,6 +45,7 @@ public static class LevelLoadTimes
         {
             run.Loads.Add(Stopwatch.GetElapsedTime(run.Started).TotalMilliseconds);
             run.Started = 0;
+            run.Active = true;
         }
     }
 
@@ -34,5 +53,6 @@ public static class LevelLoadTimes
     {
         public readonly List<double> Loads = [];
         public long Started;
+        public bool Active;
     }
 }
