@@ -79,12 +79,18 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private Action? _lowerFiringLayer;
     private List<AnimationDriver> _drivers = [];
     private Action<GameObject>? _putAway;
+    private readonly HandlerList _stunHandlers = new();
 
     /// <inheritdoc />
     public event Action? DeadEvent;
 
     /// <inheritdoc />
-    public event Action? StunEvent;
+    /// <remarks>Kept in a handler list: allied soldiers subscribe to their target's fall and leave it many times a battle.</remarks>
+    public event Action? StunEvent
+    {
+        add => _stunHandlers.Add(value);
+        remove => _stunHandlers.Remove(value);
+    }
 
     /// <summary>Drops the unit's reward coin.</summary>
     [Inject]
@@ -201,8 +207,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     /// <inheritdoc />
     public IDisposable SubscribeStunEvent(Action call)
     {
-        StunEvent += call;
-        return new ActionDisposable(() => StunEvent -= call);
+        _stunHandlers.Add(call);
+        return new ActionDisposable(() => _stunHandlers.Remove(call));
     }
 
     /// <inheritdoc />
@@ -355,7 +361,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         _animator?.SetInteger(CharactersAnimation.DeadIndexKey, GameRandom.Range(0, DeathAnimations));
         if (CanRevivaled)
         {
-            StunEvent?.Invoke();
+            _stunHandlers.Raise();
         }
     }
 
@@ -396,7 +402,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         IsRetired = true;
         DeadEvent = null;
-        StunEvent = null;
+        _stunHandlers.Clear();
         var state = CurrentState;
         CurrentState = null;
         if (state is { IsActive: true })

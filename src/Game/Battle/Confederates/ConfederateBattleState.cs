@@ -30,10 +30,16 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     private static List<IEnemyAIAgentItem>? _units;
 
     private readonly IBattleZones _zonesManager;
-    private readonly CompositeDisposable _trash = new();
     private readonly Action _onTargetStun;
+    private readonly Action _onSearchWaitOver;
     private IEnemyAIAgentItem? _currentTarget;
-    private CancellationTokenSource? _cancellationWaitTargetToken;
+
+    // The unit whose fall the soldier listens to: the target its last search found, which a review
+    // may since have changed.
+    private IEnemyAIAgentItem? _watched;
+    private DelayAwaitable.Awaiter _searchWait;
+    private bool _searchWaiting;
+    private bool _searching;
     private bool _controlRange;
     private float _timeLastUpdate;
 
@@ -44,6 +50,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         ArgumentNullException.ThrowIfNull(zonesManager);
         _zonesManager = zonesManager;
         _onTargetStun = UnitAIAgent__OnStunEvent;
+        _onSearchWaitOver = SearchWaitOver;
         _timeLastUpdate = Time.TimeSinceStart;
     }
 
@@ -54,7 +61,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     public override void Construct()
     {
         base.Construct();
-        WaitTargetAsync().Forget();
+        BeginSearch();
     }
 
     /// <inheritdoc />
@@ -84,7 +91,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     /// <inheritdoc />
     public override void Destruct()
     {
-        _cancellationWaitTargetToken?.Cancel();
+        _searching = false;
         base.Destruct();
         _controlRange = false;
         AIAgentOwner.StopBattle();
@@ -92,7 +99,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
 
         // Always, not only while a target is held: a review may have dropped the target whose fall
         // we still listen to, and that fall must not wake an ended state.
-        _trash.Dispose();
+        StopWatching();
         _currentTarget = null;
     }
 
@@ -170,30 +177,56 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         return null;
     }
 
-    private async Task WaitTargetAsync()
+    /// <summary>
+    /// Searches for a target now and, until one is found, again every 200 ms of game time, through
+    /// one kept wait and handler, so a search allocates nothing. A search begun while the wait is
+    /// still pending goes on when it is over.
+    /// </summary>
+    private void BeginSearch()
     {
-        var source = new CancellationTokenSource();
-        _cancellationWaitTargetToken = source;
-        var token = source.Token;
-        while (!token.IsCancellationRequested)
+        _searching = true;
+        if (!_searchWaiting)
         {
-            if (UpdateCurrentTarget())
-            {
-                _trash.Retain(_currentTarget!.SubscribeStunEvent(_onTargetStun));
-                AIAgentOwner.SetTarget(_currentTarget.CurrentTransform);
-                AIAgentOwner.ActivateBattle();
-                _controlRange = true;
-                break;
-            }
+            Search();
+        }
+    }
 
-            if (!await GameTask.DelayOrCancel(SearchRetryMs, token))
-            {
-                // The target fell or the state ended; a new search, if any, has its own token.
-                return;
-            }
+    private void Search()
+    {
+        if (UpdateCurrentTarget())
+        {
+            _searching = false;
+            _watched = _currentTarget!;
+            _watched.StunEvent += _onTargetStun;
+            AIAgentOwner.SetTarget(_currentTarget!.CurrentTransform);
+            AIAgentOwner.ActivateBattle();
+            _controlRange = true;
+            return;
         }
 
-        source.Cancel();
+        _searchWait = GameTask.Delay(SearchRetryMs).GetAwaiter();
+        _searchWaiting = true;
+        _searchWait.UnsafeOnCompleted(_onSearchWaitOver);
+    }
+
+    /// <summary>The retry wait is over: the search goes on unless the state has ended meanwhile.</summary>
+    private void SearchWaitOver()
+    {
+        _searchWaiting = false;
+        _searchWait.GetResult();
+        if (_searching)
+        {
+            Search();
+        }
+    }
+
+    private void StopWatching()
+    {
+        if (_watched is { } watched)
+        {
+            _watched = null;
+            watched.StunEvent -= _onTargetStun;
+        }
     }
 
     /// <summary>The half-second review of the choice while walking; see the type's summary.</summary>
@@ -232,8 +265,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     {
         _controlRange = false;
         AIAgentOwner.PauseMoving(true);
-        _cancellationWaitTargetToken?.Cancel();
-        _trash.Dispose();
-        WaitTargetAsync().Forget();
+        StopWatching();
+        BeginSearch();
     }
 }

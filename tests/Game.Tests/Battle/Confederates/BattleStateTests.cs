@@ -81,6 +81,23 @@ public sealed class BattleStateTests : FrontTest
     }
 
     [Fact]
+    public void A_battle_state_ended_while_its_search_waits_chooses_no_target_when_a_fighter_appears()
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20));
+        zone.Units[0].Stun();
+        var ally = Ally(Vector3.Zero);
+        var state = Fight(ally);
+        Host.RunSeconds(0.3f);
+
+        state.Destruct();
+        zone.Units[0].IsStun = false;
+        Host.RunSeconds(1f);
+
+        Assert.Null(state.CurrentTarget);
+        Assert.False(ally.IsMoved);
+    }
+
+    [Fact]
     public void A_fallen_soldier_does_not_rise_to_chase_when_a_target_it_dropped_falls_later()
     {
         var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20));
