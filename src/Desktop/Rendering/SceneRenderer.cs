@@ -21,7 +21,7 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static readonly EngineColor NoCameraBackground = new(0.12f, 0.13f, 0.16f);
 
-    private readonly RenderWorld _world;
+    private RenderWorld _world;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
@@ -82,6 +82,27 @@ public sealed partial class SceneRenderer : IDisposable
         if (_frame % EvictEveryFrames == 0)
         {
             _meshes.Evict(_frame);
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="world"/> instead of the runtime's own, once, with this renderer's
+    /// shaders and buffers, and forgets what it drew: the rehearsal that makes a software GL renderer
+    /// compile what the first level would otherwise wait for.
+    /// </summary>
+    internal void DrawOnce(RenderWorld world, Vector2 screenSize)
+    {
+        var own = _world;
+        _world = world;
+        try
+        {
+            Draw(screenSize);
+        }
+        finally
+        {
+            _world = own;
+            LastFrame = default;
+            LastCamera = null;
         }
     }
 

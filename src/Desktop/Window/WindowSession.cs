@@ -56,9 +56,11 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
-        UiRehearsal.Run(_ui, new Vector2(GetScreenWidth(), GetScreenHeight()));
+        var screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        SceneRehearsal.Run(_scene, screenSize);
+        UiRehearsal.Run(_ui, screenSize);
 
-        // The rehearsal's own runtime was current on this thread while it played.
+        // The rehearsals' own runtimes was current on this thread while it played.
         Runtime.MakeCurrent();
 
         if (liveInput)
