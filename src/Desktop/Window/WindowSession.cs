@@ -19,9 +19,10 @@ namespace PantrySiege.Desktop.Window;
 /// (focus, minimising, F11 borderless full screen, F12 screenshot), runs one engine frame with the
 /// real time that passed (input is polled in the frame's input phase; the frame's draw phase clears
 /// the screen, draws the 3D scene, then the UI, and hands the frame to the GL), presents it and
-/// waits out the rest of the frame. Uncapped, the frame is presented at the start of the next
-/// frame's drawing instead: a software GL renderer draws the pixels on its own threads while the
-/// next frame is simulated, where the swap would otherwise wait for them straight away.
+/// waits out the rest of the frame. Uncapped, the frame is presented in the next frame's drawing
+/// instead, once that frame's meshes are prepared: a software GL renderer draws the pixels on its
+/// own threads while the next frame is simulated and prepared, where the swap would otherwise wait
+/// for them straight away.
 /// Simulation and drawing are timed apart for the run report and the developer frame-rate counter.
 /// </summary>
 internal sealed class WindowSession : IDisposable, IFrameTimings
@@ -292,9 +293,10 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     {
         _drawClock.Restart();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var size = _world.ScreenSize;
+        _scene.Prepare(size);
         Present();
         BeginDrawing();
-        var size = _world.ScreenSize;
         _scene.Draw(size);
         _ui.Draw(Runtime);
         if (_pendingScreenshot is { } path)
