@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Timing;
@@ -19,7 +19,9 @@ internal sealed class TweenSystem
     private readonly List<TweenCore> _running = [];
     private readonly List<TweenCore> _created = [];
     private readonly Stack<TweenCore> _free = new();
-    private readonly Dictionary<object, int> _liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, List<TweenCore>> _liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<TweenCore>> _spareLists = new();
+    private long _serial;
 
     private TweenSystem(EngineRuntime runtime)
     {
@@ -46,36 +48,86 @@ internal sealed class TweenSystem
         return core;
     }
 
-    /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null).</summary>
+    /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null), oldest first.</summary>
     /// <returns>How many were ended.</returns>
     public int Kill(object? target, bool complete)
     {
-        if (target is not null && !_liveByTarget.ContainsKey(target))
+        if (target is null)
         {
-            // Nothing alive has that target: spares a walk over every tween, which a flash on
-            // every hit of a battle otherwise makes.
+            // Tweens that completion callbacks create while this runs are left alone.
+            var running = _running.Count;
+            var created = _created.Count;
+            return Kill(_running, running, target, complete) + Kill(_created, created, target, complete);
+        }
+
+        // Only the target's own tweens are looked at: a hit flash on every hit of a battle would
+        // otherwise walk every running tween. They are copied out first, since completion calls may
+        // end or start tweens of the same target (those started now are left alone).
+        if (!_liveByTarget.TryGetValue(target, out var live))
+        {
             return 0;
         }
 
-        // Tweens that completion callbacks create while this runs are left alone.
-        var running = _running.Count;
-        var created = _created.Count;
-        return Kill(_running, running, target, complete) + Kill(_created, created, target, complete);
+        var count = live.Count;
+        var cores = ArrayPool<TweenCore>.Shared.Rent(count);
+        live.CopyTo(cores);
+        try
+        {
+            return Kill(cores.AsSpan(0, count), target, complete);
+        }
+        finally
+        {
+            Array.Clear(cores, 0, count);
+            ArrayPool<TweenCore>.Shared.Return(cores);
+        }
     }
 
-    /// <summary>Keeps count of the live tweens (sequence members too) of each target.</summary>
-    public void CountLive(object? target, int change)
+    /// <summary>The next creation number of a tween.</summary>
+    public long NextSerial() => ++_serial;
+
+    /// <summary>Files a live tween (sequence members too) under its target, in creation order.</summary>
+    public void Track(TweenCore core, object? target)
     {
         if (target is null)
         {
             return;
         }
 
-        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_liveByTarget, target, out _);
-        count += change;
-        if (count <= 0)
+        if (!_liveByTarget.TryGetValue(target, out var live))
+        {
+            live = _spareLists.Count > 0 ? _spareLists.Pop() : [];
+            _liveByTarget.Add(target, live);
+        }
+
+        // Nearly always the newest; a tween given another target later may be older than some there.
+        var at = live.Count;
+        while (at > 0 && live[at - 1].Serial > core.Serial)
+        {
+            at--;
+        }
+
+        live.Insert(at, core);
+    }
+
+    /// <summary>Takes an ended tween, or one given another target, out of its target's list.</summary>
+    public void Untrack(TweenCore core, object? target)
+    {
+        if (target is null || !_liveByTarget.TryGetValue(target, out var live))
+        {
+            return;
+        }
+
+        var at = live.LastIndexOf(core);
+        if (at < 0)
+        {
+            return;
+        }
+
+        live.RemoveAt(at);
+        if (live.Count == 0)
         {
             _liveByTarget.Remove(target);
+            _spareLists.Push(live);
         }
     }
 
@@ -87,15 +139,32 @@ internal sealed class TweenSystem
         var killed = 0;
         for (var i = 0; i < count; i++)
         {
-            var core = list[i];
-            if (core.IsAlive && core.Parent is null && (target is null || ReferenceEquals(core.Target, target)))
-            {
-                core.Kill(complete);
-                killed++;
-            }
+            killed += KillIfMatching(list[i], target, complete);
         }
 
         return killed;
+    }
+
+    private static int Kill(ReadOnlySpan<TweenCore> cores, object target, bool complete)
+    {
+        var killed = 0;
+        foreach (var core in cores)
+        {
+            killed += KillIfMatching(core, target, complete);
+        }
+
+        return killed;
+    }
+
+    private static int KillIfMatching(TweenCore core, object? target, bool complete)
+    {
+        if (!core.IsAlive || core.Parent is not null || (target is not null && !ReferenceEquals(core.Target, target)))
+        {
+            return 0;
+        }
+
+        core.Kill(complete);
+        return 1;
     }
 
     private static bool IsTweening(List<TweenCore> list, object target, bool playingOnly)
