@@ -105,7 +105,6 @@ public sealed class RecordingBenchmark : IBenchmark
         using var host = new HeadlessHost(5);
         var runtime = host.Runtime;
         Preferences.Use(runtime, new MemoryPreferenceStore());
-        SavedValueCaches.Forget();
         runtime.Clock.TimeScale = 4f;
         GameScenes.Register(runtime.Scenes, GameContent.Open(runtime));
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);

@@ -57,8 +57,6 @@ public sealed class ZonePaintingBenchmark : IBenchmark
         try
         {
             File.WriteAllText(Path.Combine(folder, "bench", "zone-painting.json"), Scene);
-            Directory.CreateDirectory(Path.Combine(folder, "territory"));
-            File.Copy(Path.Combine(GameContent.DefaultFolder, "territory", "zone-painter.json"), Path.Combine(folder, "territory", "zone-painter.json"));
             RunRepaints(folder);
         }
         finally

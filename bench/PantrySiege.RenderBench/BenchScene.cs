@@ -5,7 +5,9 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Rendering.Meshes;
 using PantrySiege.Engine.UI;
-using PantrySiege.Engine.UI.Icons;
+using PantrySiege.Game.Buildings.Machines;
+using PantrySiege.Game.Resources;
+using PantrySiege.Game.UI.Icons;
 
 namespace PantrySiege.RenderBench;
 
@@ -27,6 +29,9 @@ public static class BenchScene
     public static void Build(EngineRuntime runtime)
     {
         var meshes = MeshLibrary.Of(runtime);
+        MillMesh.Register(meshes);
+        ResourceMeshes.Register(meshes);
+        ResourceIcons.Register();
         var light = new GameObject("Sun").AddComponent<DirectionalLight>();
         light.Transform.EulerAnglesDegrees = new Vector3(50f, -30f, 0f);
         AddMesh("Ground", meshes.Get("plane"), new Vector3(0f, -0.01f, 0f), new Vector3(60f, 1f, 60f), Color.ParseHex("#8cc96b"));
@@ -180,7 +185,7 @@ public static class BenchScene
         iconRect.AnchorMin = iconRect.AnchorMax = new Vector2(0f, 0.5f);
         iconRect.AnchoredPosition = new Vector2(36f, 0f);
         iconRect.SizeDelta = new Vector2(44f, 44f);
-        icon.AddComponent<Image>().IconId = BuiltInIcons.Coin;
+        icon.AddComponent<Image>().IconId = ResourceIcons.Coin;
 
         var label = new GameObject("Label", panel.Transform);
         var labelRect = label.AddComponent<RectTransform>();

@@ -55,7 +55,6 @@ public static class GameBootstrap
             SavedValueRepair.Run(values);
             RunCounters.Of(runtime).NoteStartSave(values.Snapshot());
         }
-        SavedValueCaches.Forget();
         runtime.Clock.TimeScale = timeScale;
         LaunchOptions.RequestStartLevel(level);
         DeveloperPanel.OpenAtStart = developerPanel;

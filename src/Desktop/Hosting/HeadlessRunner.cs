@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using PantrySiege.Desktop.Cli;
-using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Shared;
@@ -66,20 +65,7 @@ public static class HeadlessRunner
         var summary = GameRunSummary.Collect();
         var replayed = tape.Finish(summary.StateHash);
         host.Dispose();
-        var report = new RunReport
-        {
-            Frames = host.Runtime.Clock.FrameCount,
-            GameSeconds = host.Runtime.Clock.FrameTime,
-            WallSeconds = wall.Elapsed.TotalSeconds,
-            MeanFrameMs = timings.Mean,
-            P99FrameMs = timings.P99,
-            BytesAllocatedPerFrame = allocations.BytesPerFrame,
-            Gen0Collections = allocations.Gen0Collections,
-            Errors = Log.ErrorCount,
-            Warnings = Log.WarningCount,
-            Seed = seed,
-        };
-        report.AddGame(summary);
+        var report = RunReport.Of(host.Runtime, seed, wall.Elapsed, timings, allocations, summary);
         return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
     }
 }

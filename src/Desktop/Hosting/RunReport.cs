@@ -1,5 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Frame;
 
 namespace PantrySiege.Desktop.Hosting;
 
@@ -59,12 +61,40 @@ public sealed class RunReport
     [JsonExtensionData]
     public Dictionary<string, JsonElement> Extra { get; } = [];
 
+    /// <summary>
+    /// The report of a run that has ended, as both hosts fill it: the frames and game time of
+    /// <paramref name="runtime"/>, the wall time, the simulation's frame times, the allocations, the
+    /// warnings and errors the runtime counted, the seed and the game's own fields (<paramref name="summary"/>).
+    /// </summary>
+    public static RunReport Of(EngineRuntime runtime, int seed, TimeSpan wall, FrameTimings simulation, AllocationMeter allocations, GameRunSummary summary)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(simulation);
+        ArgumentNullException.ThrowIfNull(allocations);
+        var report = new RunReport
+        {
+            Frames = runtime.Clock.FrameCount,
+            GameSeconds = runtime.Clock.FrameTime,
+            WallSeconds = wall.TotalSeconds,
+            MeanFrameMs = simulation.Mean,
+            P99FrameMs = simulation.P99,
+            BytesAllocatedPerFrame = allocations.BytesPerFrame,
+            Gen0Collections = allocations.Gen0Collections,
+            Errors = runtime.Logged.Errors,
+            Warnings = runtime.Logged.Warnings,
+            Seed = seed,
+        };
+        report.AddGame(summary);
+        return report;
+    }
+
     /// <summary>Adds or replaces a game field.</summary>
     public void Set<T>(string name, T value) => Extra[name] = JsonSerializer.SerializeToElement(value, JsonOptions);
 
     /// <summary>Adds the game's fields: levelIndex, playerLevel, levelsWon, buildingsBuilt, buildingsInLevel, playerStage, wallet, winGameSeconds, zonesCaptured, unitsSpawned, stateHash, startSaveHash, soundsPlayed and levelLoadMs.</summary>
-    public void AddGame(Game.Frame.GameRunSummary summary)
+    public void AddGame(GameRunSummary summary)
     {
+        ArgumentNullException.ThrowIfNull(summary);
         Set("levelIndex", summary.LevelIndex);
         Set("playerLevel", summary.PlayerLevel);
         Set("levelsWon", summary.LevelsWon);

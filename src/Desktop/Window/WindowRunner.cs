@@ -2,7 +2,6 @@ using System.Diagnostics;
 using PantrySiege.Desktop.Audio;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
-using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Developer;
@@ -57,7 +56,6 @@ public static class WindowRunner
         }
         finally
         {
-            GameSounds.Player = null;
             audio?.Dispose();
         }
     }
@@ -109,8 +107,7 @@ public static class WindowRunner
             var summary = GameRunSummary.Collect();
             var replayed = tape?.Finish(summary.StateHash) ?? 0;
             session.Dispose();
-            var report = Report(session, seed, wall, allocations);
-            report.AddGame(summary);
+            var report = Report(session, seed, wall, allocations, summary);
             return Math.Max(replayed, ReportWriter.Write(report, options.ReportPath));
         }
         catch (Exception exception)
@@ -120,29 +117,16 @@ public static class WindowRunner
         }
         finally
         {
-            FrameRateCounter.Timings = null;
             session?.Dispose();
         }
     }
 
-    private static RunReport Report(WindowSession session, int seed, Stopwatch wall, AllocationMeter allocations)
+    private static RunReport Report(WindowSession session, int seed, Stopwatch wall, AllocationMeter allocations, GameRunSummary summary)
     {
-        var report = new RunReport
-        {
-            Frames = session.Runtime.Clock.FrameCount,
-            GameSeconds = session.Runtime.Clock.FrameTime,
-            WallSeconds = wall.Elapsed.TotalSeconds,
-            MeanFrameMs = session.Simulation.Mean,
-            P99FrameMs = session.Simulation.P99,
-            MeanDrawFrameMs = session.Drawing.Mean,
-            Fps = session.DrawnFramesPerSecond,
-            P99DrawFrameMs = session.Drawing.P99,
-            BytesAllocatedPerFrame = allocations.BytesPerFrame,
-            Gen0Collections = allocations.Gen0Collections,
-            Errors = Log.ErrorCount,
-            Warnings = Log.WarningCount,
-            Seed = seed,
-        };
+        var report = RunReport.Of(session.Runtime, seed, wall.Elapsed, session.Simulation, allocations, summary);
+        report.MeanDrawFrameMs = session.Drawing.Mean;
+        report.Fps = session.DrawnFramesPerSecond;
+        report.P99DrawFrameMs = session.Drawing.P99;
         var drawn = session.LastFrame;
         report.Set("drawnMeshes", drawn.Meshes);
         report.Set("drawnTriangles", drawn.Triangles);

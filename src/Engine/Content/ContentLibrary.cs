@@ -195,6 +195,7 @@ public sealed partial class ContentLibrary
             }
         }
 
+        SerializedFields.CheckOnce(type, properties);
         FieldRules.CheckGiven(type, properties.Select(p => p.Name), file.At);
         return asset;
     }

@@ -35,7 +35,7 @@ internal static class FieldRules
     /// <summary>Checks that an asset or data object of <paramref name="type"/> written at <paramref name="at"/> gives every field it must.</summary>
     public static void CheckGiven(Type type, IEnumerable<string> given, ContentLocation at)
     {
-        var names = given.ToHashSet(StringComparer.Ordinal);
+        var names = given.Select(name => SerializedFields.PresentName(type, name)).ToHashSet(StringComparer.Ordinal);
         foreach (var (name, field) in SerializedFields.Of(type).OrderBy(pair => pair.Key, StringComparer.Ordinal))
         {
             if (!names.Contains(name) && (field.IsDefined(typeof(RequiredAttribute)) || field.IsDefined(typeof(NotEmptyAttribute))))

@@ -112,6 +112,7 @@ internal sealed class NodeReader
             }
         }
 
+        SerializedFields.CheckOnce(type, properties);
         return new ComponentDefinition(type, enabled, fields, at);
     }
 

@@ -217,6 +217,7 @@ internal sealed class ValueReader
             }, null))
             .OfType<(FieldInfo Field, ValueSource Value)>()
             .ToArray();
+        SerializedFields.CheckOnce(type, properties);
         FieldRules.CheckGiven(type, properties.Select(p => p.Name), at);
         return (scope, self) =>
         {

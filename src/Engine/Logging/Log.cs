@@ -2,7 +2,8 @@ namespace PantrySiege.Engine.Logging;
 
 /// <summary>
 /// The engine's log: info, warning and error lines with a category, written to every registered
-/// sink. Counts of warnings and errors are kept for the run report. While a <see cref="LogCapture"/>
+/// sink. Warnings and errors are counted in the counts the logging thread counts on
+/// (<see cref="CountOn"/>: the current runtime's, for its run report). While a <see cref="LogCapture"/>
 /// is open on a thread, lines logged on that thread go to the capture only, so tests stay quiet and
 /// parallel tests do not see each other's lines.
 /// </summary>
@@ -10,17 +11,12 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [];
-    private static int _errorCount;
-    private static int _warningCount;
 
     [ThreadStatic]
     private static LogCapture? _capture;
 
-    /// <summary>Number of error lines logged in this process outside captures.</summary>
-    public static int ErrorCount => Volatile.Read(ref _errorCount);
-
-    /// <summary>Number of warning lines logged in this process outside captures.</summary>
-    public static int WarningCount => Volatile.Read(ref _warningCount);
+    [ThreadStatic]
+    private static LogCounts? _counts;
 
     /// <summary>Adds a sink; lines logged from now on reach it.</summary>
     public static void AddSink(ILogSink sink)
@@ -39,6 +35,9 @@ public static class Log
             _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
         }
     }
+
+    /// <summary>Counts the warnings and errors this thread logs from now on (outside captures) in <paramref name="counts"/> as well; null stops that.</summary>
+    public static void CountOn(LogCounts? counts) => _counts = counts;
 
     /// <summary>Starts recording the lines this thread logs (see <see cref="LogCapture"/>).</summary>
     public static LogCapture Capture()
@@ -80,14 +79,7 @@ public static class Log
             return;
         }
 
-        if (level == LogLevel.Error)
-        {
-            Interlocked.Increment(ref _errorCount);
-        }
-        else if (level == LogLevel.Warning)
-        {
-            Interlocked.Increment(ref _warningCount);
-        }
+        _counts?.Count(level);
 
         foreach (var sink in Volatile.Read(ref _sinks))
         {

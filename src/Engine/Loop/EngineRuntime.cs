@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Async;
+using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Scenes;
@@ -51,6 +52,9 @@ public sealed partial class EngineRuntime
 
     internal DelayScheduler Delays { get; }
 
+    /// <summary>The warnings and errors logged on this runtime's thread while it was current.</summary>
+    public LogCounts Logged { get; } = new();
+
     /// <summary>True after <see cref="Shutdown"/>.</summary>
     public bool IsShutDown { get; private set; }
 
@@ -59,8 +63,12 @@ public sealed partial class EngineRuntime
         _current ?? throw new InvalidOperationException(
             "No engine runtime is running on this thread: create a host (HeadlessHost or the desktop host) first.");
 
-    /// <summary>Makes this runtime the one static facades use on the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this runtime the one static facades use on the calling thread, and the one that counts what the thread logs.</summary>
+    public void MakeCurrent()
+    {
+        _current = this;
+        Log.CountOn(Logged);
+    }
 
     /// <summary>The service of type <typeparamref name="T"/>, or null.</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var service) ? (T)service : null;

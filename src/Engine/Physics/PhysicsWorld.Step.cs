@@ -253,7 +253,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Keeps a dynamic body within what the game can use. Bodies pushed deep into each other (two
-    /// soldiers made on the same spot) are thrown apart at absurd speeds by the contact solver, so
+    /// objects made on the same spot) are thrown apart at absurd speeds by the contact solver, so
     /// speeds are held to <see cref="MaximumSpeed"/>; a body whose pose became not-a-number goes back
     /// to its pose before the step, at rest, instead of poisoning every query and the broad phase.
     /// </summary>

@@ -25,14 +25,14 @@ public sealed class Image : Graphic
     [SerializeField]
     private float _cornerRadius;
 
-    /// <summary>The icon, or null for a plain rectangle. Content names it as <c>"icon:coin"</c>. Default value: null.</summary>
+    /// <summary>The icon, or null for a plain rectangle. Content names it as <c>"icon:lock"</c>. Default value: null.</summary>
     public IconDefinition? Icon
     {
         get => _icon;
         set => _icon = value;
     }
 
-    /// <summary>The icon by id ("icon:coin"), or null for a plain rectangle.</summary>
+    /// <summary>The icon by id ("icon:lock"), or null for a plain rectangle.</summary>
     /// <exception cref="KeyNotFoundException">No icon has that id.</exception>
     public string? IconId
     {

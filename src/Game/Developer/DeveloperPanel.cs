@@ -7,6 +7,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 using EngineInput = PantrySiege.Engine.Input.Input;
 
@@ -121,7 +122,11 @@ public sealed class DeveloperPanel : Behaviour
     private bool _titled;
 
     /// <summary>Whether the panel opens as the game starts (the command line's <c>--dev</c>). Default value: false.</summary>
-    public static bool OpenAtStart { get; set; }
+    public static bool OpenAtStart
+    {
+        get => GameRun.Current.State<StartRequest>().Open;
+        set => GameRun.Current.State<StartRequest>().Open = value;
+    }
 
     /// <summary>Whether the panel is open.</summary>
     public bool IsOpen => _panel is { ActiveSelf: true };
@@ -460,4 +465,9 @@ public sealed class DeveloperPanel : Behaviour
 
     private static Text LabelOf(Button button) =>
         button.GetComponentInChildren<Text>(includeInactive: true) ?? throw new InvalidOperationException($"The developer button '{button.Name}' has no label.");
+
+    private sealed class StartRequest
+    {
+        public bool Open;
+    }
 }

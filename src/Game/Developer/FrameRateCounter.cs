@@ -5,6 +5,7 @@ using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.Timing;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Developer;
 
@@ -28,7 +29,11 @@ public sealed class FrameRateCounter : Behaviour
     private double _drawMilliseconds;
 
     /// <summary>What the host measured of the last frame; null where nothing is drawn (headless), and the counter then shows the frame rate alone.</summary>
-    public static IFrameTimings? Timings { get; set; }
+    public static IFrameTimings? Timings
+    {
+        get => GameRun.Current.State<HostTimings>().Source;
+        set => GameRun.Current.State<HostTimings>().Source = value;
+    }
 
     /// <summary>Whether the counter is shown.</summary>
     public bool IsShown { get; private set; }
@@ -99,5 +104,10 @@ public sealed class FrameRateCounter : Behaviour
         _elapsed = 0f;
         _frameMilliseconds = 0;
         _drawMilliseconds = 0;
+    }
+
+    private sealed class HostTimings
+    {
+        public IFrameTimings? Source;
     }
 }

@@ -5,7 +5,9 @@ using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Rendering.Meshes;
 using PantrySiege.Engine.UI.Icons;
 using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Frame.Levels;
+using PantrySiege.Game.Resources;
 using PantrySiege.Game.UI.Icons;
 
 namespace PantrySiege.Game.Frame;
@@ -31,7 +33,10 @@ public static class GameContent
     public static void AddResolvers(ContentLibrary library, MeshLibrary meshes)
     {
         GreenhouseMeshes.Register(meshes);
+        MillMesh.Register(meshes);
+        ResourceMeshes.Register(meshes);
         GameIcons.Register();
+        ResourceIcons.Register();
         library.AddResolver<Mesh>("mesh", id => meshes.TryGet(id, out var mesh) ? mesh : null);
         IconLibrary.AddContentResolver(library);
     }

@@ -37,8 +37,8 @@ public sealed class MainController : Behaviour
 
     private LevelManagerBase? _manager;
 
-    /// <summary>Levels won since the game started (for run reports).</summary>
-    public static int LevelsWon { get; private set; }
+    /// <summary>Levels won since the game run started (for run reports).</summary>
+    public static int LevelsWon => RunCounters.Current.WinGameSeconds.Count;
 
     /// <summary>The level selector.</summary>
     public LevelManagerController LevelManagerController =>
@@ -209,7 +209,6 @@ public sealed class MainController : Behaviour
 
     private void LevelCompleted()
     {
-        LevelsWon++;
         RunCounters.Current.CountWin();
         if (_fireworks is not null)
         {

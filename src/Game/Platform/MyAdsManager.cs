@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform;
 
@@ -16,22 +17,35 @@ public static class MyAdsManager
     public const string RestartPlacement = "Restart";
 
     /// <summary>What shows interstitials; null shows none. Default value: null.</summary>
-    public static IInterstitialPresenter? Presenter { get; set; }
+    public static IInterstitialPresenter? Presenter
+    {
+        get => Run.Presenter;
+        set => Run.Presenter = value;
+    }
 
-    /// <summary>Number of interstitials asked for (shown or not) since start.</summary>
-    public static int RequestCount { get; private set; }
+    /// <summary>Number of interstitials asked for (shown or not) since the game run started.</summary>
+    public static int RequestCount => Run.RequestCount;
+
+    private static Adverts Run => GameRun.Current.State<Adverts>();
 
     /// <summary>Shows the interstitial of <paramref name="placement"/> and calls <paramref name="callback"/> once it has closed; at once when none is shown.</summary>
     public static void InterstitialShow(Action callback, string placement)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        RequestCount++;
-        if (Presenter is null or Component { IsDestroyed: true })
+        var run = Run;
+        run.RequestCount++;
+        if (run.Presenter is null or Component { IsDestroyed: true })
         {
             callback();
             return;
         }
 
-        Presenter.Show(placement, callback);
+        run.Presenter.Show(placement, callback);
+    }
+
+    private sealed class Adverts
+    {
+        public IInterstitialPresenter? Presenter;
+        public int RequestCount;
     }
 }

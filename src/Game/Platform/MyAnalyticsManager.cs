@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform;
 
@@ -12,13 +13,19 @@ namespace PantrySiege.Game.Platform;
 public static class MyAnalyticsManager
 {
     /// <summary>Where events go. Default value: the local file in the user data folder.</summary>
-    public static IAnalyticsSink Sink { get; set; } = new LocalFileAnalyticsSink();
+    public static IAnalyticsSink Sink
+    {
+        get => Run.Sink;
+        set => Run.Sink = value;
+    }
 
     /// <summary>Number of distinct levels the game has (reported with level events).</summary>
-    public static int UniqueLevelsCount { get; private set; }
+    public static int UniqueLevelsCount => Run.UniqueLevelsCount;
 
     /// <summary>Whether levels are drawn at random after the list has been completed once.</summary>
-    public static bool LevelsRandomizer { get; private set; }
+    public static bool LevelsRandomizer => Run.LevelsRandomizer;
+
+    private static Analytics Run => GameRun.Current.State<Analytics>();
 
     /// <summary>A level started.</summary>
     public static void LevelStart(string levelRealName, string levelType, string levelDiff) =>
@@ -34,10 +41,10 @@ public static class MyAnalyticsManager
     public static void LevelRestart(int gameScreen) => Write("level_restart", ("screen", gameScreen));
 
     /// <summary>Records how many distinct levels there are.</summary>
-    public static void SetUniqueLevelsCount(int count) => UniqueLevelsCount = count;
+    public static void SetUniqueLevelsCount(int count) => Run.UniqueLevelsCount = count;
 
     /// <summary>Records whether levels are randomised after the list is completed.</summary>
-    public static void SetLevelsRandomizer(bool randomizer) => LevelsRandomizer = randomizer;
+    public static void SetLevelsRandomizer(bool randomizer) => Run.LevelsRandomizer = randomizer;
 
     /// <summary>
     /// Writes the event with a JSON writer rather than the reflection serializer: the first level
@@ -75,5 +82,12 @@ public static class MyAnalyticsManager
                 json.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
         }
+    }
+
+    private sealed class Analytics
+    {
+        public IAnalyticsSink Sink = new LocalFileAnalyticsSink();
+        public int UniqueLevelsCount;
+        public bool LevelsRandomizer;
     }
 }

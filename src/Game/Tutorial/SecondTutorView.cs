@@ -46,40 +46,42 @@ public sealed class SecondTutorView : ScriptedTutorialView
     private FightZoneComponent? _fightZone;
 
     [SerializeField]
-    private Transform? _teplica;
+    [FormerName("_teplica")]
+    private Transform? _greenhouse;
 
     [SerializeField]
-    private HealthComponent? _teplicaHealth;
+    [FormerName("_teplicaHealth")]
+    private HealthComponent? _greenhouseHealth;
 
     [SerializeField]
     private EnemyZoneView[] _enemyZoneViews = [];
 
-    private HealthComponent? _watchedTeplica;
+    private HealthComponent? _watchedGreenhouse;
 
     /// <summary>The first alive soldier of the enemy zones (zones and soldiers in order), else the greenhouse.</summary>
-    public Transform? GetEnemyTarget() => FirstAliveSoldier(_enemyZoneViews) ?? _teplica;
+    public Transform? GetEnemyTarget() => FirstAliveSoldier(_enemyZoneViews) ?? _greenhouse;
 
     /// <inheritdoc />
     protected override void Init()
     {
-        var teplicaHealth = _teplicaHealth ?? throw MissingReference(nameof(_teplicaHealth));
+        var greenhouseHealth = _greenhouseHealth ?? throw MissingReference(nameof(_greenhouseHealth));
         PlayerView.ResetLevel();
         RunScript(TutorialRoutine());
-        teplicaHealth.OnDieEvent += TeplicaHealth__OnDieEvent;
-        _watchedTeplica = teplicaHealth;
+        greenhouseHealth.OnDieEvent += GreenhouseHealth__OnDieEvent;
+        _watchedGreenhouse = greenhouseHealth;
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_watchedTeplica is not null)
+        if (_watchedGreenhouse is not null)
         {
-            _watchedTeplica.OnDieEvent -= TeplicaHealth__OnDieEvent;
+            _watchedGreenhouse.OnDieEvent -= GreenhouseHealth__OnDieEvent;
         }
     }
 
-    private void TeplicaHealth__OnDieEvent(KillerType killer)
+    private void GreenhouseHealth__OnDieEvent(KillerType killer)
     {
         StopScript();
         SetArrow(false);

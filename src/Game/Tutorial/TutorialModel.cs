@@ -1,14 +1,15 @@
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Tutorial;
 
 /// <summary>
 /// Which tutorials the player has completed: one bool savable value per tutorial id (stored under
-/// "DataValue:BoolDataValue:" + id), kept in one table shared by every instance for the whole process.
+/// "DataValue:BoolDataValue:" + id), kept in one table shared by every instance of the game run (<see cref="GameRun"/>).
 /// </summary>
 public sealed class TutorialModel
 {
-    private static readonly Dictionary<string, BoolDataValueSavable> Data = new(StringComparer.Ordinal);
+    private static Dictionary<string, BoolDataValueSavable> Data => GameRun.Current.State<Table>().Values;
 
     /// <summary>Adds the value of <paramref name="id"/> to the table when it is not there yet (it reads its stored value on first use).</summary>
     public void InitId(string id)
@@ -36,6 +37,8 @@ public sealed class TutorialModel
         value.Save();
     }
 
-    /// <summary>Forgets the cached values so they load again from the store (a new process does the same); for tests.</summary>
-    internal static void ForgetCache() => Data.Clear();
+    private sealed class Table
+    {
+        public readonly Dictionary<string, BoolDataValueSavable> Values = new(StringComparer.Ordinal);
+    }
 }

@@ -1,29 +1,42 @@
+using PantrySiege.Game.Toolkit;
+
 namespace PantrySiege.Game.UI;
 
 /// <summary>
 /// The developer switch that hides marked UI for clean captures of the game (see
-/// <see cref="HideUIElement"/>); <see cref="CaptureModeToggle"/> flips it from the keyboard. Process-wide, main thread only.
+/// <see cref="HideUIElement"/>); <see cref="CaptureModeToggle"/> flips it from the keyboard. One per game run, main thread only.
 /// </summary>
 public static class CaptureMode
 {
-    private static bool _show = true;
-
     /// <summary>Raised with the new flag whenever <see cref="Show"/> changes.</summary>
-    public static event Action<bool>? OnShowChanged;
+    public static event Action<bool>? OnShowChanged
+    {
+        add => Run.ShowChanged += value;
+        remove => Run.ShowChanged -= value;
+    }
+
+    private static Switch Run => GameRun.Current.State<Switch>();
 
     /// <summary>Whether marked UI is shown. Default value: true.</summary>
     public static bool Show
     {
-        get => _show;
+        get => Run.Show;
         set
         {
-            if (_show == value)
+            var run = Run;
+            if (run.Show == value)
             {
                 return;
             }
 
-            _show = value;
-            OnShowChanged?.Invoke(value);
+            run.Show = value;
+            run.ShowChanged?.Invoke(value);
         }
+    }
+
+    private sealed class Switch
+    {
+        public bool Show = true;
+        public Action<bool>? ShowChanged;
     }
 }

@@ -50,6 +50,8 @@ public sealed class ContentErrorTests : EngineTest
         { """{ "template": { "children": [ { "instance": "ok/tray", "overrides": { "SampleHeap": 2 } } ] } }""", "case.json", "$.template.children[0].overrides.SampleHeap", "an override key is \"Type._field\"" },
         { """{ "template": { "overrides": { } } }""", "case.json", "$.template.overrides", "\"overrides\" belongs to a template instance" },
         { """{ "asset": "SampleData", "_count": 1, "_count": 2 }""", "case.json", "$._count", "the key '_count' is given twice" },
+        { """{ "asset": "SampleData", "_title": "New", "_caption": "Old" }""", "case.json", "$._caption", "'_caption' is the former name of '_title', which is given too" },
+        { """{ "template": { "components": [ { "type": "SampleHeap", "_capacity": 1, "_maxCount": 2 } ] } }""", "case.json", "$.template.components[0]._capacity", "'_capacity' is the former name of '_maxCount', which is given too" },
         { """{ "asset": "SampleData", "_tint": "#12345" }""", "case.json", "$._tint", "expected a colour \"#rrggbb\" or \"#rrggbbaa\", found \"#12345\"" },
         { """{ "asset": "SampleData", "_curve": [[1, 0], [0, 1]] }""", "case.json", "$._curve[1]", "key times must increase, but 0 comes after 1" },
         { """{ "asset": "SampleData", "_flag": null }""", "case.json", "$._flag", "expected true or false, found null" },

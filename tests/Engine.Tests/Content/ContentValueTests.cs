@@ -43,6 +43,20 @@ public sealed class ContentValueTests : EngineTest
     }
 
     [Fact]
+    public void A_renamed_field_is_still_set_by_its_former_name_in_an_asset_a_component_and_an_override()
+    {
+        using var folder = new ContentFolder(
+            ("old/data", """{ "asset": "SampleData", "_caption": "Old" }"""),
+            ("old/tray", """{ "template": { "components": [ { "type": "SampleHeap", "_capacity": 4 } ] } }"""),
+            ("old/yard", """{ "template": { "children": [ { "instance": "old/tray", "overrides": { "SampleHeap._capacity": 6 } } ] } }"""));
+        var library = folder.Open();
+
+        Assert.Equal("Old", library.LoadAsset<SampleData>("old/data").Title);
+        Assert.Equal(4, library.LoadTemplate("old/tray").Instantiate().GetComponent<SampleHeap>()!.MaxCount);
+        Assert.Equal(6, library.LoadTemplate("old/yard").Instantiate().GetComponentInChildren<SampleHeap>()!.MaxCount);
+    }
+
+    [Fact]
     public void Each_instance_gets_its_own_lists()
     {
         var tray = ContentFolder.Open(ContentFolder.Samples).LoadTemplate("heaps/tray");

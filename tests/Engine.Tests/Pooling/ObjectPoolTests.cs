@@ -10,7 +10,7 @@ public sealed class ObjectPoolTests
     [Theory]
     [InlineData(PoolOrder.LastReturnedFirst, new[] { 3, 2, 1 })]
     [InlineData(PoolOrder.FirstReturnedFirst, new[] { 1, 2, 3 })]
-    public void Take_ReusesReturnedItemsInTheChosenOrder(PoolOrder order, int[] expected)
+    public void Take_reuses_returned_items_in_the_chosen_order(PoolOrder order, int[] expected)
     {
         var pool = CreatePool(order: order);
         var items = new[] { pool.Take(), pool.Take(), pool.Take() };
@@ -27,7 +27,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Callbacks_RunForNewAndReusedItems()
+    public void Callbacks_run_for_new_and_reused_items()
     {
         var pool = CreatePool();
         var first = pool.Take();
@@ -38,7 +38,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Return_BeyondTheMaximum_DestroysTheItem()
+    public void Return_beyond_the_maximum_destroys_the_item()
     {
         var pool = CreatePool(maximumSize: 2);
         var items = Enumerable.Range(0, 5).Select(_ => pool.Take()).ToList();
@@ -54,7 +54,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Return_Twice_IsAnErrorAndKeepsTheCounts()
+    public void Return_twice_is_an_error_and_keeps_the_counts()
     {
         var pool = CreatePool();
         var item = pool.Take();
@@ -66,7 +66,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Clear_DestroysFreeItemsAndKeepsThoseInUse()
+    public void Clear_destroys_free_items_and_keeps_those_in_use()
     {
         var pool = CreatePool();
         var kept = pool.Take();
@@ -83,7 +83,7 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Pool_GrowsPastItsDefaultCapacityAndKeepsOrderAcrossTheWrap()
+    public void The_pool_grows_past_its_default_capacity_and_keeps_order_across_the_wrap()
     {
         var pool = CreatePool(defaultCapacity: 2, order: PoolOrder.FirstReturnedFirst);
         var items = Enumerable.Range(0, 6).Select(_ => pool.Take()).ToList();

@@ -12,7 +12,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     private string PrefsPath => _folder.File("preferences.json");
 
     [Fact]
-    public void Save_ThenReopen_ReadsEveryValueWithItsType()
+    public void Save_then_reopen_reads_every_value_with_its_type()
     {
         var store = new FilePreferenceStore(PrefsPath);
         store.SetInt("Level", int.MinValue);
@@ -39,7 +39,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void CrashBetweenTempFileAndRename_LeavesTheLastSavedFile()
+    public void A_crash_between_the_temp_file_and_the_rename_leaves_the_last_saved_file()
     {
         var store = new FilePreferenceStore(PrefsPath);
         store.SetInt("Level", 4);
@@ -72,7 +72,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("int out of range", "{\"version\": 1, \"int\": {\"Level\": 4294967296}, \"string\": {\"Name\": \"Ann\"}}", "Ann")]
     [InlineData("number where a string belongs", "{\"version\": 1, \"int\": {\"Level\": 2}, \"string\": {\"Name\": 7}}", null)]
     [InlineData("unknown group", "{\"version\": 1, \"bool\": {\"Level\": true}, \"string\": {\"Name\": \"Ann\"}}", "Ann")]
-    public void UnreadableFile_IsSetAsideAndTheNextSaveIsComplete(string problem, string content, string? keptName)
+    public void An_unreadable_file_is_set_aside_and_the_next_save_is_complete(string problem, string content, string? keptName)
     {
         File.WriteAllText(PrefsPath, content, new UTF8Encoding(false));
 
@@ -96,7 +96,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void SetAside_NeverOverwritesAnEarlierCorruptCopy()
+    public void Setting_aside_never_overwrites_an_earlier_corrupt_copy()
     {
         File.WriteAllText(PrefsPath, "first");
         _ = new FilePreferenceStore(PrefsPath);
@@ -109,7 +109,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Path_OfAFolder_IsRejectedAndTheFolderIsLeftAlone()
+    public void A_path_to_a_folder_is_rejected_and_the_folder_is_left_alone()
     {
         var folder = _folder.File("saves");
         Directory.CreateDirectory(folder);
@@ -122,7 +122,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_IntoAFolderThatDoesNotExistYet_CreatesIt()
+    public void Save_into_a_folder_that_does_not_exist_yet_creates_it()
     {
         var path = Path.Combine(_folder.Path, "new", "deeper", "prefs.json");
         var store = new FilePreferenceStore(path);
@@ -134,7 +134,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_WithoutChanges_DoesNotWrite()
+    public void Save_without_changes_does_not_write()
     {
         var store = new FilePreferenceStore(PrefsPath);
         store.Save();

@@ -10,7 +10,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Values_KeepTheirTypeAndOtherTypesReadAsDefaults(string kind)
+    public void Values_keep_their_type_and_other_types_read_as_defaults(string kind)
     {
         var store = Open(kind);
         store.SetInt("Level", 3);
@@ -30,7 +30,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void Write_OfAnotherType_ReplacesTheValue(string kind)
+    public void Writing_another_type_replaces_the_value(string kind)
     {
         var store = Open(kind);
         store.SetInt("Key", 1);
@@ -42,7 +42,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
-    public void DeleteKeyAndDeleteAll_RemoveValues(string kind)
+    public void DeleteKey_and_DeleteAll_remove_values(string kind)
     {
         var store = Open(kind);
         store.SetInt("A", 1);
@@ -59,7 +59,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void MemoryStore_Reopen_KeepsOnlyWhatWasSaved()
+    public void A_reopened_memory_store_keeps_only_what_was_saved()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("Saved", 5);

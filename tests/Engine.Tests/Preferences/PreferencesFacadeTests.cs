@@ -19,7 +19,7 @@ public sealed class PreferencesFacadeTests : IDisposable
     [InlineData("quit", true)]
     [InlineData("focus gained", false)]
     [InlineData("resumed", false)]
-    public void Host_FlushesTheStoreWhenTheApplicationLeaves(string happening, bool saved)
+    public void Host_flushes_the_store_when_the_application_leaves(string happening, bool saved)
     {
         Prefs.UseFile(_host.Runtime, PrefsPath, resetProgress: false);
         Prefs.SetInt("Level", 9);
@@ -37,7 +37,7 @@ public sealed class PreferencesFacadeTests : IDisposable
     }
 
     [Fact]
-    public void UseFile_WithResetProgress_StartsEmptyAndClearsTheFile()
+    public void UseFile_with_reset_progress_starts_empty_and_clears_the_file()
     {
         var old = new FilePreferenceStore(PrefsPath);
         old.SetInt("Level", 12);
@@ -50,7 +50,7 @@ public sealed class PreferencesFacadeTests : IDisposable
     }
 
     [Fact]
-    public void EachRuntime_HasItsOwnStore()
+    public void Each_runtime_has_its_own_store()
     {
         Prefs.SetInt("Level", 3);
         using var other = new HeadlessHost();

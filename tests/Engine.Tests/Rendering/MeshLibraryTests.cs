@@ -13,11 +13,7 @@ public sealed class MeshLibraryTests
     [InlineData("rock")]
     [InlineData("fence")]
     [InlineData("flag")]
-    [InlineData("mill")]
     [InlineData("conveyor")]
-    [InlineData("coin")]
-    [InlineData("seed-bag")]
-    [InlineData("flour-sack")]
     public void Props_stand_on_the_ground_at_a_sensible_size(string id)
     {
         var mesh = _library.Get(id);
@@ -32,17 +28,17 @@ public sealed class MeshLibraryTests
     [Fact]
     public void Content_references_resolve_to_one_shared_read_only_mesh()
     {
-        var mill = _library.Get("mesh:mill");
+        var crate = _library.Get("mesh:crate");
 
-        Assert.Same(mill, _library.Get("mill"));
-        Assert.Equal("mill", mill.Name);
-        var error = Assert.Throws<InvalidOperationException>(mill.Clear);
-        Assert.Contains("mill", error.Message, StringComparison.Ordinal);
+        Assert.Same(crate, _library.Get("crate"));
+        Assert.Equal("crate", crate.Name);
+        var error = Assert.Throws<InvalidOperationException>(crate.Clear);
+        Assert.Contains("crate", error.Message, StringComparison.Ordinal);
 
-        var copy = new Mesh(mill, "my-mill");
+        var copy = new Mesh(crate, "my-crate");
         copy.Clear();
         Assert.Equal(0, copy.VertexCount);
-        Assert.NotEqual(0, mill.VertexCount);
+        Assert.NotEqual(0, crate.VertexCount);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public sealed class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Ease_StartsAtZeroAndEndsAtOne(Ease ease)
+    public void Each_ease_starts_at_zero_and_ends_at_one(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, Easing.Evaluate(ease, 1f), 5);
@@ -28,13 +28,13 @@ public sealed class EasingTests
     [InlineData(Ease.InCirc, 0.6f, 0.2f)]
     [InlineData(Ease.OutCirc, 0.4f, 0.8f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
-    public void Ease_HasItsCurvesValue(Ease ease, float t, float expected)
+    public void Each_ease_has_its_curves_value(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
     }
 
     [Fact]
-    public void BackEases_OvershootOnTheirSide()
+    public void The_back_eases_overshoot_on_their_side()
     {
         Assert.True(Easing.Evaluate(Ease.InBack, 0.3f) < 0f);
         Assert.True(Easing.Evaluate(Ease.OutBack, 0.7f) > 1f);

@@ -16,7 +16,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void Sequence_RunsAppendedStepsInTurnAndJoinedStepsTogether()
+    public void A_sequence_runs_appended_steps_in_turn_and_joined_steps_together()
     {
         var sequence = Tweens.Sequence()
             .Append(Step("a", 0.5f))
@@ -34,7 +34,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void Sequence_StepStartsFromWhereThePreviousStepLeftTheTarget()
+    public void A_sequence_step_starts_from_where_the_previous_step_left_the_target()
     {
         _subject.LocalScale = Vector3.One;
         Tweens.Sequence()
@@ -50,7 +50,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void Sequence_InsideASequence_KeepsItsTimeline()
+    public void A_sequence_inside_a_sequence_keeps_its_timeline()
     {
         var inner = Tweens.Sequence().AppendInterval(0.25f).Append(Step("inner", 0.25f));
         Tweens.Sequence().Append(Step("first", 0.25f)).Append(inner).Append(Step("last", 0.25f));
@@ -67,7 +67,7 @@ public sealed class TweenControlTests : EngineTest
     [InlineData("target", true)]
     [InlineData("all", false)]
     [InlineData("all", true)]
-    public void Kill_CompletesOnlyWhenAsked(string by, bool complete)
+    public void Kill_completes_only_when_asked(string by, bool complete)
     {
         _subject.LocalPosition = Vector3.Zero;
         var tween = _subject.TweenLocalPosition(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => Record("complete"));
@@ -162,7 +162,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void KillWithCompletion_OfASequence_RunsEverythingStillAheadInOrder()
+    public void Kill_with_completion_of_a_sequence_runs_everything_still_ahead_in_order()
     {
         var sequence = Tweens.Sequence()
             .Append(Step("a", 0.25f))
@@ -177,7 +177,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void Kill_FromTheTweensOwnCallback_EndsItWithoutCompletion()
+    public void Kill_from_the_tweens_own_callback_ends_it_without_completion()
     {
         var tween = default(Tween);
         tween = Tweens.Float(0f, 1f, 1f, _ => { })
@@ -191,7 +191,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void DestroyedTarget_StopsItsTweensSilently()
+    public void A_destroyed_target_stops_its_tweens_silently()
     {
         var doomed = new GameObject("Doomed").Transform;
         var alone = doomed.TweenScale(2f, 1f).OnComplete(() => Record("alone"));
@@ -232,7 +232,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void PauseAndPlay_ResumeWhereTheTweenStopped()
+    public void Pause_and_play_resume_where_the_tween_stopped()
     {
         var tween = _subject.TweenScale(2f, 0.5f).OnComplete(() => Record("a")).Pause();
         Host.RunFrames(30);
@@ -248,7 +248,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void TimeScaleZero_HoldsGameTimeTweensButNotUnscaledOnes()
+    public void A_time_scale_of_zero_holds_game_time_tweens_but_not_unscaled_ones()
     {
         Step("scaled", 0.25f);
         Step("unscaled", 0.25f).SetUnscaledTime();
@@ -263,7 +263,7 @@ public sealed class TweenControlTests : EngineTest
     [InlineData(LoopType.Restart, 3, 2f / 3f, 90)]
     [InlineData(LoopType.Yoyo, 2, 0f, 60)]
     [InlineData(LoopType.Yoyo, 3, 1f, 90)]
-    public void Loops_RepeatTheRoundsAndEndWhereTheLastRoundEnds(LoopType loopType, int loops, float endValue, int endFrame)
+    public void Loops_repeat_the_rounds_and_end_where_the_last_round_ends(LoopType loopType, int loops, float endValue, int endFrame)
     {
         var value = 0f;
         Tweens.Float(0f, 1f, 0.5f, v => value = v).SetEase(Ease.Linear).SetLoops(loops, loopType).OnComplete(() => Record("done"));
@@ -277,7 +277,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void Delay_CallsBackInALaterFrameEvenWhenZero()
+    public void Delay_calls_back_in_a_later_frame_even_when_zero()
     {
         Host.RunFrames(3);
         Tweens.Delay(0f, () => Record("zero"));
@@ -289,7 +289,7 @@ public sealed class TweenControlTests : EngineTest
     }
 
     [Fact]
-    public void OldHandle_DoesNotReachTheTweenThatReusesItsSlot()
+    public void An_old_handle_does_not_reach_the_tween_that_reuses_its_slot()
     {
         var old = Step("old", 0.1f);
         Host.RunFrames(10);
@@ -311,7 +311,7 @@ public sealed class TweenControlTests : EngineTest
     [InlineData("append to a moving sequence", typeof(InvalidOperationException))]
     [InlineData("kill a nested tween", typeof(InvalidOperationException))]
     [InlineData("delay a nested tween", typeof(InvalidOperationException))]
-    public void Sequence_RefusesChangesThatWouldBreakItsTimeline(string change, Type error)
+    public void A_sequence_refuses_changes_that_would_break_its_timeline(string change, Type error)
     {
         var moving = Step("moving", 1f);
         var started = Tweens.Sequence().AppendInterval(1f);

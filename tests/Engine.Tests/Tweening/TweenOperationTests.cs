@@ -33,7 +33,7 @@ public sealed class TweenOperationTests : EngineTest
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void Tween_ReachesItsEndValueExactlyAtItsDuration(string operation)
+    public void A_tween_reaches_its_end_value_exactly_at_its_duration(string operation)
     {
         var (tween, read, end) = Start(operation);
         var start = read();
@@ -50,7 +50,7 @@ public sealed class TweenOperationTests : EngineTest
     }
 
     [Fact]
-    public void Tween_WithoutAnEase_UsesOutQuad()
+    public void A_tween_without_an_ease_uses_out_quad()
     {
         Tweens.Float(0f, 1f, 1f, v => _value = v);
 
@@ -60,7 +60,7 @@ public sealed class TweenOperationTests : EngineTest
     }
 
     [Fact]
-    public void Tween_ReadsItsStartValueWhenItStartsAfterItsDelay()
+    public void A_tween_reads_its_start_value_when_it_starts_after_its_delay()
     {
         _subject.LocalScale = Vector3.One;
         _subject.TweenScale(2f, 0.5f).SetDelay(0.5f).SetEase(Ease.Linear);
@@ -76,7 +76,7 @@ public sealed class TweenOperationTests : EngineTest
     [Theory]
     [InlineData(1, new[] { 0f, 0.75f, 1f, 0.75f, 0f })]
     [InlineData(2, new[] { 0f, 1f, 0f, 1f, 0f })]
-    public void LocalJump_RisesToItsHeightAboveTheStraightPathInEachArc(int jumps, float[] heightsAtQuarters)
+    public void A_local_jump_rises_to_its_height_above_the_straight_path_in_each_arc(int jumps, float[] heightsAtQuarters)
     {
         _subject.LocalPosition = new Vector3(0f, 1f, 0f);
         _subject.TweenLocalJump(new Vector3(4f, 1f, 0f), height: 2f, duration: 1f, jumps).SetEase(Ease.Linear);
@@ -98,7 +98,7 @@ public sealed class TweenOperationTests : EngineTest
     [InlineData(0f, 90f, 45f)]
     [InlineData(170f, -170f, 180f)]
     [InlineData(0f, 270f, 315f)]
-    public void Rotation_TurnsTheShortestWay(float fromYaw, float toYaw, float halfwayYaw)
+    public void A_rotation_turns_the_shortest_way(float fromYaw, float toYaw, float halfwayYaw)
     {
         _subject.LocalEulerAngles = new Vector3(0f, fromYaw, 0f);
         _subject.TweenLocalRotation(new Vector3(0f, toYaw, 0f), 1f).SetEase(Ease.Linear);
@@ -114,7 +114,7 @@ public sealed class TweenOperationTests : EngineTest
     [InlineData("fade")]
     [InlineData("float")]
     [InlineData("colour")]
-    public void NegativeDuration_IsRejectedNamingTheParameter(string operation)
+    public void A_negative_duration_is_rejected_naming_the_parameter(string operation)
     {
         Action start = operation switch
         {
@@ -133,7 +133,7 @@ public sealed class TweenOperationTests : EngineTest
     [InlineData("delay")]
     [InlineData("interval")]
     [InlineData("delayed call")]
-    public void NegativeWait_IsRejectedNamingTheParameter(string operation)
+    public void A_negative_wait_is_rejected_naming_the_parameter(string operation)
     {
         Action start = operation switch
         {

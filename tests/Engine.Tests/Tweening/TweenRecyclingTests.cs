@@ -6,7 +6,7 @@ namespace PantrySiege.Engine.Tests.Tweening;
 public sealed class TweenRecyclingTests : EngineTest
 {
     [Fact]
-    public void Sequence_KilledInTheFrameItWasBuilt_HandsEachCoreOutOnlyOnce()
+    public void A_sequence_killed_in_the_frame_it_was_built_hands_each_core_out_only_once()
     {
         Tweens.Sequence()
             .Append(Tweens.Float(0f, 1f, 0.1f, _ => { }))

@@ -6,7 +6,7 @@ namespace PantrySiege.Engine.Tests.UI;
 public sealed class IconTests
 {
     public static TheoryData<string> BuiltIns => new(
-        BuiltInIcons.Coin, BuiltInIcons.Seeds, BuiltInIcons.Flour, BuiltInIcons.Hand, BuiltInIcons.Arrow, BuiltInIcons.Settings,
+        BuiltInIcons.Hand, BuiltInIcons.Arrow, BuiltInIcons.Settings,
         BuiltInIcons.VibrationOn, BuiltInIcons.VibrationOff, BuiltInIcons.SoundOn, BuiltInIcons.SoundOff, BuiltInIcons.MusicOn, BuiltInIcons.MusicOff, BuiltInIcons.Restart, BuiltInIcons.Lock, BuiltInIcons.Fight);
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class IconTests
         var error = Assert.Throws<KeyNotFoundException>(() => IconLibrary.Get("icon:cabbage"));
 
         Assert.Contains("icon:cabbage", error.Message, StringComparison.Ordinal);
-        Assert.Contains(BuiltInIcons.Coin, error.Message, StringComparison.Ordinal);
+        Assert.Contains(BuiltInIcons.Lock, error.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -40,8 +40,8 @@ public sealed class ImageTests : EngineTest
     [Fact]
     public void An_icon_keeps_its_proportions_centred_in_a_wide_rectangle()
     {
-        var image = new GameObject("Coin").AddComponent<Image>();
-        image.IconId = BuiltInIcons.Coin;
+        var image = new GameObject("Lock").AddComponent<Image>();
+        image.IconId = BuiltInIcons.Lock;
 
         Assert.Equal(new ScreenRect(280f, 50f, 40f, 40f), image.GetIconRect(Bar));
         image.PreserveAspect = false;

@@ -16,7 +16,7 @@ public sealed class UiContentTests : EngineTest
             { "template": { "name": "Counter", "components": [ { "type": "Canvas", "_sortOrder": 3 }, { "type": "CanvasScaler" } ],
               "children": [ { "name": "Icon", "components": [
                   { "type": "RectTransform", "_anchorMin": [0, 0.5], "_anchorMax": [0, 0.5], "_sizeDelta": [72, 72] },
-                  { "type": "Image", "_icon": "icon:coin", "_color": "#ffffffcc" } ] },
+                  { "type": "Image", "_icon": "icon:lock", "_color": "#ffffffcc" } ] },
                 { "name": "Count", "components": [ { "type": "Text", "_text": "<color=#f6c543>25</color>", "_fontSize": 46, "_alignment": "MiddleLeft" } ] } ] } }
             """));
         var content = folder.Open();
@@ -26,7 +26,7 @@ public sealed class UiContentTests : EngineTest
 
         Assert.Equal(3, counter.GetComponent<Canvas>()!.SortOrder);
         var icon = counter.Transform.Find("Icon")!.GameObject;
-        Assert.Same(IconLibrary.Get(BuiltInIcons.Coin), icon.GetComponent<Image>()!.Icon);
+        Assert.Same(IconLibrary.Get(BuiltInIcons.Lock), icon.GetComponent<Image>()!.Icon);
         Assert.Equal(new Vector2(72f, 72f), icon.GetComponent<RectTransform>()!.SizeDelta);
         Assert.Equal("25", counter.Transform.Find("Count")!.GameObject.GetComponent<Text>()!.PlainText);
     }

@@ -45,7 +45,6 @@ public sealed class EnemySoldierTests : SiegeTest
         var dropped = new List<Resource>();
         Action<Resource> onDrop = dropped.Add;
         EnemyAgentView.OnSpawnRecource += onDrop;
-        AtTearDown(() => EnemyAgentView.OnSpawnRecource -= onDrop);
         var hunter = new FakeUnit();
         hunter.CurrentTransform.Position = new Vector3(0f, 0f, 2f);
         var locator = new OpponentLocator<IBaseUnit>(hunter, LayersIds.AlliedTargetMask, 10f, randomNearestOpponent: false);

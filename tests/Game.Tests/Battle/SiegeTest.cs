@@ -40,7 +40,6 @@ public abstract class SiegeTest : GameTest
         Runtime.Scenes.LoadScene(1);
         Host.RunFrame();
         EventBus.Subscribe(Events);
-        AtTearDown(() => EventBus.Unsubscribe(Events));
     }
 
     protected ContentLibrary Content { get; }

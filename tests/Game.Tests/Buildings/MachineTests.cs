@@ -145,7 +145,6 @@ public sealed class MachineTests : BuildingTest
         var spawned = new List<Resource>();
         void Collect(Resource resource) => spawned.Add(resource);
         ResourcePool.OnSpawnResource += Collect;
-        AtTearDown(() => ResourcePool.OnSpawnResource -= Collect);
         var machine = BuildMachine("SimpleMachine", extra: "\"_resourcePush\": true", resultMax: 1);
         Land(machine.InputHeaps[0], ResourceType.Seeds);
         Land(machine.InputHeaps[0], ResourceType.Seeds);

@@ -14,20 +14,11 @@ public sealed class ContentCheckTests
             .With("build", """{ "asset": "SceneBuildList", "_scenes": ["scenes/startup", "scenes/game"] }""")
             .With("scenes/startup", """{ "scene": "Startup", "objects": [ { "components": [ { "type": "NoSuchThing" } ] } ] }""")
             .With("scenes/game", """{ "scene": "Game", "objects": [ ] }""");
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(1, ContentCheck.Run(content.Folder));
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
+        using var error = ConsoleErrorCapture.Start();
+        Assert.Equal(1, ContentCheck.Run(content.Folder));
 
-        Assert.Contains("scenes/startup.json", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("NoSuchThing", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("scenes/startup.json", error.Text, StringComparison.Ordinal);
+        Assert.Contains("NoSuchThing", error.Text, StringComparison.Ordinal);
         Assert.Equal(1, ContentCheck.Run(Path.Combine(content.Folder, "missing")));
     }
 }

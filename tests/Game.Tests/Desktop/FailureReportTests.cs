@@ -1,6 +1,7 @@
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Desktop;
 
@@ -12,23 +13,14 @@ public sealed class FailureReportTests
     public void Content_problems_are_reported_by_their_message_and_surprises_with_their_trace(bool contentProblem, bool traced)
     {
         using var log = Log.Capture();
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Exception failure = contentProblem
-                ? new ContentException("levels/a.json", "$.template", "expected an object")
-                : new InvalidOperationException("unexpected");
-            FailureReport.Write(failure, "Host");
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
+        using var error = ConsoleErrorCapture.Start();
+        Exception failure = contentProblem
+            ? new ContentException("levels/a.json", "$.template", "expected an object")
+            : new InvalidOperationException("unexpected");
+        FailureReport.Write(failure, "Host");
 
         Assert.Single(log.OfLevel(LogLevel.Error));
-        Assert.Equal(traced, error.ToString().Contains("InvalidOperationException", StringComparison.Ordinal));
-        Assert.DoesNotContain("ContentException", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(traced, error.Text.Contains("InvalidOperationException", StringComparison.Ordinal));
+        Assert.DoesNotContain("ContentException", error.Text, StringComparison.Ordinal);
     }
 }

@@ -42,20 +42,10 @@ public sealed class LevelRangeTests
     [Fact]
     public void A_level_past_the_shipped_list_is_a_command_line_error_naming_the_range()
     {
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        int code;
-        try
-        {
-            code = Program.Main(["--headless", "--frames", "1", "--level", "99"]);
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
+        using var error = ConsoleErrorCapture.Start();
+        var code = Program.Main(["--headless", "--frames", "1", "--level", "99"]);
 
         Assert.Equal(2, code);
-        Assert.Contains($"from 0 to {GameContent.LevelCount() - 1}", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"from 0 to {GameContent.LevelCount() - 1}", error.Text, StringComparison.Ordinal);
     }
 }

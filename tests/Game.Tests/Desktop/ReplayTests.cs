@@ -3,6 +3,7 @@ using System.Text.Json;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Game.Tests.Support;
 
 namespace PantrySiege.Game.Tests.Desktop;
 
@@ -16,21 +17,11 @@ public sealed class ReplayTests : IDisposable
 
     private (int ExitCode, JsonElement Report, string Errors) Run(CommandLineOptions options, string reportName)
     {
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
-        int exitCode;
-        try
-        {
-            exitCode = HeadlessRunner.Run(options with { Headless = true, ReportPath = PathOf(reportName) });
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
+        using var error = ConsoleErrorCapture.Start();
+        var exitCode = HeadlessRunner.Run(options with { Headless = true, ReportPath = PathOf(reportName) });
 
         var report = File.Exists(PathOf(reportName)) ? JsonDocument.Parse(File.ReadAllText(PathOf(reportName))).RootElement.Clone() : default;
-        return (exitCode, report, error.ToString());
+        return (exitCode, report, error.Text);
     }
 
     private (int ExitCode, JsonElement Report, string Errors) Record(string recording, bool autoplay, int frames) =>

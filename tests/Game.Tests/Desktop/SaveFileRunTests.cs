@@ -16,18 +16,11 @@ public sealed class SaveFileRunTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("pantry-siege-save-").FullName;
     private readonly LogCapture _log = Log.Capture();
 
-    public SaveFileRunTests()
-    {
-        ResourceHandler.ForgetCache();
-        Game.Tutorial.TutorialModel.ForgetCache();
-    }
-
     private string PrefsPath => Path.Combine(_folder, "preferences.json");
 
     public void Dispose()
     {
         _log.Dispose();
-        ResourceHandler.ForgetCache();
         File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         foreach (var file in Directory.GetFiles(_folder))
         {

@@ -19,13 +19,11 @@ namespace PantrySiege.Game.Tests.Developer;
 public sealed class DeveloperPanelTests : GameTest
 {
     private readonly string _prefsPath;
-    private readonly int _levelsWonBefore = MainController.LevelsWon;
 
     public DeveloperPanelTests()
     {
         var folder = Directory.CreateTempSubdirectory("pantry-siege-dev-").FullName;
         AtTearDown(() => Directory.Delete(folder, true));
-        AtTearDown(() => CaptureMode.Show = true);
         _prefsPath = Path.Combine(folder, "preferences.json");
         GameSession.SaveTutorialsAsDone(_prefsPath);
     }
@@ -139,7 +137,7 @@ public sealed class DeveloperPanelTests : GameTest
         game.Tap(ButtonNamed("Win"));
 
         Assert.Equal((2, 1), (Statistics.PlayerLevel, Statistics.CurrentLevelIndex));
-        Assert.Equal(1, MainController.LevelsWon - _levelsWonBefore);
+        Assert.Equal(1, MainController.LevelsWon);
         Assert.Equal("No level to win now", Panel.Status);
         Assert.Contains("\"CurrentLevelNumber\": 1", File.ReadAllText(_prefsPath), StringComparison.Ordinal);
     }

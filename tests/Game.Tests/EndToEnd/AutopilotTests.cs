@@ -27,9 +27,11 @@ public sealed class AutopilotTests : GameTest
         _prefsPath = Path.Combine(folder, "preferences.json");
     }
 
-    private GameSession Start()
+    /// <summary>A game played by the autopilot, on <paramref name="startLevel"/> (as the command line asks) when given.</summary>
+    private GameSession Start(int? startLevel = null)
     {
         var game = new GameSession(_prefsPath);
+        LaunchOptions.RequestStartLevel(startLevel);
         game.Host.Runtime.Clock.TimeScale = TimeScale;
         var pilot = new GameObject("Autopilot");
         game.Host.Runtime.Scenes.KeepAlive(pilot);
@@ -48,7 +50,6 @@ public sealed class AutopilotTests : GameTest
     [Fact]
     public void From_a_new_save_the_autopilot_follows_both_tutorials_to_victory_and_they_are_not_shown_again()
     {
-        var wonBefore = MainController.LevelsWon;
         using var game = Start();
         game.RunUntil(() => game.Level is not null, 5, "the first level");
 
@@ -65,7 +66,7 @@ public sealed class AutopilotTests : GameTest
                     baseCoinsChasedInBattle += pilot.Goal?.Reason == "pick up a loose item" ? 1 : 0;
                 }
 
-                return MainController.LevelsWon >= wonBefore + 2;
+                return MainController.LevelsWon >= 2;
             },
             GameSecondsToWinAndGrow / TimeScale,
             "both tutorial levels won");
@@ -83,14 +84,13 @@ public sealed class AutopilotTests : GameTest
     {
         int coins, flour, stage;
         Dictionary<string, int> paid;
-        var wonBefore = MainController.LevelsWon;
         GameSession.SaveTutorialsAsDone(_prefsPath);
         using (var first = Start())
         {
             first.RunUntil(() => first.Level is not null, 5, "the first level");
             Assert.Equal(4, Buildings().Count);
             first.RunUntil(
-                () => MainController.LevelsWon > wonBefore && GameObject.FindObjectOfType<PlayerView>()?.IsMaximumLevel == true,
+                () => MainController.LevelsWon > 0 && GameObject.FindObjectOfType<PlayerView>()?.IsMaximumLevel == true,
                 GameSecondsToWinAndGrow / TimeScale,
                 "a won level and every stage");
             coins = ResourceHandler.GetResourceCount(ResourceType.SeedCoin);
@@ -105,9 +105,7 @@ public sealed class AutopilotTests : GameTest
         Assert.Equal(flour, SavedFlour());
 
         // The first run may have won more than the front; the next runs play the front again.
-        LaunchOptions.RequestStartLevel(0);
-        AtTearDown(() => LaunchOptions.RequestStartLevel(null));
-        using (var second = Start())
+        using (var second = Start(startLevel: 0))
         {
             second.RunUntil(() => second.Level is not null, 5, "the level again");
             second.Host.RunFrames(2);
@@ -149,8 +147,7 @@ public sealed class AutopilotTests : GameTest
             Assert.NotEmpty(paid);
         }
 
-        LaunchOptions.RequestStartLevel(0);
-        using var third = Start();
+        using var third = Start(startLevel: 0);
         third.RunUntil(() => third.Level is not null, 5, "the level a third time");
         third.Host.RunFrames(2);
         Assert.Equal(paid, PaidInPart());

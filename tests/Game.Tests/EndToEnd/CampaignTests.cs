@@ -49,9 +49,8 @@ public sealed partial class CampaignTests : GameTest
     [MemberData(nameof(LevelIndices))]
     public void From_a_fresh_save_the_autopilot_wins_every_level_in_a_time_that_grows_with_the_level(int index)
     {
-        LaunchOptions.RequestStartLevel(index);
-        AtTearDown(() => LaunchOptions.RequestStartLevel(null));
         using var game = new GameSession(_prefsPath);
+        LaunchOptions.RequestStartLevel(index);
         game.Host.Runtime.Clock.TimeScale = TimeScale;
         var pilot = new GameObject("Autopilot");
         game.Host.Runtime.Scenes.KeepAlive(pilot);

@@ -1,6 +1,10 @@
 using System.Text.Json;
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Desktop.Hosting;
+using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Preferences;
+using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Shared;
 
 namespace PantrySiege.Game.Tests.EndToEnd;
 
@@ -61,5 +65,44 @@ public sealed class DeterminismTests : IDisposable
 
         Assert.Equal(first.GetProperty("startSaveHash").GetString(), fresh.GetProperty("startSaveHash").GetString());
         Assert.NotEqual(first.GetProperty("startSaveHash").GetString(), continued.GetProperty("startSaveHash").GetString());
+    }
+
+    // Games side by side share the process and, here, the thread: a game that reached another's
+    // wallet, bus, pools or counters would play differently from a game played alone.
+    [Fact]
+    public void Two_games_stepped_in_turn_on_one_thread_each_play_as_a_game_played_alone()
+    {
+        const int Frames = 600;
+        string alone;
+        using (var solo = StartAutoplay())
+        {
+            solo.RunFrames(Frames);
+            alone = Hash(solo);
+        }
+
+        using var left = StartAutoplay();
+        using var right = StartAutoplay();
+        for (var i = 0; i < Frames; i++)
+        {
+            left.RunFrame();
+            right.RunFrame();
+        }
+
+        Assert.True(RunCounters.Of(left.Runtime).ZonesCaptured > 0, "the game took no zone");
+        Assert.Equal(alone, Hash(left));
+        Assert.Equal(alone, Hash(right));
+    }
+
+    private static HeadlessHost StartAutoplay()
+    {
+        var host = new HeadlessHost(seed: 5, HeadlessRunner.FrameTime);
+        GameBootstrap.StartGame(host.Runtime, new MemoryPreferenceStore(), timeScale: 10f, level: null, autoplay: true, developerPanel: false);
+        return host;
+    }
+
+    private static string Hash(HeadlessHost host)
+    {
+        host.Runtime.MakeCurrent();
+        return GameStateHash.Compute();
     }
 }

@@ -37,8 +37,8 @@ public sealed class FightPadReachTests : GameTest
         for (var index = 0; index < levels; index++)
         {
             GameSession.SaveTutorialsAsDone(_prefsPath);
-            LaunchOptions.RequestStartLevel(index);
             using var game = new GameSession(_prefsPath);
+            LaunchOptions.RequestStartLevel(index);
             game.RunUntil(() => game.Level is not null && GameObject.FindObjectOfType<FightZoneComponent>(includeInactive: true) is not null, 5, $"level {index}");
             var pad = GameObject.FindObjectOfType<FightZoneComponent>(includeInactive: true)!;
             var half = Half(pad);

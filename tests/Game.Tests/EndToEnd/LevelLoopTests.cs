@@ -97,7 +97,7 @@ public sealed class LevelLoopTests : GameTest
         game.Main.RestartGameInGame();
         game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, level), 3, "the restarted level");
         Assert.Equal(1, Statistics.PlayerLevel);
-        Assert.Contains(Analytics.Lines, l => l.Contains("level_restart", StringComparison.Ordinal));
+        Assert.Contains(game.Analytics.Lines, l => l.Contains("level_restart", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -105,10 +105,8 @@ public sealed class LevelLoopTests : GameTest
     [InlineData(40, true)]
     public void A_start_level_from_the_command_line_is_played_without_being_saved(int requested, bool missing)
     {
-        LaunchOptions.RequestStartLevel(requested);
-        AtTearDown(() => LaunchOptions.RequestStartLevel(null));
-
         using var game = new GameSession(_prefsPath);
+        LaunchOptions.RequestStartLevel(requested);
         game.RunUntil(() => game.Level is not null, 5, "the requested level");
 
         Assert.Equal(0, game.Main.LevelManagerController.Current.CurrentLevelIndex);

@@ -28,15 +28,6 @@ public sealed class EventBusTests : GameTest
     {
         var listener = new Listener(_journal, name);
         EventBus.Subscribe(listener);
-
-        // The bus is process-wide: leave no registration behind for the next test.
-        AtTearDown(() =>
-        {
-            for (var i = 0; i < 3; i++)
-            {
-                EventBus.Unsubscribe(listener);
-            }
-        });
         return listener;
     }
 

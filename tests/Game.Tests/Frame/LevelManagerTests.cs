@@ -162,7 +162,6 @@ public sealed class LevelManagerTests : GameTest
         var progress = new List<float>();
         Action<float> onProgress = progress.Add;
         SceneBasedLevelManager.OnSceneChangeProgressChanged += onProgress;
-        AtTearDown(() => SceneBasedLevelManager.OnSceneChangeProgressChanged -= onProgress);
 
         manager.LoadLevel();
         Host.RunUntil(() => manager.CurrentLevel is not null, 20);

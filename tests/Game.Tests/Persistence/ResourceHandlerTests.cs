@@ -19,13 +19,6 @@ public sealed class ResourceHandlerTests : GameTest
         ResourceHandler.OnValueAdded += added;
         ResourceHandler.OnValueSubtracted += subtracted;
         ResourceHandler.OnValueChanged += changed;
-        AtTearDown(() =>
-        {
-            ResourceHandler.OnValueSet -= set;
-            ResourceHandler.OnValueAdded -= added;
-            ResourceHandler.OnValueSubtracted -= subtracted;
-            ResourceHandler.OnValueChanged -= changed;
-        });
     }
 
     [Theory]

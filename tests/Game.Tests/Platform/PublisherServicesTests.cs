@@ -23,7 +23,6 @@ public sealed class PublisherServicesTests : GameTest
         var content = GameContent.Open(Runtime);
         var overlay = content.LoadTemplate(StandInInterstitial.TemplateId).Instantiate().GetComponent<StandInInterstitial>()!;
         MyAdsManager.Presenter = overlay;
-        AtTearDown(() => MyAdsManager.Presenter = null);
         var closed = 0;
 
         MyAdsManager.InterstitialShow(() => closed++, MyAdsManager.RestartPlacement);

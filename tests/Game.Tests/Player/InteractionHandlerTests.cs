@@ -154,7 +154,6 @@ public sealed class InteractionHandlerTests : PlayerTest
     {
         var painter = new RepaintCounter();
         EventBus.Subscribe(painter);
-        AtTearDown(() => EventBus.Unsubscribe(painter));
         View.GetComponentInChildren<TriggerComponent>()!.Enabled = throughVolume;
         var coin = Take(ResourceType.SeedCoin);
         coin.SetPosition(throughVolume ? new Vector3(1f, 0.5f, 0f) : new Vector3(0f, 2.5f, 0f));

@@ -18,7 +18,6 @@ public sealed class PaymentTests : PlayerTest
         StartLevel();
         Action<ResourceType, int> record = (type, units) => _bundles.Add(units);
         ResourceHandler.OnValueSubtracted += record;
-        AtTearDown(() => ResourceHandler.OnValueSubtracted -= record);
     }
 
     private static int Wallet => ResourceHandler.GetResourceCount(ResourceType.SeedCoin);

@@ -149,7 +149,6 @@ public sealed class PlayerViewTests : PlayerTest
     {
         var recorder = new UI.HapticsRecorder();
         VibrationHandler.Player = recorder;
-        AtTearDown(() => VibrationHandler.Player = null);
         StartLevel();
         var lifeBar = View.GetComponentInChildren<ProgressBarWidget>()!;
         var heal = View.Transform.Find("HealParticle")!.GetComponent<ParticleSystem>()!;

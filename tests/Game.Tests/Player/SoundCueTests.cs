@@ -21,7 +21,6 @@ public sealed class SoundCueTests : PlayerTest
         StartLevel();
         Action<SoundCue> record = _heard.Add;
         GameSounds.Raised += record;
-        AtTearDown(() => GameSounds.Raised -= record);
     }
 
     public static TheoryData<string, SoundCue[]> Moments => new()

@@ -18,7 +18,6 @@ public sealed class ResourcePoolTests : ResourceTest
         var pool = CreatePool();
         var announced = new List<Resource>();
         ResourcePool.OnSpawnResource += announced.Add;
-        AtTearDown(() => ResourcePool.OnSpawnResource -= announced.Add);
         var before = ResourcePool.AllResources.CountAll;
 
         var item = Take(ResourceType.Flour);

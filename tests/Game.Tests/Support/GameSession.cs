@@ -5,21 +5,21 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Frame;
-using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Platform;
 
 namespace PantrySiege.Game.Tests.Support;
 
 /// <summary>
 /// One run of the real game in a headless host, as the executable starts it: the shipped content,
-/// the start-up scene, and a preferences file. Disposing it quits the game the way closing the window does.
+/// the start-up scene, and a preferences file; its analytics stay in memory. Disposing it quits the
+/// game the way closing the window does.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     public GameSession(string prefsPath, string? contentFolder = null)
     {
-        ResourceHandler.ForgetCache();
-        Game.Tutorial.TutorialModel.ForgetCache();
         Host = new HeadlessHost(seed: 3, frameTime: 1f / 60f);
+        MyAnalyticsManager.Sink = Analytics;
         Preferences.UseFile(Host.Runtime, prefsPath, resetProgress: false);
         var content = GameContent.Open(Host.Runtime, contentFolder);
         GameScenes.Register(Host.Runtime.Scenes, content);
@@ -27,6 +27,8 @@ public sealed class GameSession : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public MemoryAnalyticsSink Analytics { get; } = new();
 
     /// <summary>
     /// Writes a save in which both tutorial levels are done, as a returning player's is: the

@@ -1,13 +1,13 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
-using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Platform;
 
 namespace PantrySiege.Game.Tests.Support;
 
 /// <summary>
-/// Base of game tests: a headless host with in-memory preferences, a fresh wallet cache, analytics
-/// kept in memory, and a log capture that fails the test on any error it did not announce.
+/// Base of game tests: a headless host with in-memory preferences and analytics kept in memory,
+/// and a log capture that fails the test on any error it did not announce. The host's runtime is a
+/// game run of its own (its wallet, event bus and pools start empty), so tests run side by side.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -19,8 +19,6 @@ public abstract class GameTest : IDisposable
     {
         _log = Log.Capture();
         Host = new HeadlessHost(seed: 1, frameTime: 1f / 60f);
-        ResourceHandler.ForgetCache();
-        Game.Tutorial.TutorialModel.ForgetCache();
         MyAnalyticsManager.Sink = Analytics;
     }
 
@@ -35,7 +33,7 @@ public abstract class GameTest : IDisposable
     /// <summary>Announces an error containing <paramref name="fragment"/>; the test fails if it is not logged.</summary>
     protected void ExpectError(string fragment) => _expectedErrors.Add(fragment);
 
-    /// <summary>Runs <paramref name="action"/> when the test ends (before the host shuts down), to undo process-wide state.</summary>
+    /// <summary>Runs <paramref name="action"/> when the test ends (before the host shuts down), to clean up what outlives the test, such as files.</summary>
     protected void AtTearDown(Action action) => _tearDown.Add(action);
 
     public void Dispose()
@@ -47,7 +45,6 @@ public abstract class GameTest : IDisposable
 
         Host.Dispose();
         _log.Dispose();
-        ResourceHandler.ForgetCache();
         var errors = _log.OfLevel(LogLevel.Error).ToList();
         foreach (var fragment in _expectedErrors)
         {

@@ -11,7 +11,7 @@ public sealed class CurveInterpolationsTests
     private static readonly Vector3 P3 = new(8, 0, -2);
 
     [Fact]
-    public void CubicBezierCurve_HitsItsEndsAndItsMidpoint()
+    public void CubicBezierCurve_hits_its_ends_and_its_midpoint()
     {
         var curve = new CubicBezierCurve(P0, P1, P2, P3);
 
@@ -21,7 +21,7 @@ public sealed class CurveInterpolationsTests
     }
 
     [Fact]
-    public void QuadraticBezier_HitsItsEndsAndItsMidpoint()
+    public void QuadraticBezier_hits_its_ends_and_its_midpoint()
     {
         Assert.Equal(P0, CurveInterpolations.QuadraticBezier(0f, P0, P1, P2));
         Assert.Equal(P2, CurveInterpolations.QuadraticBezier(1f, P0, P1, P2));
@@ -33,7 +33,7 @@ public sealed class CurveInterpolationsTests
     [InlineData(0.25f)]
     [InlineData(0.6f)]
     [InlineData(1f)]
-    public void ScalarCubics_AgreeWithTheVectorOnesAndTheUniformSegment(float t)
+    public void The_scalar_cubics_agree_with_the_vector_ones_and_the_uniform_segment(float t)
     {
         var x = new CubicPoly1D();
         var vector = new CubicPoly3D();

@@ -20,8 +20,6 @@ public sealed class DropZoneTests : GameTest
     public DropZoneTests()
     {
         EventBus.Subscribe(_events);
-        AtTearDown(() => EventBus.Unsubscribe(_events));
-        AtTearDown(() => ZonesTestInstaller.EnemyZones = []);
         AtTearDown(_content.Dispose);
     }
 

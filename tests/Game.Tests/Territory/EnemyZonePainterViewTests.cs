@@ -21,7 +21,6 @@ public sealed class EnemyZonePainterViewTests : GameTest
 
     public EnemyZonePainterViewTests()
     {
-        AtTearDown(() => ZonesTestInstaller.EnemyZones = []);
         AtTearDown(_content.Dispose);
     }
 

@@ -33,7 +33,7 @@ public sealed class JarvisMarchAlgorithmTests
     }
 
     [Fact]
-    public void Octagon_HullIsTheRingFromTheLeftmostCounterClockwise()
+    public void An_octagons_hull_is_the_ring_from_the_leftmost_counter_clockwise()
     {
         var hull = _hull.GetConvexHull(Octagon(0, 0));
 
@@ -43,7 +43,7 @@ public sealed class JarvisMarchAlgorithmTests
     }
 
     [Fact]
-    public void ThreePointsListedClockwise_ComeBackCounterClockwise()
+    public void Three_points_listed_clockwise_come_back_counter_clockwise()
     {
         var hull = _hull.GetConvexHull([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)]);
 
@@ -51,7 +51,7 @@ public sealed class JarvisMarchAlgorithmTests
     }
 
     [Fact]
-    public void PointsOnAnEdge_AreKeptInOrderAlongIt()
+    public void Points_on_an_edge_are_kept_in_order_along_it()
     {
         // The bottom edge carries points listed far-to-near; the left edge ends at the start.
         List<Vector3> points = [new(4, 0, 0), new(3, 0, 0), new(0, 0, 0), new(1, 0, 0), new(4, 0, 4), new(0, 0, 4), new(0, 0, 2), new(2, 0, 2)];
@@ -62,7 +62,7 @@ public sealed class JarvisMarchAlgorithmTests
     }
 
     [Fact]
-    public void PointsAtTheSamePlace_AreListedOnce()
+    public void Points_at_the_same_place_are_listed_once()
     {
         // A soldier standing on the flag gives a second, identical octagon.
         var points = Octagon(0, 0).Concat(Octagon(0, 0)).Concat(Octagon(1, 0)).Concat(Octagon(1, 0)).ToList();
@@ -85,7 +85,7 @@ public sealed class JarvisMarchAlgorithmTests
 
     [Theory]
     [MemberData(nameof(NoArea))]
-    public void PointsSpanningNoArea_GiveNoHull(Vector3[] points) =>
+    public void Points_spanning_no_area_give_no_hull(Vector3[] points) =>
         Assert.Empty(_hull.GetConvexHull(points));
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class JarvisMarchAlgorithmTests
     [InlineData(2, 50)]
     [InlineData(3, 300)]
     [InlineData(4, 600)]
-    public void RandomClouds_HullEnclosesEveryPointAndTurnsLeft(int seed, int count)
+    public void The_hull_of_a_random_cloud_encloses_every_point_and_turns_left(int seed, int count)
     {
         var random = new Random(seed);
         // Coarse coordinates make repeated and lined-up points common.
@@ -112,7 +112,7 @@ public sealed class JarvisMarchAlgorithmTests
     }
 
     [Fact]
-    public void ReusedFinder_ForgetsThePreviousInput()
+    public void A_reused_finder_forgets_the_previous_input()
     {
         _hull.GetConvexHull(Octagon(10, 10, 5));
 

@@ -18,7 +18,7 @@ public sealed class SplineCurveTests
     [InlineData(SplineType.Centripetal)]
     [InlineData(SplineType.Chordal)]
     [InlineData(SplineType.Catmullrom)]
-    public void ClosedCurve_StartsAndEndsExactlyOnTheFirstPointAndPassesEveryOther(SplineType type)
+    public void A_closed_curve_starts_and_ends_exactly_on_the_first_point_and_passes_every_other(SplineType type)
     {
         var curve = new SplineCurve(Ring, true, type, 0.5f);
 
@@ -37,7 +37,7 @@ public sealed class SplineCurveTests
     [InlineData(SplineType.Centripetal)]
     [InlineData(SplineType.Chordal)]
     [InlineData(SplineType.Catmullrom)]
-    public void OpenCurve_RunsFromTheFirstToTheLastPoint(SplineType type)
+    public void An_open_curve_runs_from_the_first_to_the_last_point(SplineType type)
     {
         Vector3[] points = [new(0, 0, 0), new(1, 2, 0), new(4, 0, 1), new(5, 1, 5)];
         var curve = new SplineCurve(points, false, type, 0.5f);
@@ -52,7 +52,7 @@ public sealed class SplineCurveTests
     [InlineData(0f)]
     [InlineData(0.3f)]
     [InlineData(0.75f)]
-    public void UniformKind_MatchesTheCatmullRomSegment(float w)
+    public void The_uniform_kind_matches_the_Catmull_Rom_segment(float w)
     {
         var curve = new SplineCurve(Ring, true, SplineType.Catmullrom, 0.5f);
 
@@ -64,7 +64,7 @@ public sealed class SplineCurveTests
     [Theory]
     [InlineData(SplineType.Centripetal)]
     [InlineData(SplineType.Chordal)]
-    public void RepeatedControlPoints_GiveFinitePoints(SplineType type)
+    public void Repeated_control_points_give_finite_points(SplineType type)
     {
         Vector3[] points = [new(0, 0, 0), new(0, 0, 0), new(2, 0, 0), new(2, 0, 0), new(2, 0, 2)];
         var curve = new SplineCurve(points, true, type, 0.5f);
@@ -73,7 +73,7 @@ public sealed class SplineCurveTests
     }
 
     [Fact]
-    public void SingleControlPoint_IsTheWholeCurve()
+    public void A_single_control_point_is_the_whole_curve()
     {
         var point = new Vector3(1, 2, 3);
 
@@ -81,7 +81,7 @@ public sealed class SplineCurveTests
     }
 
     [Fact]
-    public void BadArguments_AreRejected()
+    public void Bad_arguments_are_rejected()
     {
         Assert.Throws<ArgumentException>(() => new SplineCurve([], true, SplineType.Centripetal, 0.5f));
         var curve = new SplineCurve(Ring, true, SplineType.Centripetal, 0.5f);
@@ -90,7 +90,7 @@ public sealed class SplineCurveTests
     }
 
     [Fact]
-    public void SampleIntoBuffer_MatchesTheAllocatingSample()
+    public void Sampling_into_a_buffer_matches_the_allocating_sample()
     {
         var curve = new SplineCurve(Ring, true, SplineType.Centripetal, 0.5f);
         var buffer = new Vector3[60];

@@ -53,14 +53,14 @@ public sealed class TriangulatorTests
 
     [Theory]
     [MemberData(nameof(Polygons))]
-    public void CounterClockwisePolygon_IsCoveredByNMinusTwoTrianglesFacingUp(Vector3[] polygon) =>
+    public void A_counter_clockwise_polygon_is_covered_by_n_minus_two_triangles_facing_up(Vector3[] polygon) =>
         AssertCoversFacingUp(polygon);
 
     [Theory]
     [InlineData(SplineType.Centripetal)]
     [InlineData(SplineType.Chordal)]
     [InlineData(SplineType.Catmullrom)]
-    public void ClosedCurveSample_ThroughAHull_IsFilledWithoutGaps(SplineType type)
+    public void A_closed_curve_sample_through_a_hull_is_filled_without_gaps(SplineType type)
     {
         var hull = new JarvisMarchAlgorithm().GetConvexHull(
         [
@@ -75,7 +75,7 @@ public sealed class TriangulatorTests
     }
 
     [Fact]
-    public void ReusedBuffer_GivesWhatAFreshOneGives_LargeAndSmallPolygonsInTurn()
+    public void A_reused_buffer_gives_what_a_fresh_one_gives_for_large_and_small_polygons_in_turn()
     {
         var buffer = new TriangulationBuffer();
         var polygons = Polygons.Cast<object[]>().Select(row => (Vector3[])row[0]).ToList();
@@ -95,7 +95,7 @@ public sealed class TriangulatorTests
     }
 
     [Fact]
-    public void ThreePoints_AreOneTriangleInTheirOrder()
+    public void Three_points_are_one_triangle_in_their_order()
     {
         var indices = Triangulator.ConvertVertexToIndices(Triangulator.TriangulateConcavePolygon(Xz(0, 0, 0, 1, 1, 0)));
 
@@ -103,11 +103,11 @@ public sealed class TriangulatorTests
     }
 
     [Fact]
-    public void FewerThanThreePoints_GiveNoTriangles() =>
+    public void Fewer_than_three_points_give_no_triangles() =>
         Assert.Empty(Triangulator.TriangulateConcavePolygon(Xz(0, 0, 1, 1)));
 
     [Fact]
-    public void ClockwisePolygon_StopsWithAWarning()
+    public void A_clockwise_polygon_stops_with_a_warning()
     {
         using var log = Log.Capture();
 

@@ -141,13 +141,34 @@ public sealed class SecondTutorViewTests : TutorialTest
         Assert.False(FirstArea.GameObject.ActiveSelf);
     }
 
-    /// <summary>Two kitchens (the first opens the second through their group), the character's upgrade zone, the fight pad, and the greenhouse with its camps; the starting reward is 8 coins.</summary>
-    private SecondTutorView Load() => LoadLevel<SecondTutorView>($$"""
+    [Fact]
+    public void A_level_written_with_the_greenhouse_fields_former_names_still_binds_them()
+    {
+        var view = Load(greenhouseField: "_teplica");
+        foreach (var soldier in FrontSoldiers)
+        {
+            KillForGood(soldier);
+        }
+
+        Host.RunSeconds(0.3f);
+        var target = view.GetEnemyTarget();
+        GreenhouseHealth.Kill(KillerType.Player);
+        Host.RunSeconds(0.4f);
+
+        Assert.Same(InLevel("Enemies/GreenhouseZone/Greenhouse"), target);
+        Assert.True(ArrowHidden);
+    }
+
+    /// <summary>
+    /// Two kitchens (the first opens the second through their group), the character's upgrade zone, the fight pad, and the greenhouse with its camps; the starting reward is 8 coins.
+    /// <paramref name="greenhouseField"/> names the fields that point at the greenhouse and its health (that name and that name + "Health").
+    /// </summary>
+    private SecondTutorView Load(string greenhouseField = "_greenhouse") => LoadLevel<SecondTutorView>($$"""
         { "name": "Tutor", "components": [ { "type": "SecondTutorView", "_tutorId": "second-tutorial", "_rewardPlace": "@Level/Reward",
             "_firstConfederateConveyorView": "@Level/Base/First#ConfederateConveyorView",
             "_secondConfederateConveyorView": "@Level/Base/Second#ConfederateConveyorView",
             "_playerUpgradeZone": "@Level/Base/Upgrade#PlayerUpgradeZone", "_fightZone": "@Level/Base/FightZone#FightZoneComponent",
-            "_teplica": "{{Greenhouse}}", "_teplicaHealth": "{{Greenhouse}}#HealthComponent",
+            "{{greenhouseField}}": "{{Greenhouse}}", "{{greenhouseField}}Health": "{{Greenhouse}}#HealthComponent",
             "_enemyZoneViews": [ "{{Greenhouse}}/Camps/Front#EnemyZoneView" ],
             "_arrowApproximationEnemyRadius": 3, "_arrowApproximationEnemyDistance": 1 } ] }
         """,

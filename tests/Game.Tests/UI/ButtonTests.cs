@@ -129,7 +129,6 @@ public sealed class ButtonTests : UiTest
     {
         var battles = new BattleListener();
         EventBus.Subscribe(battles);
-        AtTearDown(() => EventBus.Unsubscribe(battles));
         var root = Instantiate("ui/fight-button", NewCanvas());
         var fight = root.GetComponent<FightButton>()!;
         var group = root.GetComponent<CanvasGroup>()!;

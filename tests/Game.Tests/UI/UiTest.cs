@@ -21,7 +21,6 @@ public abstract class UiTest : GameTest
     {
         AtTearDown(_content.Dispose);
         VibrationHandler.Player = Haptics;
-        AtTearDown(() => VibrationHandler.Player = null);
         new GameObject("Event System").AddComponent<EventSystem>();
     }
 

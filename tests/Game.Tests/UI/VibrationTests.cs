@@ -19,7 +19,6 @@ public sealed class VibrationTests : GameTest
     public VibrationTests()
     {
         VibrationHandler.Player = _player;
-        AtTearDown(() => VibrationHandler.Player = null);
     }
 
     [Theory]

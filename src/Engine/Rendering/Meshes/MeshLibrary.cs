@@ -3,7 +3,7 @@ using PantrySiege.Engine.Loop;
 namespace PantrySiege.Engine.Rendering.Meshes;
 
 /// <summary>
-/// The meshes content refers to by id (<c>"mesh:mill"</c> in a content file is the id "mill"): the
+/// The meshes content refers to by id (<c>"mesh:crate"</c> in a content file is the id "crate"): the
 /// primitives under their lower-case names ("cube", "sphere", …) and the built-in props (see
 /// <see cref="PropMeshes"/>), plus whatever the game registers. A mesh is built on first request
 /// and then shared read-only by everything that shows it. Each runtime has its own library.
@@ -40,7 +40,7 @@ public sealed class MeshLibrary
         ArgumentNullException.ThrowIfNull(build);
         if (string.IsNullOrWhiteSpace(id) || id.StartsWith(ReferencePrefix, StringComparison.Ordinal))
         {
-            throw new ArgumentException($"'{id}' is not a mesh id: give a plain name such as \"mill\".", nameof(id));
+            throw new ArgumentException($"'{id}' is not a mesh id: give a plain name such as \"crate\".", nameof(id));
         }
 
         if (!_factories.TryAdd(id, build))

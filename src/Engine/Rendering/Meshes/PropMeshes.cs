@@ -5,9 +5,8 @@ namespace PantrySiege.Engine.Rendering.Meshes;
 
 /// <summary>
 /// The built-in low-poly props, each standing on y = 0 and about one unit across, facing +Z:
-/// "crate", "tree", "rock", "fence" (2 units along X), "flag" (3 tall), "mill" (a grinding
-/// machine with a hopper on top and a wheel on its side), "conveyor" (1 unit of belt along Z),
-/// "coin", "seed-bag" and "flour-sack".
+/// "crate", "tree", "rock", "fence" (2 units along X), "flag" (3 tall) and "conveyor" (1 unit of
+/// belt along Z).
 /// </summary>
 public static class PropMeshes
 {
@@ -22,14 +21,6 @@ public static class PropMeshes
     private static readonly Color Rubber = Color.ParseHex("#34373d");
     private static readonly Color Cloth = Color.ParseHex("#e04a3c");
     private static readonly Color Gold = Color.ParseHex("#f5c331");
-    private static readonly Color DeepGold = Color.ParseHex("#d99b18");
-    private static readonly Color Burlap = Color.ParseHex("#c9a26a");
-    private static readonly Color Twine = Color.ParseHex("#8b6a3e");
-    private static readonly Color Sprout = Color.ParseHex("#74c450");
-    private static readonly Color Flour = Color.ParseHex("#f4efe4");
-    private static readonly Color Stripe = Color.ParseHex("#5a80c8");
-    private static readonly Color MillBody = Color.ParseHex("#efd9a4");
-    private static readonly Color Roof = Color.ParseHex("#c8613f");
 
     /// <summary>Registers every prop in <paramref name="library"/>.</summary>
     public static void RegisterAll(MeshLibrary library)
@@ -39,11 +30,7 @@ public static class PropMeshes
         library.Register("rock", Rock);
         library.Register("fence", Fence);
         library.Register("flag", Flag);
-        library.Register("mill", Mill);
         library.Register("conveyor", Conveyor);
-        library.Register("coin", Coin);
-        library.Register("seed-bag", SeedBag);
-        library.Register("flour-sack", FlourSack);
     }
 
     private static Mesh Crate()
@@ -99,26 +86,6 @@ public static class PropMeshes
             .Add(PrimitiveShape.Cube, new(0.48f, 2.6f, 0f), new(0.9f, 0.58f, 0.04f), Cloth)
             .Build("flag");
 
-    private static Mesh Mill()
-    {
-        var b = new MeshBuilder()
-            .Add(PrimitiveShape.Cube, new(0f, 0.1f, 0f), new(1.8f, 0.2f, 1.8f), DarkStone)
-            .Add(PrimitiveShape.Cube, new(0f, 0.85f, 0f), new(1.4f, 1.3f, 1.4f), MillBody)
-            .Add(PrimitiveShape.Cube, new(0f, 1.55f, 0f), new(1.55f, 0.12f, 1.55f), Roof)
-            .Add(PrimitiveShape.Cone, new(0f, 1.95f, 0f), new(1.1f, 0.7f, 1.1f), Wood, new(180f, 0f, 0f))
-            .Add(PrimitiveShape.Cylinder, new(0f, 2.33f, 0f), new(1.12f, 0.08f, 1.12f), DarkWood)
-            .Add(PrimitiveShape.Torus, new(0.8f, 0.85f, 0f), new(1.1f, 1.1f, 1.1f), DarkWood, new(0f, 0f, 90f))
-            .Add(PrimitiveShape.Cylinder, new(0.8f, 0.85f, 0f), new(0.2f, 0.25f, 0.2f), Steel, new(0f, 0f, 90f))
-            .Add(PrimitiveShape.Wedge, new(0f, 0.35f, 0.9f), new(0.6f, 0.3f, 0.4f), Steel, new(0f, 180f, 0f))
-            .Add(PrimitiveShape.Cube, new(0f, 0.9f, 0.71f), new(0.5f, 0.5f, 0.04f), Rubber);
-        for (var i = 0; i < 4; i++)
-        {
-            b.Add(PrimitiveShape.Cube, new(0.8f, 0.85f, 0f), new(0.06f, 1.0f, 0.08f), Wood, new(i * 45f, 0f, 0f));
-        }
-
-        return b.Build("mill");
-    }
-
     private static Mesh Conveyor()
     {
         var b = new MeshBuilder()
@@ -137,26 +104,4 @@ public static class PropMeshes
 
         return b.Build("conveyor");
     }
-
-    private static Mesh Coin() =>
-        new MeshBuilder()
-            .Add(PrimitiveShape.Cylinder, new(0f, 0.04f, 0f), new(0.5f, 0.08f, 0.5f), Gold)
-            .Add(PrimitiveShape.Cylinder, new(0f, 0.045f, 0f), new(0.34f, 0.1f, 0.34f), DeepGold)
-            .Build("coin");
-
-    private static Mesh SeedBag() =>
-        new MeshBuilder()
-            .Add(PrimitiveShape.Sphere, new(0f, 0.24f, 0f), new(0.46f, 0.48f, 0.4f), Burlap)
-            .Add(PrimitiveShape.Cylinder, new(0f, 0.5f, 0f), new(0.16f, 0.12f, 0.16f), Burlap)
-            .Add(PrimitiveShape.Cylinder, new(0f, 0.47f, 0f), new(0.2f, 0.05f, 0.2f), Twine)
-            .Add(PrimitiveShape.Cone, new(0f, 0.62f, 0f), new(0.24f, 0.14f, 0.24f), Burlap, new(180f, 0f, 0f))
-            .Add(PrimitiveShape.Cube, new(0f, 0.27f, -0.2f), new(0.12f, 0.12f, 0.03f), Sprout, new(0f, 0f, 45f))
-            .Build("seed-bag");
-
-    private static Mesh FlourSack() =>
-        new MeshBuilder()
-            .Add(PrimitiveShape.Capsule, new(0f, 0.35f, 0f), new(0.6f, 0.35f, 0.45f), Flour)
-            .Add(PrimitiveShape.Cube, new(0f, 0.33f, 0f), new(0.62f, 0.1f, 0.47f), Stripe)
-            .Add(PrimitiveShape.Wedge, new(0f, 0.74f, 0f), new(0.4f, 0.12f, 0.25f), Flour, new(0f, 90f, 0f))
-            .Build("flour-sack");
 }

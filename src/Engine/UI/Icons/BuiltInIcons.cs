@@ -4,20 +4,11 @@ using PantrySiege.Engine.Mathematics;
 namespace PantrySiege.Engine.UI.Icons;
 
 /// <summary>
-/// The ids of the icons the engine draws itself, in a 100 × 100 box each: the game's resources
-/// (coin, seeds, flour), pointers (hand, arrow) and button symbols.
+/// The ids of the icons the engine draws itself, in a 100 × 100 box each: pointers (hand, arrow)
+/// and button symbols.
 /// </summary>
 public static partial class BuiltInIcons
 {
-    /// <summary>A gold coin.</summary>
-    public const string Coin = "icon:coin";
-
-    /// <summary>Three seeds.</summary>
-    public const string Seeds = "icon:seeds";
-
-    /// <summary>A tied sack of flour with a wheat ear on it.</summary>
-    public const string Flour = "icon:flour";
-
     /// <summary>A hand pointing up (tutorial pointer).</summary>
     public const string Hand = "icon:hand";
 
@@ -59,9 +50,6 @@ public static partial class BuiltInIcons
     /// <summary>Every built-in icon.</summary>
     internal static IEnumerable<IconDefinition> All()
     {
-        yield return Icon(Coin, CoinShapes());
-        yield return Icon(Seeds, SeedShapes());
-        yield return Icon(Flour, FlourShapes());
         yield return Icon(Hand, HandShapes());
         yield return Icon(Arrow, ArrowShapes());
         yield return Icon(Settings, GearShapes());

@@ -23,7 +23,7 @@ public sealed class IconDefinition
         Shapes = shapes;
     }
 
-    /// <summary>The id ("icon:coin").</summary>
+    /// <summary>The id ("icon:lock").</summary>
     public string Id { get; }
 
     /// <summary>The box the shapes are drawn in, icon units (also the native size in canvas units).</summary>

@@ -32,7 +32,7 @@ public static class IconLibrary
             ? icon
             : throw new KeyNotFoundException($"There is no icon '{id}'. Known icons: {string.Join(", ", Icons.Keys.Order(StringComparer.Ordinal))}.");
 
-    /// <summary>Lets content files name icons: a field of type <see cref="IconDefinition"/> set to <c>"icon:coin"</c> gets that icon, and an unknown id is a content error.</summary>
+    /// <summary>Lets content files name icons: a field of type <see cref="IconDefinition"/> set to <c>"icon:lock"</c> gets that icon, and an unknown id is a content error.</summary>
     public static void AddContentResolver(ContentLibrary content)
     {
         ArgumentNullException.ThrowIfNull(content);

@@ -55,7 +55,11 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Action<Resource>? _onCoinCollected;
 
     /// <summary>Raised with every reward coin a fallen enemy drops.</summary>
-    public static event Action<Resource>? OnSpawnRecource;
+    public static event Action<Resource>? OnSpawnRecource
+    {
+        add => GameRun.Current.State<CoinDrops>().Dropped += value;
+        remove => GameRun.Current.State<CoinDrops>().Dropped -= value;
+    }
 
     /// <inheritdoc />
     public bool IsStun { get; private set; }
@@ -154,7 +158,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _spawnedCoin = coin;
         _risesAt = Time.TimeSinceStart + Config.CooldownAlive;
         coin.OnTaken += _onCoinCollected;
-        OnSpawnRecource?.Invoke(coin);
+        GameRun.Current.State<CoinDrops>().Dropped?.Invoke(coin);
         this.TryStopRoutine(ref _coinBlinkRoutine);
         _coinBlinkRoutine = StartRoutine(CoinBlink());
         this.TryStopRoutine(ref _revivalRoutine);
@@ -230,5 +234,10 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
             _spawnedCoin.OnTaken -= _onCoinCollected;
             _spawnedCoin = null;
         }
+    }
+
+    private sealed class CoinDrops
+    {
+        public Action<Resource>? Dropped;
     }
 }

@@ -1,29 +1,31 @@
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Events;
 
 /// <summary>
-/// The process-wide publish/subscribe bus for the few game-wide events (battle start and stop,
+/// The game run's publish/subscribe bus for the few game-wide events (battle start and stop,
 /// zone repaint, level end, level unload, all zones captured). Raising calls one method of one
 /// event interface on every current subscriber, synchronously and in subscription order; a handler
 /// that throws is logged and the others still run. A subscriber removed during a raise is not called
-/// again in it; one added during a raise first hears the next one. Lists live for the whole
-/// process, so every subscriber unsubscribes itself before it is destroyed. Main thread only.
+/// again in it; one added during a raise first hears the next one. Lists live as long as the run
+/// (<see cref="GameRun"/>), so every subscriber unsubscribes itself before it is destroyed. Main thread only.
 /// </summary>
 public static class EventBus
 {
-    private static readonly Dictionary<Type, SubscribersList<IGlobalSubscriber>> Subscribers = [];
+    private static Dictionary<Type, SubscribersList<IGlobalSubscriber>> Subscribers => GameRun.Current.State<Lists>().ByType;
 
     /// <summary>Registers <paramref name="subscriber"/> under each event interface it implements.</summary>
     public static void Subscribe(IGlobalSubscriber subscriber)
     {
+        var subscribers = Subscribers;
         foreach (var type in EventBusHelper.GetSubscriberTypes(subscriber))
         {
-            if (!Subscribers.TryGetValue(type, out var list))
+            if (!subscribers.TryGetValue(type, out var list))
             {
                 list = new SubscribersList<IGlobalSubscriber>();
-                Subscribers[type] = list;
+                subscribers[type] = list;
             }
 
             list.Add(subscriber);
@@ -33,9 +35,10 @@ public static class EventBus
     /// <summary>Removes one registration of <paramref name="subscriber"/> per event interface; unknown subscribers are ignored.</summary>
     public static void Unsubscribe(IGlobalSubscriber subscriber)
     {
+        var subscribers = Subscribers;
         foreach (var type in EventBusHelper.GetSubscriberTypes(subscriber))
         {
-            if (Subscribers.TryGetValue(type, out var list))
+            if (subscribers.TryGetValue(type, out var list))
             {
                 list.Remove(subscriber);
             }
@@ -76,5 +79,10 @@ public static class EventBus
 
         list.Executing = false;
         list.Cleanup();
+    }
+
+    private sealed class Lists
+    {
+        public readonly Dictionary<Type, SubscribersList<IGlobalSubscriber>> ByType = [];
     }
 }

@@ -1,9 +1,15 @@
+using System.Collections.Concurrent;
+
 namespace PantrySiege.Game.Frame.Events;
 
-/// <summary>Finds, once per concrete type, the event interfaces a subscriber implements.</summary>
+/// <summary>
+/// Finds, once per concrete type, the event interfaces a subscriber implements. The answer is a
+/// fact about the type, the same for every game run, so one table serves all the runs of the
+/// process; it is concurrent because runs on other threads fill it too.
+/// </summary>
 public static class EventBusHelper
 {
-    private static readonly Dictionary<Type, List<Type>> CachedSubscriberTypes = [];
+    private static readonly ConcurrentDictionary<Type, List<Type>> CachedSubscriberTypes = new();
 
     /// <summary>The event interfaces (those extending <see cref="IGlobalSubscriber"/>, not the marker itself) of <paramref name="subscriber"/>'s type.</summary>
     public static List<Type> GetSubscriberTypes(IGlobalSubscriber subscriber)
@@ -17,7 +23,6 @@ public static class EventBusHelper
         var found = type.GetInterfaces()
             .Where(i => i.GetInterfaces().Contains(typeof(IGlobalSubscriber)))
             .ToList();
-        CachedSubscriberTypes[type] = found;
-        return found;
+        return CachedSubscriberTypes.GetOrAdd(type, found);
     }
 }

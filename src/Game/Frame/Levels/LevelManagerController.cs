@@ -1,5 +1,6 @@
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Levels;
 
@@ -16,8 +17,12 @@ public sealed class LevelManagerController : Behaviour
     private SceneBasedLevelManager? _sceneBasedLevelManager;
     private LevelManagerBase? _current;
 
-    /// <summary>The mode of the last controller created (shared by all instances).</summary>
-    public static LevelManagerBaseType BaseType { get; private set; }
+    /// <summary>The mode of the last controller created in the game run (shared by all its instances).</summary>
+    public static LevelManagerBaseType BaseType
+    {
+        get => GameRun.Current.State<Mode>().BaseType;
+        private set => GameRun.Current.State<Mode>().BaseType = value;
+    }
 
     /// <summary>The template-mode manager, when that is the mode.</summary>
     public PrefabBasedLevelManager? PrefabBasedLevelManager => _prefabBasedLevelManager;
@@ -66,5 +71,10 @@ public sealed class LevelManagerController : Behaviour
             scenes?.DestroyImmediate();
             _sceneBasedLevelManager = null;
         }
+    }
+
+    private sealed class Mode
+    {
+        public LevelManagerBaseType BaseType;
     }
 }

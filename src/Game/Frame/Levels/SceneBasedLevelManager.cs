@@ -5,6 +5,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Scenes;
 using PantrySiege.Game.Frame.Shared;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Frame.Levels;
 
@@ -37,7 +38,13 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     }
 
     /// <summary>The pending load of the current level scene.</summary>
-    public static SceneLoadOperation? AsyncOperationBasedOnCurrentLevelScene { get; private set; }
+    public static SceneLoadOperation? AsyncOperationBasedOnCurrentLevelScene
+    {
+        get => Run.Pending;
+        private set => Run.Pending = value;
+    }
+
+    private static Loading Run => GameRun.Current.State<Loading>();
 
     /// <summary>The level list.</summary>
     public ScenesContainer? ScenesContainer
@@ -181,5 +188,10 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         }
 
         return null;
+    }
+
+    private sealed class Loading
+    {
+        public SceneLoadOperation? Pending;
     }
 }

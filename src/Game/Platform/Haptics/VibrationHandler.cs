@@ -1,19 +1,18 @@
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Scenes;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Platform.Haptics;
 
 /// <summary>
 /// Collects the haptic requests of a frame and, at the end of the frame, plays only the one of
-/// highest priority, once. Lives for the whole process once first used (it survives scene loads).
+/// highest priority, once. Lives for the whole game run once first used (it survives scene loads).
 /// </summary>
 public sealed class VibrationHandler : Behaviour
 {
     /// <summary>The name of the object made when no handler exists yet.</summary>
     public const string ObjectName = "[Vibration Handler]";
-
-    private static VibrationHandler? _instance;
 
     private readonly List<MyHapticTypes> _addedVibrationPerFrame = [];
     private readonly Dictionary<int, MyHapticTypes> _overrideHapticsType = Enum.GetValues<MyHapticTypes>().ToDictionary(t => (int)t, t => t);
@@ -23,29 +22,36 @@ public sealed class VibrationHandler : Behaviour
     private EngineRuntime? _runtime;
 
     /// <summary>What plays the presets. Default value: none (requests are resolved but nothing is felt) until the host sets one.</summary>
-    public static IHapticsPlayer? Player { get; set; }
+    public static IHapticsPlayer? Player
+    {
+        get => Run.Player;
+        set => Run.Player = value;
+    }
 
-    /// <summary>The process's handler: the remembered one, else one found in the loaded scenes, else a new keep-alive object.</summary>
+    /// <summary>The game run's handler: the remembered one, else one found in the loaded scenes, else a new keep-alive object.</summary>
     public static VibrationHandler Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false })
+            var run = Run;
+            if (run.Handler is { IsDestroyed: false } handler)
             {
-                return _instance;
+                return handler;
             }
 
-            _instance = GameObject.FindObjectOfType<VibrationHandler>();
-            if (_instance is null)
+            run.Handler = GameObject.FindObjectOfType<VibrationHandler>();
+            if (run.Handler is null)
             {
                 var holder = new GameObject(ObjectName);
                 SceneManager.KeepAlive(holder);
-                _instance = holder.AddComponent<VibrationHandler>();
+                run.Handler = holder.AddComponent<VibrationHandler>();
             }
 
-            return _instance;
+            return run.Handler;
         }
     }
+
+    private static Haptics Run => GameRun.Current.State<Haptics>();
 
     /// <summary>The last preset played (for tests and the developer overlay).</summary>
     public MyHapticTypes? LastPlayed { get; private set; }
@@ -114,9 +120,16 @@ public sealed class VibrationHandler : Behaviour
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        var run = Run;
+        if (ReferenceEquals(run.Handler, this))
         {
-            _instance = null;
+            run.Handler = null;
         }
+    }
+
+    private sealed class Haptics
+    {
+        public IHapticsPlayer? Player;
+        public VibrationHandler? Handler;
     }
 }

@@ -7,6 +7,7 @@ using PantrySiege.Engine.Pooling;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Items;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Resources.Spawning;
 
@@ -19,8 +20,8 @@ namespace PantrySiege.Game.Resources.Spawning;
 /// </summary>
 /// <remarks>
 /// The kinds and the free list are static, reached without a pool at hand, but they belong to the
-/// registered pool: they are filled when it is created and forgotten when it is destroyed (its free
-/// items die with it), so a later pool starts afresh. Released items are reused most recently
+/// registered pool of the game run (<see cref="GameRun"/>): they are filled when it is created and
+/// forgotten when it is destroyed (its free items die with it), so a later pool starts afresh. Released items are reused most recently
 /// released first; at most 10,000 free items are kept. Main thread only.
 /// </remarks>
 public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
@@ -28,9 +29,6 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     private const string LogCategory = "ResourcePool";
     private const int InitialCapacity = 10;
     private const int MaximumFree = 10_000;
-
-    private static readonly Dictionary<ResourceType, Resources.ResourceData> _resourceData = [];
-    private static ObjectPool<Resource>? _allResources;
 
     [SerializeField]
     private Template? _resourceTemplate;
@@ -44,13 +42,19 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     private readonly List<Resource> _pooledObject = [];
 
     /// <summary>Raised after every successful <see cref="Get"/>, with the item.</summary>
-    public static event Action<Resource>? OnSpawnResource;
+    public static event Action<Resource>? OnSpawnResource
+    {
+        add => Run.Spawned += value;
+        remove => Run.Spawned -= value;
+    }
 
     /// <summary>The resource kinds known to the game, by type.</summary>
-    public static IReadOnlyDictionary<ResourceType, Resources.ResourceData> ResourceData => _resourceData;
+    public static IReadOnlyDictionary<ResourceType, Resources.ResourceData> ResourceData => Run.Kinds;
 
     /// <summary>The free list: items created and not destroyed are counted in <see cref="ObjectPool{T}.CountAll"/>.</summary>
-    public static ObjectPool<Resource> AllResources => _allResources ??= CreatePool();
+    public static ObjectPool<Resource> AllResources => Run.FreeList ??= CreatePool();
+
+    private static Shared Run => GameRun.Current.State<Shared>();
 
     /// <summary>
     /// A fresh item of <paramref name="resourceType"/>: taken from the free list (or created),
@@ -73,7 +77,8 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
             return false;
         }
 
-        if (!_resourceData.TryGetValue(resourceType, out var data))
+        var shared = Run;
+        if (!shared.Kinds.TryGetValue(resourceType, out var data))
         {
             Log.Error($"The resource pool has no resource data for {resourceType}.", LogCategory);
             return false;
@@ -81,7 +86,7 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
 
         resource = AllResources.Take();
         resource.Init(data);
-        OnSpawnResource?.Invoke(resource);
+        shared.Spawned?.Invoke(resource);
         return true;
     }
 
@@ -94,7 +99,7 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     /// <summary>The resource data of <paramref name="type"/>.</summary>
     /// <exception cref="KeyNotFoundException">No kind of that type is known; the message names it.</exception>
     public static Resources.ResourceData GetResourceData(ResourceType type) =>
-        _resourceData.TryGetValue(type, out var data)
+        Run.Kinds.TryGetValue(type, out var data)
             ? data
             : throw new KeyNotFoundException($"The resource pool knows no resource data for {type}; add its asset to the pool's _data.");
 
@@ -128,9 +133,10 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
         }
 
         EventBus.Subscribe(this);
+        var kinds = Run.Kinds;
         foreach (var data in _data)
         {
-            if (!_resourceData.TryAdd(data.Type, data))
+            if (!kinds.TryAdd(data.Type, data))
             {
                 Log.Error($"The resource type {data.Type} is listed twice in the resource pool's _data; the second entry is ignored.", LogCategory);
             }
@@ -143,8 +149,9 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
         if (IsRegisteredInstance)
         {
             EventBus.Unsubscribe(this);
-            _resourceData.Clear();
-            _allResources = null;
+            var shared = Run;
+            shared.Kinds.Clear();
+            shared.FreeList = null;
         }
 
         base.OnDestroy();
@@ -185,5 +192,12 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     {
         Instance?._pooledObject.Remove(resource);
         resource.GameObject.Destroy();
+    }
+
+    private sealed class Shared
+    {
+        public readonly Dictionary<ResourceType, Resources.ResourceData> Kinds = [];
+        public ObjectPool<Resource>? FreeList;
+        public Action<Resource>? Spawned;
     }
 }

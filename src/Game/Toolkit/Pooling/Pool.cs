@@ -10,6 +10,8 @@ namespace PantrySiege.Game.Toolkit.Pooling;
 /// The shared pool of scene objects made from templates that carry a <see cref="PoolItem"/>: released
 /// objects wait, inactive under the pool object, in first-in-first-out queues keyed by their template.
 /// The pool object is made on first use; when its scene goes away the next use makes a new one.
+/// Each game run (<see cref="GameRun"/>) has its own pool object; template ids are shared by the
+/// process, as templates may be.
 /// </summary>
 public sealed class Pool : Behaviour
 {
@@ -18,24 +20,26 @@ public sealed class Pool : Behaviour
 
     private static readonly ConditionalWeakTable<Template, object> TemplateIds = new();
     private static int _nextTemplateId;
-    private static Pool? _instance;
 
     private readonly Dictionary<int, Queue<PoolItem>> _items = [];
 
-    /// <summary>The shared pool, made on first use.</summary>
+    /// <summary>The game run's pool, made on first use.</summary>
     public static Pool Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false })
+            var current = Current;
+            if (current.Pool is { IsDestroyed: false } pool)
             {
-                return _instance;
+                return pool;
             }
 
-            _instance = new GameObject(ObjectName).AddComponent<Pool>();
-            return _instance;
+            current.Pool = new GameObject(ObjectName).AddComponent<Pool>();
+            return current.Pool;
         }
     }
+
+    private static Holder Current => GameRun.Current.State<Holder>();
 
     /// <summary>The id the pool keys <paramref name="template"/>'s objects by.</summary>
     public static int IdOf(Template template) =>
@@ -109,9 +113,15 @@ public sealed class Pool : Behaviour
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this))
+        var current = Current;
+        if (ReferenceEquals(current.Pool, this))
         {
-            _instance = null;
+            current.Pool = null;
         }
+    }
+
+    private sealed class Holder
+    {
+        public Pool? Pool;
     }
 }

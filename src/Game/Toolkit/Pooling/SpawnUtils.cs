@@ -4,13 +4,11 @@ using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Game.Toolkit.Pooling;
 
-/// <summary>Instantiates templates under a shared container object when no parent is given.</summary>
+/// <summary>Instantiates templates under the game run's shared container object when no parent is given.</summary>
 public static class SpawnUtils
 {
     /// <summary>The name of the shared container object.</summary>
     public const string ContainerName = "###_SPAWNED_###";
-
-    private static GameObject? _spawnContainer;
 
     /// <summary>
     /// Builds <paramref name="template"/> at <paramref name="position"/> with no rotation under
@@ -24,15 +22,21 @@ public static class SpawnUtils
 
     private static GameObject SharedContainer()
     {
-        if (_spawnContainer is { IsDestroyed: false })
+        var holder = GameRun.Current.State<Holder>();
+        if (holder.Container is { IsDestroyed: false } container)
         {
-            return _spawnContainer;
+            return container;
         }
 
-        _spawnContainer = GameObject.FindObjectsOfType<Transform>(includeInactive: true)
+        holder.Container = GameObject.FindObjectsOfType<Transform>(includeInactive: true)
             .Select(t => t.GameObject)
             .FirstOrDefault(o => o.Name == ContainerName)
             ?? new GameObject(ContainerName);
-        return _spawnContainer;
+        return holder.Container;
+    }
+
+    private sealed class Holder
+    {
+        public GameObject? Container;
     }
 }

@@ -13,7 +13,7 @@ public sealed class SampleData
     [SerializeField] private float _ratio = 0f;
     [SerializeField] private double _precise = 0;
     [SerializeField] private bool _flag = false;
-    [SerializeField] private string? _title = null;
+    [SerializeField, FormerName("_caption")] private string? _title = null;
     [SerializeField] private SampleKind _kind = SampleKind.Noop;
     [SerializeField] private Vector2 _offset = Vector2.Zero;
     [SerializeField] private Vector3 _position = Vector3.Zero;

@@ -6,7 +6,7 @@ namespace PantrySiege.Engine.Tests.Content.Fixtures;
 /// <summary>A container component with a few editor fields.</summary>
 public sealed class SampleHeap : Behaviour
 {
-    [SerializeField] private int _maxCount = 10;
+    [SerializeField, FormerName("_capacity")] private int _maxCount = 10;
     [SerializeField] private bool _fillable = false;
     [SerializeField] private SampleKind _preferred = SampleKind.Noop;
     [SerializeField] private List<int> _slots = [];

@@ -58,7 +58,6 @@ public abstract class FrontTest : GameTest
     {
         Host.FrameTime = 0.02f;
         AtTearDown(_content.Dispose);
-        AtTearDown(() => ZonesTestInstaller.EnemyZones = []);
         ZonesTestInstaller.EnemyZones = _enemyZones;
         Content = _content.With("front/allies", Allies).With("front/scene", Scene.Replace("KITCHEN", kitchenTemplate, StringComparison.Ordinal)).Open(Runtime);
         Runtime.Scenes.Register(1, Content.LoadScene("front/scene"));

@@ -45,7 +45,6 @@ public sealed class SoldierTests : FrontTest
         var spawned = new List<Resource>();
         void OnSpawn(Resource resource) => spawned.Add(resource);
         ResourcePool.OnSpawnResource += OnSpawn;
-        AtTearDown(() => ResourcePool.OnSpawnResource -= OnSpawn);
         var deaths = 0;
         soldier.DeadEvent += () => deaths++;
         var stuns = 0;

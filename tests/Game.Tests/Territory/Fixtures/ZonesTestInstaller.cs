@@ -4,6 +4,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Territory;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Tests.Territory.Fixtures;
 
@@ -13,11 +14,20 @@ public sealed class ZonesTestInstaller : Installer
     [SerializeField]
     private Transform? _confederateZonesContainer = null;
 
-    /// <summary>The enemy zones the next installed manager watches.</summary>
-    public static IReadOnlyList<IEnemyZone> EnemyZones { get; set; } = [];
+    /// <summary>The enemy zones the next manager installed in the test's game run watches.</summary>
+    public static IReadOnlyList<IEnemyZone> EnemyZones
+    {
+        get => GameRun.Current.State<Zones>().List;
+        set => GameRun.Current.State<Zones>().List = value;
+    }
 
     public override void InstallBindings(ContainerBuilder builder) =>
         new ZonesManager(
             EnemyZones,
             _confederateZonesContainer!.GameObject.GetComponentsInChildren<ConfederateDropZoneView>()).RegisterIn(builder);
+
+    private sealed class Zones
+    {
+        public IReadOnlyList<IEnemyZone> List = [];
+    }
 }

@@ -1,9 +1,34 @@
+using System.Numerics;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.UI.Icons;
 
-namespace PantrySiege.Engine.UI.Icons;
+namespace PantrySiege.Game.UI.Icons;
 
-public static partial class BuiltInIcons
+/// <summary>
+/// The icons of the resources (coin, seeds, flour) that counters, prices and bubbles show, drawn in a
+/// 100 × 100 box each. Registered with the icon library when the content opens.
+/// </summary>
+public static class ResourceIcons
 {
+    /// <summary>A gold coin.</summary>
+    public const string Coin = "icon:coin";
+
+    /// <summary>Three seeds.</summary>
+    public const string Seeds = "icon:seeds";
+
+    /// <summary>A tied sack of flour with a wheat ear on it.</summary>
+    public const string Flour = "icon:flour";
+
+    private static readonly Vector2 Box = new(100f, 100f);
+
+    /// <summary>Adds the icons to the library (again, harmlessly, on every call).</summary>
+    public static void Register()
+    {
+        IconLibrary.Register(new IconDefinition(Coin, Box, CoinShapes()));
+        IconLibrary.Register(new IconDefinition(Seeds, Box, SeedShapes()));
+        IconLibrary.Register(new IconDefinition(Flour, Box, FlourShapes()));
+    }
+
     private static IconShape[] CoinShapes()
     {
         var center = P(50f, 48f);
@@ -54,4 +79,8 @@ public static partial class BuiltInIcons
             IconShape.Ellipse(P(56f, 71f), 4f, 7f, 35f, wheat),
         ];
     }
+
+    private static Color Hex(string hex) => Color.ParseHex(hex);
+
+    private static Vector2 P(float x, float y) => new(x, y);
 }
