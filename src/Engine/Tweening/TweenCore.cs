@@ -115,6 +115,12 @@ internal sealed partial class TweenCore
     /// <summary>Counts up with every tween the system begins, so tweens kept apart by target still know their creation order.</summary>
     public long Serial { get; private set; }
 
+    /// <summary>The next older live tween of the same target, in the system's per-target chain.</summary>
+    public TweenCore? OlderOfTarget { get; set; }
+
+    /// <summary>The next newer live tween of the same target, in the system's per-target chain.</summary>
+    public TweenCore? NewerOfTarget { get; set; }
+
     /// <summary>The frame during (or after) which the tween was created; it first moves in the next one.</summary>
     public long CreatedFrame { get; private set; }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Timing;
@@ -19,8 +20,7 @@ internal sealed class TweenSystem
     private readonly List<TweenCore> _running = [];
     private readonly List<TweenCore> _created = [];
     private readonly Stack<TweenCore> _free = new();
-    private readonly Dictionary<object, List<TweenCore>> _liveByTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<TweenCore>> _spareLists = new();
+    private readonly Dictionary<object, TargetChain> _liveByTarget = new(ReferenceEqualityComparer.Instance);
     private long _serial;
 
     private TweenSystem(EngineRuntime runtime)
@@ -63,14 +63,18 @@ internal sealed class TweenSystem
         // Only the target's own tweens are looked at: a hit flash on every hit of a battle would
         // otherwise walk every running tween. They are copied out first, since completion calls may
         // end or start tweens of the same target (those started now are left alone).
-        if (!_liveByTarget.TryGetValue(target, out var live))
+        if (!_liveByTarget.TryGetValue(target, out var chain))
         {
             return 0;
         }
 
-        var count = live.Count;
-        var cores = ArrayPool<TweenCore>.Shared.Rent(count);
-        live.CopyTo(cores);
+        var cores = ArrayPool<TweenCore>.Shared.Rent(chain.Count);
+        var count = 0;
+        for (var core = chain.Oldest; core is not null; core = core.NewerOfTarget)
+        {
+            cores[count++] = core;
+        }
+
         try
         {
             return Kill(cores.AsSpan(0, count), target, complete);
@@ -85,7 +89,10 @@ internal sealed class TweenSystem
     /// <summary>The next creation number of a tween.</summary>
     public long NextSerial() => ++_serial;
 
-    /// <summary>Files a live tween (sequence members too) under its target, in creation order.</summary>
+    /// <summary>
+    /// Links a live tween (sequence members too) into its target's chain, in creation order; the
+    /// links live in the tweens, so a target's first tween allocates nothing but its dictionary slot.
+    /// </summary>
     public void Track(TweenCore core, object? target)
     {
         if (target is null)
@@ -93,41 +100,78 @@ internal sealed class TweenSystem
             return;
         }
 
-        if (!_liveByTarget.TryGetValue(target, out var live))
-        {
-            live = _spareLists.Count > 0 ? _spareLists.Pop() : [];
-            _liveByTarget.Add(target, live);
-        }
+        ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_liveByTarget, target, out _);
 
         // Nearly always the newest; a tween given another target later may be older than some there.
-        var at = live.Count;
-        while (at > 0 && live[at - 1].Serial > core.Serial)
+        var older = chain.Newest;
+        while (older is not null && older.Serial > core.Serial)
         {
-            at--;
+            older = older.OlderOfTarget;
         }
 
-        live.Insert(at, core);
+        var newer = older is null ? chain.Oldest : older.NewerOfTarget;
+        core.OlderOfTarget = older;
+        core.NewerOfTarget = newer;
+        if (older is null)
+        {
+            chain.Oldest = core;
+        }
+        else
+        {
+            older.NewerOfTarget = core;
+        }
+
+        if (newer is null)
+        {
+            chain.Newest = core;
+        }
+        else
+        {
+            newer.OlderOfTarget = core;
+        }
+
+        chain.Count++;
     }
 
-    /// <summary>Takes an ended tween, or one given another target, out of its target's list.</summary>
+    /// <summary>Unlinks an ended tween, or one given another target, from its target's chain.</summary>
     public void Untrack(TweenCore core, object? target)
     {
-        if (target is null || !_liveByTarget.TryGetValue(target, out var live))
+        if (target is null)
         {
             return;
         }
 
-        var at = live.LastIndexOf(core);
-        if (at < 0)
+        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_liveByTarget, target);
+        if (Unsafe.IsNullRef(ref chain) || (core.OlderOfTarget is null && !ReferenceEquals(chain.Oldest, core)))
         {
             return;
         }
 
-        live.RemoveAt(at);
-        if (live.Count == 0)
+        var older = core.OlderOfTarget;
+        var newer = core.NewerOfTarget;
+        if (older is null)
+        {
+            chain.Oldest = newer;
+        }
+        else
+        {
+            older.NewerOfTarget = newer;
+        }
+
+        if (newer is null)
+        {
+            chain.Newest = older;
+        }
+        else
+        {
+            newer.OlderOfTarget = older;
+        }
+
+        core.OlderOfTarget = null;
+        core.NewerOfTarget = null;
+        if (--chain.Count == 0)
         {
             _liveByTarget.Remove(target);
-            _spareLists.Push(live);
         }
     }
 
@@ -267,5 +311,13 @@ internal sealed class TweenSystem
 
         core.Reset();
         _free.Push(core);
+    }
+
+    /// <summary>The oldest and newest live tween of one target, and how many there are.</summary>
+    private struct TargetChain
+    {
+        public TweenCore? Oldest;
+        public TweenCore? Newest;
+        public int Count;
     }
 }
