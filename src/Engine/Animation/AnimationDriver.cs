@@ -21,6 +21,14 @@ public abstract class AnimationDriver : Behaviour
     /// <summary>Whether the driver has nothing to do without an animator. Default value: true.</summary>
     protected virtual bool NeedsAnimator => true;
 
+    /// <summary>
+    /// Drops the motion in progress (a fall, a stride, a recoil) and poses the model at rest, for a
+    /// model used again from a pool. Drivers whose pose follows the animator at once keep nothing to drop.
+    /// </summary>
+    public virtual void Settle()
+    {
+    }
+
     /// <summary>Moves the parts by <paramref name="deltaTime"/> seconds of animation time.</summary>
     protected abstract void Animate(float deltaTime);
 

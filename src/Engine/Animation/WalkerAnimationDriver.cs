@@ -89,6 +89,19 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     }
 
     /// <inheritdoc />
+    public override void Settle()
+    {
+        _speed = 0f;
+        _phase = 0f;
+        _aim = 0f;
+        _recoil = 0f;
+        _kick = 0f;
+        _fallen = 0f;
+        _fallPose = 0;
+        Pose();
+    }
+
+    /// <inheritdoc />
     protected override void Animate(float deltaTime)
     {
         var animator = Animator!;

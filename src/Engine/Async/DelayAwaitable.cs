@@ -39,19 +39,25 @@ public readonly struct DelayAwaitable
         /// <summary>Ends the await; throws when the delay was cancelled.</summary>
         public void GetResult()
         {
+            var token = _owner._entry.Token;
+            if (!Finish())
+            {
+                throw new OperationCanceledException(token);
+            }
+        }
+
+        /// <summary>Ends the await and gives back the delay's entry: true when the time ran out, false when the token was cancelled.</summary>
+        internal bool Finish()
+        {
             var entry = _owner._entry;
             if (entry.Version != _owner._version)
             {
                 throw new InvalidOperationException("A game delay was awaited twice.");
             }
 
-            var token = entry.Token;
-            var cancelled = entry.Cancelled || token.IsCancellationRequested;
+            var cancelled = entry.Cancelled || entry.Token.IsCancellationRequested;
             _owner._scheduler.Return(entry);
-            if (cancelled)
-            {
-                throw new OperationCanceledException(token);
-            }
+            return !cancelled;
         }
 
         /// <inheritdoc />

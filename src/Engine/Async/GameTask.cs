@@ -40,6 +40,14 @@ public static class GameTask
         return new DelayAwaitable(scheduler, scheduler.Rent(milliseconds / 1000.0, token));
     }
 
+    /// <summary>
+    /// Waits like <see cref="Delay(int, CancellationToken)"/>, but a cancelled <paramref name="token"/>
+    /// ends the wait without an exception: the await gives true when the time ran out, false when it
+    /// was cancelled. For loops that are cancelled often, where an exception per cancel is garbage.
+    /// </summary>
+    public static DelayOrCancelAwaitable DelayOrCancel(int milliseconds, CancellationToken token) =>
+        new(Delay(milliseconds, token));
+
     /// <summary>Waits <paramref name="seconds"/> of scaled game time (see <see cref="Delay(int, CancellationToken)"/>).</summary>
     public static DelayAwaitable DelaySeconds(float seconds, CancellationToken token = default)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using PantrySiege.Engine.Rendering;
@@ -8,12 +9,15 @@ namespace PantrySiege.Engine.Physics;
 /// <summary>
 /// A convex collider made from a cloud of points in local units, typically a mesh's vertices: it
 /// collides as the convex hull of the points (hollows and dents are filled). Without points, or
-/// with points that span no volume, it has no shape.
+/// with points that span no volume, it has no shape. Colliders given a mesh share its points and its
+/// hull: a pooled item that changes mesh at every use builds each hull once and copies it afterwards.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private static readonly ConditionalWeakTable<Mesh, MeshHull> Hulls = [];
     private Vector3[] _points = [];
     private Mesh? _mesh;
+    private MeshHull? _hull;
 
     /// <summary>The points the hull is built from (a copy taken by <see cref="SetPoints"/>).</summary>
     public IReadOnlyList<Vector3> Points => _points;
@@ -31,13 +35,14 @@ public sealed class MeshCollider : Collider
             if (value is null)
             {
                 ClearPoints();
-            }
-            else
-            {
-                SetPoints(value.Vertices);
+                return;
             }
 
+            var hull = HullOf(value);
+            _points = hull.Points;
+            _hull = hull;
             _mesh = value;
+            GeometryChanged();
         }
     }
 
@@ -45,6 +50,7 @@ public sealed class MeshCollider : Collider
     public void SetPoints(ReadOnlySpan<Vector3> points)
     {
         _mesh = null;
+        _hull = null;
         _points = points.ToArray();
         GeometryChanged();
     }
@@ -53,21 +59,51 @@ public sealed class MeshCollider : Collider
     public void ClearPoints()
     {
         _mesh = null;
+        _hull = null;
         _points = [];
         GeometryChanged();
     }
 
     internal override RigidBodyShape? CreateGeometry()
     {
-        if (!SpansVolume(_points))
+        if (_hull is { } hull)
+        {
+            // The first build of a mesh's hull is kept; later ones copy it (one engine shape each, as before).
+            if (hull.Shape is { } built)
+            {
+                return built.Clone();
+            }
+
+            hull.Shape = Build(_points);
+            return hull.Shape;
+        }
+
+        return Build(_points);
+    }
+
+    /// <summary>The shared points and hull of <paramref name="mesh"/> as its vertices are now (refreshed when it changed).</summary>
+    private static MeshHull HullOf(Mesh mesh)
+    {
+        if (!Hulls.TryGetValue(mesh, out var hull) || hull.Version != mesh.Version)
+        {
+            hull = new MeshHull(mesh.Version, mesh.Vertices.ToArray());
+            Hulls.AddOrUpdate(mesh, hull);
+        }
+
+        return hull;
+    }
+
+    private static PointCloudShape? Build(Vector3[] points)
+    {
+        if (!SpansVolume(points))
         {
             return null;
         }
 
-        var vertices = new JVector[_points.Length];
-        for (var i = 0; i < _points.Length; i++)
+        var vertices = new JVector[points.Length];
+        for (var i = 0; i < points.Length; i++)
         {
-            vertices[i] = _points[i];
+            vertices[i] = points[i];
         }
 
         return new PointCloudShape(vertices);
@@ -128,5 +164,15 @@ public sealed class MeshCollider : Collider
         }
 
         return best;
+    }
+
+    /// <summary>A mesh's points at one version and the hull first built from them (null until built or when they span no volume).</summary>
+    private sealed class MeshHull(int version, Vector3[] points)
+    {
+        public int Version { get; } = version;
+
+        public Vector3[] Points { get; } = points;
+
+        public PointCloudShape? Shape { get; set; }
     }
 }

@@ -144,6 +144,7 @@ internal sealed class RoutineScheduler
         while (routine.IsRunning)
         {
             var top = routine.Top;
+            var run = routine.Run;
             bool moved;
             try
             {
@@ -156,7 +157,8 @@ internal sealed class RoutineScheduler
                 return;
             }
 
-            if (!routine.IsRunning)
+            // Stopped, or restarted from inside its own step: the new run was advanced by the restart.
+            if (!routine.IsRunning || routine.Run != run)
             {
                 return;
             }

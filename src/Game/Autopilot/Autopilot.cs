@@ -95,6 +95,24 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? _detour;
     private float _detourLeft;
 
+    // Scene searches fill these lists, kept between plans so that planning builds none.
+    private readonly List<IEnemyZone> _zones = [];
+    private readonly List<Area> _areas = [];
+    private readonly List<Heap> _heaps = [];
+    private readonly List<Heap> _trays = [];
+    private readonly List<Resource> _items = [];
+    private readonly List<ResourceType> _wanted = [];
+    private readonly AutopilotBattle _battle = new();
+    private readonly AutopilotReasons _reasons = new();
+
+    // The heap tests of a plan, made once; they read the stack and handler of the plan under way.
+    private Heap? _planStack;
+    private InteractionHandler? _planHandler;
+    private Func<Heap, bool>? _feedsWantedProduct;
+    private Func<Heap, bool>? _takesFromStack;
+    private Func<Heap, bool>? _offersProduct;
+    private Func<Heap, bool>? _offersSeeds;
+
     /// <summary>Starts an autopilot on an object of its own that outlives scene loads, so it plays every level that follows.</summary>
     public static Autopilot StartPlaying()
     {
@@ -272,7 +290,9 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? Plan(PlayerView player, InteractionHandler handler)
     {
         var here = player.CurrentTransform.Position;
-        var zones = GameObject.FindObjectsOfType<IEnemyZone>();
+        var zones = _zones;
+        zones.Clear();
+        GameObject.FindObjectsOfType(zones);
         if (_detour is { } detour)
         {
             _detourLeft -= ReplanInterval;
@@ -290,16 +310,18 @@ public sealed class Autopilot : Behaviour, IInputSource
     private AutopilotGoal? Choose(PlayerView player, InteractionHandler handler, Vector3 here, List<IEnemyZone> zones)
     {
         var stack = handler.MyHeap;
-        return AutopilotBattle.RaiseFlag(zones)
-            ?? AutopilotBattle.PickEnemyCoin(player, here, zones)
-            ?? AutopilotBattle.Fight(player, here, zones)
-            ?? AutopilotBattle.AwaitRising(player, here, zones)
+        _planStack = stack;
+        _planHandler = handler;
+        return _battle.RaiseFlag(zones)
+            ?? _battle.PickEnemyCoin(player, here, zones)
+            ?? _battle.Fight(player, here, zones)
+            ?? _battle.AwaitRising(player, here, zones)
             ?? PayArea(here, wholly: true)
-            ?? AutopilotBattle.StartBattle(player, zones, ArmyStoppedGrowing())
+            ?? _battle.StartBattle(player, zones, ArmyStoppedGrowing())
             ?? Deliver(here, stack)
-            ?? CollectProducts(here, stack, handler)
+            ?? CollectProducts(here, stack)
             ?? PickLooseItem(here, handler, LooseItemReach, LooseItemReason)
-            ?? Harvest(here, stack, handler)
+            ?? Harvest(here, stack)
             ?? PayArea(here, wholly: false)
             ?? (player.InBattle ? null : PickLooseItem(here, handler, float.PositiveInfinity, FarLooseItemReason));
     }
@@ -307,7 +329,7 @@ public sealed class Autopilot : Behaviour, IInputSource
     /// <summary>Whether the army at the drop zones has kept its size for <see cref="ArmyPatience"/> (counted per plan).</summary>
     private bool ArmyStoppedGrowing()
     {
-        var size = AutopilotBattle.ArmySize();
+        var size = _battle.ArmySize();
         _armySteadyFor = size == _armySize ? _armySteadyFor + ReplanInterval : 0f;
         _armySize = size;
         return _armySteadyFor >= ArmyPatience;
@@ -350,11 +372,11 @@ public sealed class Autopilot : Behaviour, IInputSource
         return _detour;
     }
 
-    private static AutopilotGoal? PayArea(Vector3 here, bool wholly)
+    private AutopilotGoal? PayArea(Vector3 here, bool wholly)
     {
         Area? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var area in GameObject.FindObjectsOfType<Area>())
+        foreach (var area in FindAreas())
         {
             if (area.IsCleared || area.Residual <= 0 || area.BuildResource is not { } resource)
             {
@@ -375,31 +397,35 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
-        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, $"{PayReason} '{best.Name}'");
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.5f, _reasons.For(PayReason, best.Name));
     }
 
-    private static AutopilotGoal? Deliver(Vector3 here, Heap stack)
+    private AutopilotGoal? Deliver(Vector3 here, Heap stack)
     {
         if (stack.IsEmpty)
         {
             return null;
         }
 
-        bool Takes(Heap heap) =>
-            heap.Fillable && !heap.IsFull && heap.PreferredResource is { } wanted && stack.GetCount(wanted.Type) > 0;
-
         // Feed first the machines whose product an unpaid area is waiting for; the nearest tray
         // could belong to a machine whose product nobody needs yet.
-        var wanted = WantedProducts();
-        return Nearest(here, HeapsNear(stack), heap => Takes(heap) && MakesOneOf(heap, wanted), "deliver to")
-            ?? Nearest(here, HeapsNear(stack), Takes, "deliver to");
+        WantedProducts();
+        var heaps = HeapsNear(stack);
+        _feedsWantedProduct ??= heap => TakesFromStack(heap) && MakesOneOf(heap, _wanted);
+        _takesFromStack ??= TakesFromStack;
+        return Nearest(here, heaps, _feedsWantedProduct, "deliver to")
+            ?? Nearest(here, heaps, _takesFromStack, "deliver to");
     }
 
+    private bool TakesFromStack(Heap heap) =>
+        heap.Fillable && !heap.IsFull && heap.PreferredResource is { } wanted && _planStack!.GetCount(wanted.Type) > 0;
+
     /// <summary>The kinds that unpaid areas ask for and the wallet cannot cover.</summary>
-    private static List<ResourceType> WantedProducts()
+    private List<ResourceType> WantedProducts()
     {
-        var wanted = new List<ResourceType>();
-        foreach (var area in GameObject.FindObjectsOfType<Area>())
+        var wanted = _wanted;
+        wanted.Clear();
+        foreach (var area in FindAreas())
         {
             if (!area.IsCleared && area.BuildResource is { } resource && ResourceHandler.GetResourceCount(resource.Type) < area.Residual)
             {
@@ -410,29 +436,63 @@ public sealed class Autopilot : Behaviour, IInputSource
         return wanted;
     }
 
+    private List<Area> FindAreas()
+    {
+        _areas.Clear();
+        GameObject.FindObjectsOfType(_areas);
+        return _areas;
+    }
+
     private static bool MakesOneOf(Heap tray, List<ResourceType> kinds) =>
         tray.GetComponentInParent<Machine>() is { } machine && machine.InputHeaps.Contains(tray)
         && machine.ResultResource is { } product && kinds.Contains(product.Type);
 
-    private static AutopilotGoal? CollectProducts(Vector3 here, Heap stack, InteractionHandler handler) =>
-        Nearest(here, HeapsNear(stack), heap =>
+    private AutopilotGoal? CollectProducts(Vector3 here, Heap stack)
+    {
+        _offersProduct ??= heap =>
             !heap.Fillable && heap.HasNonFlying && heap.PreferredResource is { } kind
-            && handler.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null,
-            "collect from");
+            && _planHandler!.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null;
+        return Nearest(here, HeapsNear(stack), _offersProduct, "collect from");
+    }
 
-    private static AutopilotGoal? Harvest(Vector3 here, Heap stack, InteractionHandler handler)
+    private AutopilotGoal? Harvest(Vector3 here, Heap stack)
     {
         // Seeds are only worth carrying once a tray takes them.
-        var trays = HeapsNear(stack).Where(h => h.Fillable && h.PreferredResource is not null).ToList();
+        var heaps = HeapsNear(stack);
+        var trays = _trays;
+        trays.Clear();
+        foreach (var heap in heaps)
+        {
+            if (heap.Fillable && heap.PreferredResource is not null)
+            {
+                trays.Add(heap);
+            }
+        }
+
         if (stack.IsFull || trays.Count == 0)
         {
             return null;
         }
 
-        return Nearest(here, HeapsNear(stack), heap =>
-            !heap.Fillable && trays.Any(t => t.PreferredResource == heap.PreferredResource) && heap.HasNonFlying && heap.PreferredResource is { } kind
-            && !handler.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null,
-            "harvest");
+        _offersSeeds ??= heap =>
+            !heap.Fillable && AnyTrayTakes(_trays, heap) && heap.HasNonFlying && heap.PreferredResource is { } kind
+            && !_planHandler!.IsResourceNeedConvert(kind.Type) && heap.GetComponentInParent<Area>() is null;
+        var goal = Nearest(here, heaps, _offersSeeds, "harvest");
+        trays.Clear();
+        return goal;
+    }
+
+    private static bool AnyTrayTakes(List<Heap> trays, Heap heap)
+    {
+        foreach (var tray in trays)
+        {
+            if (tray.PreferredResource == heap.PreferredResource)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -440,11 +500,14 @@ public sealed class Autopilot : Behaviour, IInputSource
     /// else left to do out of battle the reach is unlimited: a coin left lying at the far end of the
     /// base would otherwise keep the character standing idle with an empty wallet.
     /// </summary>
-    private static AutopilotGoal? PickLooseItem(Vector3 here, InteractionHandler handler, float reach, string reason)
+    private AutopilotGoal? PickLooseItem(Vector3 here, InteractionHandler handler, float reach, string reason)
     {
         Resource? best = null;
         var bestDistance = reach;
-        foreach (var item in GameObject.FindObjectsOfType<Resource>())
+        var items = _items;
+        items.Clear();
+        GameObject.FindObjectsOfType(items);
+        foreach (var item in items)
         {
             // Only what lies loose: never an item on the character's own stack, in a heap or in flight.
             if (!item.IsFell || item.IsFlying || item.GetComponentInParent<Heap>() is not null || !handler.IsResourceNeedConvert(item.Type))
@@ -460,13 +523,21 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
+        items.Clear();
         return best is null ? null : new AutopilotGoal(best.CachedTransform.Position, 0.3f, reason);
     }
 
-    private static IEnumerable<Heap> HeapsNear(Heap stack) =>
-        GameObject.FindObjectsOfType<Heap>().Where(h => !ReferenceEquals(h, stack));
+    /// <summary>The heaps of the scene but the character's own <paramref name="stack"/>, in the kept list.</summary>
+    private List<Heap> HeapsNear(Heap stack)
+    {
+        var heaps = _heaps;
+        heaps.Clear();
+        GameObject.FindObjectsOfType(heaps);
+        heaps.Remove(stack);
+        return heaps;
+    }
 
-    private static AutopilotGoal? Nearest(Vector3 here, IEnumerable<Heap> heaps, Func<Heap, bool> wanted, string verb)
+    private AutopilotGoal? Nearest(Vector3 here, List<Heap> heaps, Func<Heap, bool> wanted, string verb)
     {
         Heap? best = null;
         var bestDistance = float.MaxValue;
@@ -485,7 +556,7 @@ public sealed class Autopilot : Behaviour, IInputSource
             }
         }
 
-        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.8f, $"{verb} '{best.Name}'");
+        return best is null ? null : new AutopilotGoal(best.Transform.Position, 0.8f, _reasons.For(verb, best.Name));
     }
 
     private void SetGoal(AutopilotGoal? goal)

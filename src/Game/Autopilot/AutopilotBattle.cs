@@ -18,9 +18,9 @@ namespace PantrySiege.Game.Autopilot;
 /// fallen enemies (so they stay down) and closes in on the nearest enemy that can fight (stopping
 /// short, so the rifle and the army do the work), or waits by a fallen one; between battles it walks
 /// onto the fight pad once the kitchens have cooked all they will. Pressing the fight button is the
-/// autopilot's general move.
+/// autopilot's general move. The scene and camp searches fill lists it keeps.
 /// </summary>
-internal static class AutopilotBattle
+internal sealed class AutopilotBattle
 {
     /// <summary>How far short of an enemy the character stops: inside a first-stage rifle's reach.</summary>
     private const float StandOff = 5f;
@@ -39,8 +39,13 @@ internal static class AutopilotBattle
 
     private static readonly Vector3 Chest = new(0f, 1f, 0f);
 
+    private readonly List<IEnemyAIAgentItem> _units = [];
+    private readonly List<ConfederateConveyorView> _kitchens = [];
+    private readonly List<FightZoneComponent> _pads = [];
+    private readonly List<ConfederateDropZoneView> _dropZones = [];
+
     /// <summary>The flag to raise, when the level has camps and every one is taken.</summary>
-    public static AutopilotGoal? RaiseFlag(List<IEnemyZone> zones)
+    public AutopilotGoal? RaiseFlag(List<IEnemyZone> zones)
     {
         if (zones.Count == 0 || !zones.TrueForAll(zone => zone.IsCaptured))
         {
@@ -56,7 +61,7 @@ internal static class AutopilotBattle
     /// base keeps making are left alone until the battle is over: chasing them would keep the
     /// character from ever reaching the front.
     /// </summary>
-    public static AutopilotGoal? PickEnemyCoin(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
+    public AutopilotGoal? PickEnemyCoin(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
     {
         if (!player.InBattle)
         {
@@ -65,22 +70,19 @@ internal static class AutopilotBattle
 
         Vector3? nearest = null;
         var nearestDistance = float.MaxValue;
-        foreach (var zone in zones)
+        foreach (var enemy in UnitsOf(zones, ready: false))
         {
-            foreach (var enemy in zone.AliveUnits)
+            if (enemy is not EnemyAgentView { SpawnedCoin: { IsFell: true, IsFlying: false } coin })
             {
-                if (enemy is not EnemyAgentView { SpawnedCoin: { IsFell: true, IsFlying: false } coin })
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                var place = coin.CachedTransform.Position;
-                var distance = Vector3.Distance(here, place);
-                if (place.Y - here.Y < CoinReachHeight && distance < nearestDistance)
-                {
-                    nearest = place;
-                    nearestDistance = distance;
-                }
+            var place = coin.CachedTransform.Position;
+            var distance = Vector3.Distance(here, place);
+            if (place.Y - here.Y < CoinReachHeight && distance < nearestDistance)
+            {
+                nearest = place;
+                nearestDistance = distance;
             }
         }
 
@@ -91,7 +93,7 @@ internal static class AutopilotBattle
     /// In a battle with nobody standing to fight: beside the nearest fallen enemy, to shoot it when
     /// it rises (its coin may still be flying or out of reach).
     /// </summary>
-    public static AutopilotGoal? AwaitRising(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
+    public AutopilotGoal? AwaitRising(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
     {
         if (!player.InBattle)
         {
@@ -100,16 +102,13 @@ internal static class AutopilotBattle
 
         IEnemyAIAgentItem? nearest = null;
         var nearestDistance = float.MaxValue;
-        foreach (var zone in zones)
+        foreach (var enemy in UnitsOf(zones, ready: false))
         {
-            foreach (var enemy in zone.AliveUnits)
+            var distance = Vector3.Distance(here, enemy.CurrentTransform.Position);
+            if (distance < nearestDistance)
             {
-                var distance = Vector3.Distance(here, enemy.CurrentTransform.Position);
-                if (distance < nearestDistance)
-                {
-                    nearest = enemy;
-                    nearestDistance = distance;
-                }
+                nearest = enemy;
+                nearestDistance = distance;
             }
         }
 
@@ -117,7 +116,7 @@ internal static class AutopilotBattle
     }
 
     /// <summary>In a battle: the nearest enemy able to fight, to be approached until within reach (if any).</summary>
-    public static AutopilotGoal? Fight(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
+    public AutopilotGoal? Fight(IPlayerUnit player, Vector3 here, List<IEnemyZone> zones)
     {
         if (!player.InBattle)
         {
@@ -126,16 +125,13 @@ internal static class AutopilotBattle
 
         IEnemyAIAgentItem? nearest = null;
         var nearestDistance = float.MaxValue;
-        foreach (var zone in zones)
+        foreach (var enemy in UnitsOf(zones, ready: true))
         {
-            foreach (var enemy in zone.ReadyUnits)
+            var distance = Vector3.Distance(here, enemy.CurrentTransform.Position);
+            if (distance < nearestDistance)
             {
-                var distance = Vector3.Distance(here, enemy.CurrentTransform.Position);
-                if (distance < nearestDistance)
-                {
-                    nearest = enemy;
-                    nearestDistance = distance;
-                }
+                nearest = enemy;
+                nearestDistance = distance;
             }
         }
 
@@ -181,21 +177,23 @@ internal static class AutopilotBattle
     /// ever). A kitchen stops when its drop zone is full and starts again after a battle, so a zone
     /// that lost a soldier meanwhile stays short until the army has fought.
     /// </summary>
-    public static AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones, bool armyStoppedGrowing)
+    public AutopilotGoal? StartBattle(IPlayerUnit player, List<IEnemyZone> zones, bool armyStoppedGrowing)
     {
         if (player.InBattle || zones.TrueForAll(zone => zone.IsCaptured) || ArmySize() == 0)
         {
             return null;
         }
 
-        if (!armyStoppedGrowing && GameObject.FindObjectsOfType<ConfederateConveyorView>().Exists(kitchen => kitchen.IsProducing))
+        if (!armyStoppedGrowing && AnyKitchenProducing())
         {
             return null;
         }
 
         var here = player.CurrentTransform.Position;
         FightZoneComponent? nearest = null;
-        foreach (var pad in GameObject.FindObjectsOfType<FightZoneComponent>())
+        _pads.Clear();
+        GameObject.FindObjectsOfType(_pads);
+        foreach (var pad in _pads)
         {
             // A pad the tutorial has not revealed yet is shrunk to nothing: there is nothing to step on;
             // one whose front is taken has switched its trigger off for good.
@@ -206,24 +204,57 @@ internal static class AutopilotBattle
             }
         }
 
+        _pads.Clear();
         return nearest is null ? null : new AutopilotGoal(nearest.Transform.Position, 0.6f, StartBattleReason);
     }
 
+    private bool AnyKitchenProducing()
+    {
+        _kitchens.Clear();
+        GameObject.FindObjectsOfType(_kitchens);
+        var producing = _kitchens.Exists(kitchen => kitchen.IsProducing);
+        _kitchens.Clear();
+        return producing;
+    }
+
+    /// <summary>The units of every camp, in camp order: those alive (fallen ones that can rise included), or those <paramref name="ready"/> to fight.</summary>
+    private List<IEnemyAIAgentItem> UnitsOf(List<IEnemyZone> zones, bool ready)
+    {
+        _units.Clear();
+        foreach (var zone in zones)
+        {
+            if (ready)
+            {
+                zone.CollectReadyUnits(_units);
+            }
+            else
+            {
+                zone.CollectAliveUnits(_units);
+            }
+        }
+
+        return _units;
+    }
+
     /// <summary>The allied soldiers standing ready at their kitchens' drop zones.</summary>
-    public static int ArmySize()
+    public int ArmySize()
     {
         var size = 0;
-        foreach (var zone in GameObject.FindObjectsOfType<ConfederateDropZoneView>())
+        _dropZones.Clear();
+        GameObject.FindObjectsOfType(_dropZones);
+        foreach (var zone in _dropZones)
         {
-            foreach (var point in zone.ZonePoints)
+            var points = zone.ZonePoints;
+            for (var i = 0; i < points.Count; i++)
             {
-                if (!point.IsEmpty)
+                if (!points[i].IsEmpty)
                 {
                     size++;
                 }
             }
         }
 
+        _dropZones.Clear();
         return size;
     }
 }

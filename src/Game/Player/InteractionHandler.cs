@@ -51,6 +51,7 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
     private Camera _camera = null!;
 
     private readonly Dictionary<Heap, Routine> _heapDict = [];
+    private readonly Stack<Banking> _freeBankings = new();
     private Routine? _stayTrashCor;
     private IBaseUnit _baseUnit = null!;
     private WaitForSeconds? _actionWait;
@@ -154,14 +155,8 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
         var data = resource.Data ?? throw new InvalidOperationException($"The resource item '{resource.Name}' is in the pool; there is nothing to convert.");
         var hidePoint = _hideResourcePoint ?? throw new InvalidOperationException($"InteractionHandler on '{Name}' has no _hideResourcePoint.");
         var heap = MyHeap;
-        resource.JumpTo(hidePoint, Vector3.Zero, heap.JumpHeight, heap.JumpDuration, () =>
-        {
-            var screen = _camera.WorldToScreenPoint(Transform.Position);
-            ResourceHandler.AddResource(data.Type, data.CountInPrefab, false, screen);
-            GameSounds.Play(SoundCue.CoinBanked);
-            resource.Release();
-            callback?.Invoke();
-        });
+        var banking = _freeBankings.Count > 0 ? _freeBankings.Pop() : new Banking(this);
+        resource.JumpTo(hidePoint, Vector3.Zero, heap.JumpHeight, heap.JumpDuration, banking.Begin(resource, data, callback));
     }
 
     /// <inheritdoc />
@@ -298,6 +293,50 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
                 GameSounds.Play(SoundCue.Drop);
                 yield return _actionWait;
             }
+        }
+    }
+
+    /// <summary>
+    /// One item on its way into the wallet: what its arrival does, kept for reuse (the character
+    /// banks coins all game long, and a call made for each would be garbage).
+    /// </summary>
+    private sealed class Banking
+    {
+        private readonly InteractionHandler _owner;
+        private readonly Action _arrive;
+        private Resource? _resource;
+        private ResourceData? _data;
+        private Action? _callback;
+
+        public Banking(InteractionHandler owner)
+        {
+            _owner = owner;
+            _arrive = Arrive;
+        }
+
+        /// <summary>Takes the item's part and returns the call its arrival makes.</summary>
+        public Action Begin(Resource resource, ResourceData data, Action? callback)
+        {
+            _resource = resource;
+            _data = data;
+            _callback = callback;
+            return _arrive;
+        }
+
+        private void Arrive()
+        {
+            var resource = _resource!;
+            var data = _data!;
+            var callback = _callback;
+            _resource = null;
+            _data = null;
+            _callback = null;
+            _owner._freeBankings.Push(this);
+            var screen = _owner._camera.WorldToScreenPoint(_owner.Transform.Position);
+            ResourceHandler.AddResource(data.Type, data.CountInPrefab, false, screen);
+            GameSounds.Play(SoundCue.CoinBanked);
+            resource.Release();
+            callback?.Invoke();
         }
     }
 }

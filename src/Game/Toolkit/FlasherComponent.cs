@@ -39,6 +39,13 @@ public sealed class FlasherComponent : Behaviour
         Play(_skinnedFlashes);
     }
 
+    /// <summary>Ends a flash in progress and clears the flash colour at once, for a unit used again from a pool.</summary>
+    public void ResetFlash()
+    {
+        Clear(_meshFlashes);
+        Clear(_skinnedFlashes);
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -62,6 +69,14 @@ public sealed class FlasherComponent : Behaviour
         foreach (var flash in flashes)
         {
             flash.Play();
+        }
+    }
+
+    private static void Clear(Flash[] flashes)
+    {
+        foreach (var flash in flashes)
+        {
+            flash.Clear();
         }
     }
 
@@ -94,6 +109,17 @@ public sealed class FlasherComponent : Behaviour
 
             Tweens.Kill(_renderer.Material);
             To(_color).OnComplete(_back);
+        }
+
+        public void Clear()
+        {
+            if (_renderer.IsDestroyed)
+            {
+                return;
+            }
+
+            Tweens.Kill(_renderer.Material);
+            _set(Color.Clear);
         }
 
         private Tween To(Color color) => Tweens.To(_get, _set, color, _duration).SetTarget(_renderer.Material);

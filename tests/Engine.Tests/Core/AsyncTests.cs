@@ -60,6 +60,50 @@ public sealed class AsyncTests : EngineTest
         Assert.Equal(0, Runtime.Delays.WaitingCount);
     }
 
+    [Theory]
+    [InlineData(false, "ran out at frame 30")]
+    [InlineData(true, "cancelled at frame 3")]
+    public void Delay_or_cancel_tells_a_cancel_from_the_time_running_out_without_throwing(bool cancelEarly, string expected)
+    {
+        using var cancel = new CancellationTokenSource();
+        var outcome = "running";
+        async Task Body(CancellationToken token)
+        {
+            var ranOut = await GameTask.DelayOrCancel(500, token);
+            outcome = $"{(ranOut ? "ran out" : "cancelled")} at frame {Time.FrameCount}";
+        }
+
+        var task = Body(cancel.Token);
+        Host.RunFrames(2);
+        if (cancelEarly)
+        {
+            cancel.Cancel();
+        }
+
+        Host.RunFrames(40);
+
+        Assert.Equal(expected, outcome);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(0, Runtime.Delays.WaitingCount);
+    }
+
+    [Fact]
+    public void A_delay_or_cancel_on_a_token_cancelled_before_the_await_ends_at_once()
+    {
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        var outcome = "running";
+        async Task Body()
+        {
+            outcome = await GameTask.DelayOrCancel(50, cancel.Token) ? "ran out" : "cancelled";
+        }
+
+        Body().Forget();
+
+        Assert.Equal("cancelled", outcome);
+        Assert.Equal(0, Runtime.Delays.WaitingCount);
+    }
+
     [Fact]
     public void An_exception_in_a_forgotten_async_routine_is_logged()
     {

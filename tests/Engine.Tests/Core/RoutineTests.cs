@@ -94,6 +94,31 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void A_routine_restarted_from_inside_its_own_last_step_keeps_its_new_run()
+    {
+        var owner = NewOwner();
+        var steps = new List<string>();
+        Routine? handle = null;
+        IEnumerator Run(string name, bool restartAtEnd)
+        {
+            steps.Add($"{name} starts@{Time.FrameCount}");
+            yield return new WaitForSeconds(0.5f);
+            steps.Add($"{name} ends@{Time.FrameCount}");
+            if (restartAtEnd)
+            {
+                // What a body kept for reuse does when its call makes the owner start it again.
+                handle = owner.RestartRoutine(handle, Run("second", restartAtEnd: false));
+            }
+        }
+
+        Host.RunFrames(1);
+        handle = owner.StartRoutine(Run("first", restartAtEnd: true));
+        Host.RunFrames(70);
+
+        Assert.Equal(["first starts@1", "first ends@31", "second starts@31", "second ends@61"], steps);
+    }
+
+    [Fact]
     public void Stopping_deactivating_or_destroying_ends_a_routine_and_runs_its_finally()
     {
         var finallies = 0;

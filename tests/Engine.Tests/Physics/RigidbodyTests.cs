@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
 
 namespace PantrySiege.Engine.Tests.Physics;
 
@@ -270,6 +271,30 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void Mesh_colliders_sharing_a_mesh_rest_on_its_hull_and_follow_a_refill()
+    {
+        Ground();
+        var mesh = new Mesh("Crate");
+        mesh.SetVertices(CubeCorners(0.5f));
+        var first = MeshItem("First", new Vector3(0, 2, 0), mesh);
+        var second = MeshItem("Second", new Vector3(3, 2, 0), mesh);
+        Host.RunFrames(100);
+        Assert.InRange(first.Transform.Position.Y, 0.47f, 0.51f);
+        Assert.InRange(second.Transform.Position.Y, 0.47f, 0.51f);
+
+        // Put away, the mesh refilled bigger, given again: the hull is the new one, not the kept copy.
+        second.SetActive(false);
+        mesh.SetVertices(CubeCorners(1f));
+        second.GetComponent<MeshCollider>()!.Mesh = mesh;
+        second.Transform.Position = new Vector3(3, 3, 0);
+        second.SetActive(true);
+        Host.RunFrames(100);
+
+        Assert.InRange(second.Transform.Position.Y, 0.97f, 1.01f);
+        Assert.InRange(first.Transform.Position.Y, 0.47f, 0.51f);
+    }
+
+    [Fact]
     public void Points_that_span_no_volume_give_no_shape()
     {
         Ground();
@@ -399,6 +424,15 @@ public sealed class RigidbodyTests : PhysicsTest
         Assert.Equal(0.4f, ball.Transform.Position.X, 3);
         Assert.Equal(0.5f, World.InterpolationFactor, 3);
         Assert.Equal(0.3f, body.InterpolatedPosition.X, 3);
+    }
+
+    private static GameObject MeshItem(string name, Vector3 position, Mesh mesh)
+    {
+        var item = new GameObject(name);
+        item.Transform.Position = position;
+        item.AddComponent<MeshCollider>().Mesh = mesh;
+        item.AddComponent<Rigidbody>().FreezeRotation = true;
+        return item;
     }
 
     private static Vector3[] CubeCorners(float half)

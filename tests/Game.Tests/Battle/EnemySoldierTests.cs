@@ -86,12 +86,46 @@ public sealed class EnemySoldierTests : SiegeTest
         soldier.SpawnedCoin!.Take();
 
         Assert.Equal(["zone unit dead", "captured", "dead"], order);
-        Assert.True(soldier.IsDestroyed);
+        Assert.True(soldier.IsRetired);
+        Assert.False(soldier.GameObject.ActiveSelf);
         Assert.True(camp.DropZone.ZonePoints[0].IsEmpty);
         Assert.True(camp.IsCaptured);
         Host.RunSeconds(4f);
         Assert.Empty(SoldiersUnder(camp));
         Assert.Equal(3, order.Count);
+    }
+
+    [Fact]
+    public void A_finished_soldier_comes_back_from_the_pool_standing_and_its_camp_hears_each_death_once()
+    {
+        var camp = Level(Camp("North", 0f, 6f, columns: 1)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var first = SoldiersUnder(camp)[0];
+        var deaths = 0;
+        camp.UnitDeadEvent += () => deaths++;
+        first.HealthComponent.ApplyDamage(KillerType.Player, 1f);
+        KillForGood(first);
+        Assert.Equal((1, true, true), (deaths, first.IsRetired, first.IsDead));
+        Assert.False(first.IsReadyBattle);
+
+        var point = camp.DropZone.ZonePoints[0];
+        var again = Assert.IsType<EnemyAgentView>(camp.SpawnUnitOnPoint(camp.EnemyType, point, null));
+
+        Assert.Same(first, again);
+        Assert.Same(again, point.UnitAgent);
+        Assert.Equal((2, false, false, true), (again.Life, again.IsStun, again.IsDead, again.IsReadyBattle));
+        Assert.Null(again.SpawnedCoin);
+        Assert.Equal(0f, again.SecondsToRise);
+        Assert.True(again.CachedCollider!.Enabled);
+        Assert.Equal(point.CachedTransform.Position, again.Transform.Position);
+        Assert.Equal(-1, again.GetComponent<Engine.Animation.Animator>()!.GetInteger(CharactersAnimation.DeadIndexKey));
+
+        // Nothing of the first life is pending: no rising, no sinking.
+        Host.RunSeconds(6f);
+        Assert.Equal((false, 0f), (again.IsDead, again.Transform.Position.Y));
+        KillForGood(again);
+        Assert.Equal(2, deaths);
+        Assert.True(camp.IsCaptured);
     }
 
     [Fact]

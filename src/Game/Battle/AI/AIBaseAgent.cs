@@ -23,8 +23,15 @@ namespace PantrySiege.Game.Battle.AI;
 /// the body down when the health runs out. Its object also carries an <see cref="AIController"/>, a
 /// <see cref="HealthComponent"/>, a <see cref="FlasherComponent"/> and the hit collider.
 /// </summary>
+/// <remarks>
+/// A unit made by a factory goes back to the factory's pool at the end of its life instead of being
+/// destroyed: <see cref="Retire"/> takes it out of every event subscription and running piece of
+/// work, and the next <c>Init</c> (<see cref="StartNewLife"/>) gives it a clean start. A retired
+/// unit stays dead, so targeting, camps and notices never take it for a live one; holders that keep
+/// a unit past its death tell one life from the next by <see cref="Life"/>.
+/// </remarks>
 /// <typeparam name="T">The interface through which the unit's own states see it.</typeparam>
-public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
+public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUnit
     where T : class, IBaseAIAgentItem<T>
 {
     private const float DisarmDelay = 0.1f;
@@ -70,6 +77,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
     private Action? _onShoot;
     private Action? _raiseFiringLayer;
     private Action? _lowerFiringLayer;
+    private List<AnimationDriver> _drivers = [];
+    private Action<GameObject>? _putAway;
 
     /// <inheritdoc />
     public event Action? DeadEvent;
@@ -92,6 +101,15 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
 
     /// <summary>The health on the same object.</summary>
     public HealthComponent HealthComponent { get; private set; } = null!;
+
+    /// <summary>The unit's life: 1 when it is built, one more each time it comes out of its pool again.</summary>
+    public int Life { get; private set; } = 1;
+
+    /// <summary>Whether the unit has left the battle for good and waits in its pool (or is being destroyed).</summary>
+    public bool IsRetired { get; private set; }
+
+    /// <inheritdoc />
+    public bool IsGone => IsRetired || IsDestroyed;
 
     /// <summary>The unit's transform.</summary>
     public Transform CachedTransform { get; private set; } = null!;
@@ -209,6 +227,13 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
         SetParamsByStage(CurrentStage);
     }
 
+    /// <inheritdoc />
+    public void ReturnTo(Action<GameObject> putAway)
+    {
+        ArgumentNullException.ThrowIfNull(putAway);
+        _putAway = putAway;
+    }
+
     /// <summary>
     /// Lowers the aiming layer (<paramref name="state"/> false) or raises it: at once with
     /// <paramref name="force"/>, else 0.1 s later. Either way a pending change is cancelled first.
@@ -235,6 +260,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
         HealthComponent = Require<HealthComponent>();
         MeshFlasher = Require<FlasherComponent>();
         CachedCollider = GetComponent<Collider>();
+        _drivers = GetComponentsInChildren<AnimationDriver>(includeInactive: true);
         _firingLayerMaskIndex = _animator?.GetLayerIndex(CharactersAnimation.FiringLayerMaskName) ?? -1;
         _raiseFiringLayer = () => SetFiringLayerWeight(1f);
         _lowerFiringLayer = () => SetFiringLayerWeight(0f);
@@ -344,13 +370,99 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>
         }
     }
 
-    /// <summary>The unit is gone for good: raises <see cref="DeadEvent"/> and, with <paramref name="destroyAgent"/>, destroys its object at once.</summary>
-    protected virtual void OnPermanentDeadEvent(bool destroyAgent)
+    /// <summary>The unit is gone for good: raises <see cref="DeadEvent"/> and, with <paramref name="retireAgent"/>, retires it at once.</summary>
+    protected virtual void OnPermanentDeadEvent(bool retireAgent)
     {
         DeadEvent?.Invoke();
-        if (destroyAgent)
+        if (retireAgent)
+        {
+            Retire(destroyImmediately: true);
+        }
+    }
+
+    /// <summary>
+    /// The unit leaves the battle for good, after <see cref="DeadEvent"/> has told its drop-zone
+    /// point, camp and zones: every subscriber of its events is dropped (they belong to this life),
+    /// its state ends, its pending tweens and routines stop (<see cref="OnRetire"/> for the kind's
+    /// own), and it goes back to its pool, or without one is destroyed (at once with
+    /// <paramref name="destroyImmediately"/>). It stays dead meanwhile. A second call does nothing.
+    /// </summary>
+    protected void Retire(bool destroyImmediately)
+    {
+        if (IsRetired)
+        {
+            return;
+        }
+
+        IsRetired = true;
+        DeadEvent = null;
+        StunEvent = null;
+        var state = CurrentState;
+        CurrentState = null;
+        if (state is { IsActive: true })
+        {
+            state.Destruct();
+        }
+
+        _disarmTween.Kill();
+        OnRetire();
+        if (_putAway is not null)
+        {
+            _putAway(GameObject);
+        }
+        else if (destroyImmediately)
         {
             GameObject.DestroyImmediate();
+        }
+        else
+        {
+            GameObject.Destroy();
+        }
+    }
+
+    /// <summary>Stops what the kind itself runs past a unit's death (tweens, routines, battle logic); called by <see cref="Retire"/>.</summary>
+    protected virtual void OnRetire()
+    {
+    }
+
+    /// <summary>
+    /// A retired unit taken out of its pool starts its next life clean: alive-looking model (no fall,
+    /// flash, raised weapon or pending trigger), collider on, no walk in progress, not immortal, no
+    /// effect playing. Health, stage, speed and battle logic come from <c>Init</c>, which calls this
+    /// first; a unit that was never retired is left as built.
+    /// </summary>
+    protected void StartNewLife()
+    {
+        if (!IsRetired)
+        {
+            return;
+        }
+
+        IsRetired = false;
+        Life++;
+        HealthComponent.SetImmortal(false);
+        if (CachedCollider is not null)
+        {
+            CachedCollider.Enabled = true;
+        }
+
+        AIController.ResetMotion();
+        MeshFlasher.ResetFlash();
+        _upgradeParticle?.Stop(clear: true);
+        _poofParticle?.Stop(clear: true);
+        if (_animator is not null)
+        {
+            _animator.SetInteger(CharactersAnimation.DeadIndexKey, AliveIndex);
+            _animator.SetBool(CharactersAnimation.IsRangeAttackReadyStateKey, false);
+            _animator.SetFloat(CharactersAnimation.HorizontalVelocityValueKey, 0f);
+            _animator.ResetTrigger(CharactersAnimation.HitTriggerKey);
+            _animator.ResetTrigger(CharactersAnimation.IsRangeAttackTriggerKey);
+        }
+
+        SetFiringLayerWeight(0f);
+        foreach (var driver in _drivers)
+        {
+            driver.Settle();
         }
     }
 

@@ -11,7 +11,8 @@ namespace PantrySiege.Game.Battle.AI;
 /// Walks a unit along navigation paths by setting its rigid body's velocity every physics step.
 /// The navigation agent only plans the path and gives the direction; this eases the speed in and
 /// out (smoothing time 0.1 s) and turns the unit toward where it goes. On arrival a unit sent to a
-/// transform takes that transform's rotation; one whose transform is gone stops.
+/// transform takes that transform's rotation; one whose transform is gone (destroyed, or put away
+/// inactive like a retired soldier) stops.
 /// Needs a <see cref="NavigationAgent"/> and a <see cref="Rigidbody"/> on the same object.
 /// </summary>
 public sealed class AIController : Behaviour
@@ -80,6 +81,24 @@ public sealed class AIController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets every walk of a unit's past life: no target, no speed or turn in progress, the body at
+    /// rest and the agent off until the next walk, so a unit taken out of its pool stands still.
+    /// </summary>
+    public void ResetMotion()
+    {
+        StopMoving();
+        _target = null;
+        _targetPosition = Vector3.Zero;
+        _direction = Vector3.Zero;
+        _curentLocalVelocity = 0f;
+        _turnSmoothVelocity = 0f;
+        _currentSpeed = 0f;
+        _navMeshAgent.Enabled = false;
+        _rigidbody.Velocity = Vector3.Zero;
+        _rigidbody.AngularVelocity = Vector3.Zero;
+    }
+
     /// <summary>Halts (true) or resumes (false) the agent on the surface; the controller stays active.</summary>
     public void PauseMoving(bool state)
     {
@@ -138,7 +157,7 @@ public sealed class AIController : Behaviour
         {
             Turn(deltaTime);
         }
-        else if (_target is null || _target.IsDestroyed)
+        else if (_target is null || _target.IsDestroyed || !_target.GameObject.ActiveInHierarchy)
         {
             StopMoving();
         }

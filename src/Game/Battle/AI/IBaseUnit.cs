@@ -30,6 +30,12 @@ public interface IBaseUnit
     /// <summary>Whether the unit's health has run out.</summary>
     bool IsDead { get; }
 
+    /// <summary>
+    /// Whether the unit has left the battle for good: its object destroyed or, for a pooled soldier,
+    /// retired to its pool. A holder that kept the unit past its death drops it then.
+    /// </summary>
+    bool IsGone => CurrentTransform.IsDestroyed;
+
     /// <summary>Whether the unit can fight and be targeted now.</summary>
     bool IsReadyBattle { get; }
 

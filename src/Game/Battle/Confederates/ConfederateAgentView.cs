@@ -13,7 +13,7 @@ namespace PantrySiege.Game.Battle.Confederates;
 /// it walks to its drop-zone point (<see cref="GoToDropZoneState"/>) and, once a battle starts,
 /// fights in <see cref="ConfederateBattleState"/> until it falls. A fallen soldier drops its reward
 /// coin, is gone for good at once (<see cref="AIBaseAgent{T}.DeadEvent"/>), lies for 3 s, sinks
-/// 2 units into the ground over 1 s and is removed.
+/// 2 units into the ground over 1 s and is retired (back to its pool).
 /// </summary>
 public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>, IConfederateAIAgentItem
 {
@@ -29,6 +29,7 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
     private ConfederateBattleLogick<IBaseUnit>? _battleLogick;
     private ConfederateConfig? _unitConfig;
     private Tween _fallingTween;
+    private Action? _retire;
 
     /// <inheritdoc />
     public override UnitStage CurrentStage => UnitConfig.GetStage(CurrentUnitStageIndex);
@@ -48,11 +49,12 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
     /// <summary>
     /// Puts the soldier at stage 0 of <paramref name="unitConfig"/> (health, damage, range, the
     /// upgraded trail at its last stage), gives it the config's speed and builds its battle logic,
-    /// which searches as far as the stage-0 range.
+    /// which searches as far as the stage-0 range. A soldier back from its pool starts a clean life first.
     /// </summary>
     public IConfederateAIAgentItem Init(ConfederateConfig unitConfig)
     {
         ArgumentNullException.ThrowIfNull(unitConfig);
+        StartNewLife();
         _unitConfig = unitConfig;
         NeedUpgradeTrail = true;
         CurrentUnitStageIndex = 0;
@@ -79,6 +81,7 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
     protected override void Awake()
     {
         base.Awake();
+        _retire = () => Retire(destroyImmediately: false);
         if (RigComponent is not null)
         {
             RigComponent.Weight = 1f;
@@ -108,8 +111,15 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
         _fallingTween = Tweens.Sequence()
             .AppendInterval(LieDuration)
             .Append(CachedTransform.TweenPositionY(SinkDepth, SinkDuration))
-            .AppendCallback(GameObject.Destroy);
+            .AppendCallback(_retire!);
         OnPermanentDeadEvent(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnRetire()
+    {
+        _fallingTween.Kill();
+        _battleLogick?.Deactivate();
     }
 
     /// <summary>A soldier whose config names no reward kind drops nothing.</summary>

@@ -175,28 +175,25 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         var source = new CancellationTokenSource();
         _cancellationWaitTargetToken = source;
         var token = source.Token;
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
+            if (UpdateCurrentTarget())
             {
-                if (UpdateCurrentTarget())
-                {
-                    _trash.Retain(_currentTarget!.SubscribeStunEvent(_onTargetStun));
-                    AIAgentOwner.SetTarget(_currentTarget.CurrentTransform);
-                    AIAgentOwner.ActivateBattle();
-                    _controlRange = true;
-                    break;
-                }
-
-                await GameTask.Delay(SearchRetryMs, token);
+                _trash.Retain(_currentTarget!.SubscribeStunEvent(_onTargetStun));
+                AIAgentOwner.SetTarget(_currentTarget.CurrentTransform);
+                AIAgentOwner.ActivateBattle();
+                _controlRange = true;
+                break;
             }
 
-            source.Cancel();
+            if (!await GameTask.DelayOrCancel(SearchRetryMs, token))
+            {
+                // The target fell or the state ended; a new search, if any, has its own token.
+                return;
+            }
         }
-        catch (OperationCanceledException)
-        {
-            // The target fell or the state ended; a new search, if any, has its own token.
-        }
+
+        source.Cancel();
     }
 
     /// <summary>The half-second review of the choice while walking; see the type's summary.</summary>
@@ -208,7 +205,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
             return;
         }
 
-        if (_currentTarget is not null && !_currentTarget.CurrentTransform.IsDestroyed && !AIAgentOwner.CurrentTransform.IsDestroyed)
+        if (_currentTarget is not null && !_currentTarget.IsGone && !AIAgentOwner.CurrentTransform.IsDestroyed)
         {
             var distance = Vector3.Distance(_currentTarget.CurrentTransform.Position, AIAgentOwner.CurrentTransform.Position);
             if (distance <= HaltDistance)

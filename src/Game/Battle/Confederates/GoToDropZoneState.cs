@@ -80,31 +80,41 @@ public sealed class GoToDropZoneState : BaseAIState<IConfederateAIAgentItem>
 
     private async Task UpgradeUnitAsync(ConfederateUpgradeZone upgradeZone, CancellationToken token)
     {
-        try
+        // A wait that reports a cancel means the state ended (battle start or death): the soldier leaves untrained.
+        if (!await GameTask.DelayOrCancel(UpgradeStartDelayMs, token))
         {
-            await GameTask.Delay(UpgradeStartDelayMs, token);
-            upgradeZone.PlayAnimation();
-            await GameTask.Delay((int)(upgradeZone.ParticleDelay * 1000f), token);
-            upgradeZone.PlayParticle();
-            await GameTask.Delay((int)(upgradeZone.ParticleDuration * 1000f), token);
-            upgradeZone.UpgradeUnit(AIAgentOwner);
-            await GameTask.Delay(UpgradeEndDelayMs, token);
-            if (upgradeZone.NextZone is { IsDestroyed: false, IsActive: true } next)
-            {
-                _upgradeZone = next;
-                _moveToUpgrade = true;
-                AIAgentOwner.SetTarget(next.StandPoint);
-            }
-            else
-            {
-                AIAgentOwner.SetTarget(_targetPoint.CachedTransform);
-            }
+            return;
+        }
 
-            _movePause = false;
-        }
-        catch (OperationCanceledException)
+        upgradeZone.PlayAnimation();
+        if (!await GameTask.DelayOrCancel((int)(upgradeZone.ParticleDelay * 1000f), token))
         {
-            // The state ended (battle start or death): the soldier leaves untrained.
+            return;
         }
+
+        upgradeZone.PlayParticle();
+        if (!await GameTask.DelayOrCancel((int)(upgradeZone.ParticleDuration * 1000f), token))
+        {
+            return;
+        }
+
+        upgradeZone.UpgradeUnit(AIAgentOwner);
+        if (!await GameTask.DelayOrCancel(UpgradeEndDelayMs, token))
+        {
+            return;
+        }
+
+        if (upgradeZone.NextZone is { IsDestroyed: false, IsActive: true } next)
+        {
+            _upgradeZone = next;
+            _moveToUpgrade = true;
+            AIAgentOwner.SetTarget(next.StandPoint);
+        }
+        else
+        {
+            AIAgentOwner.SetTarget(_targetPoint.CachedTransform);
+        }
+
+        _movePause = false;
     }
 }

@@ -19,8 +19,9 @@ namespace PantrySiege.Game.Battle.Enemies;
 /// An enemy soldier. It walks to its drop-zone point and then stands and shoots at the character
 /// and allied units in range. Killed, it falls and drops its reward coin, which blinks ever faster
 /// for <see cref="EnemyConfig.CooldownAlive"/> seconds: if the player collects the coin meanwhile,
-/// the soldier is gone for good; otherwise it rises again where the coin came to rest, and the coin
-/// goes back to the pool. While it lies it is not a target and still holds its point.
+/// the soldier is gone for good and retired (back to its pool); otherwise it rises again where the
+/// coin came to rest, and the coin goes back to the pool. While it lies it is not a target and still
+/// holds its point.
 /// </summary>
 /// <remarks>
 /// A coin can come to rest where nobody can stand: thrown past the walkable ground or into a
@@ -49,6 +50,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Resource? _spawnedCoin;
     private Routine? _revivalRoutine;
     private Routine? _coinBlinkRoutine;
+    private DelayedCall? _reviveAfterCooldown;
     private Tween _fallingTween;
     private Vector3 _revivalPosition;
     private float _risesAt;
@@ -88,6 +90,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private EnemyConfig Config => _unitConfig ?? throw new InvalidOperationException($"The enemy '{Name}' has not been given its config (Init).");
 
     /// <inheritdoc />
+    /// <remarks>A soldier back from its pool starts a clean life first: standing, no coin, no rising pending.</remarks>
     /// <exception cref="InvalidOperationException">The config has no stages.</exception>
     public IEnemyAIAgentItem Init(EnemyConfig unitConfig)
     {
@@ -96,6 +99,9 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         {
             throw new InvalidOperationException($"The {unitConfig.Type} config has no _unitStages; an enemy soldier needs at least stage 0.");
         }
+
+        StartNewLife();
+        IsStun = false;
 
         CanRevivaled = true;
         _unitConfig = unitConfig;
@@ -139,6 +145,16 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         ForgetCoin();
     }
 
+    /// <inheritdoc />
+    protected override void OnRetire()
+    {
+        _fallingTween.Kill();
+        _battleLogick?.Deactivate();
+        this.TryStopRoutine(ref _coinBlinkRoutine);
+        this.TryStopRoutine(ref _revivalRoutine);
+        ForgetCoin();
+    }
+
     /// <summary>
     /// The soldier falls: its battle and state end, the body lies down, the reward coin pops out and
     /// starts blinking, the rising is scheduled, and after 3 s the body sinks into the ground.
@@ -161,8 +177,14 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         GameRun.Current.State<CoinDrops>().Dropped?.Invoke(coin);
         this.TryStopRoutine(ref _coinBlinkRoutine);
         _coinBlinkRoutine = StartRoutine(CoinBlink());
-        this.TryStopRoutine(ref _revivalRoutine);
-        _revivalRoutine = StartRoutine(ReviveAfterCooldown());
+        // One kept routine and body for every fall: a camp's soldiers fall and rise all battle long.
+        _reviveAfterCooldown ??= new DelayedCall(ReviveAfterCooldown);
+        if (_reviveAfterCooldown.Wait?.Seconds != Config.CooldownAlive)
+        {
+            _reviveAfterCooldown.Wait = new WaitForSeconds(Config.CooldownAlive);
+        }
+
+        _revivalRoutine = RestartRoutine(_revivalRoutine, _reviveAfterCooldown.Begin());
         _fallingTween.Kill();
         _fallingTween = Tweens.Sequence().AppendInterval(LyingSeconds).Append(CachedTransform.TweenPositionY(SinkHeight, SinkSeconds));
     }
@@ -202,9 +224,8 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         }
     }
 
-    private IEnumerator ReviveAfterCooldown()
+    private void ReviveAfterCooldown()
     {
-        yield return new WaitForSeconds(Config.CooldownAlive);
         this.TryStopRoutine(ref _coinBlinkRoutine);
         var coin = _spawnedCoin;
         ForgetCoin();

@@ -6,14 +6,17 @@ using PantrySiege.Game.Battle.Configs;
 namespace PantrySiege.Game.Battle.Factories;
 
 /// <summary>
-/// Makes allied soldiers: looks the kind up in the catalogue, builds the config's template through
-/// the composition container (so the unit's injected fields are filled) and initialises the unit
-/// with its config. Registered once per scene by <see cref="ConfederateFactoryInstaller"/>.
+/// Makes allied soldiers: looks the kind up in the catalogue, takes a retired soldier of the
+/// config's template from the factory's pool or builds the template through the composition
+/// container (so the unit's injected fields are filled), and initialises the unit with its config.
+/// Soldiers it builds come back to its pool at the end of their lives; the pool empties at every
+/// level unload. Registered once per scene by <see cref="ConfederateFactoryInstaller"/>.
 /// </summary>
 public sealed class ConfederateFactory
 {
     private readonly AllConfederatesConfig _confederatesConfig;
     private readonly IInstantiator _instantiator;
+    private readonly UnitPool _pool = new();
 
     /// <summary>Creates a factory over <paramref name="confederatesConfig"/> that builds through <paramref name="instantiator"/>.</summary>
     public ConfederateFactory(AllConfederatesConfig confederatesConfig, IInstantiator instantiator)
@@ -24,12 +27,15 @@ public sealed class ConfederateFactory
         _instantiator = instantiator;
     }
 
+    /// <summary>Retired soldiers waiting in the factory's pool.</summary>
+    public int WaitingUnits => _pool.WaitingCount;
+
     /// <summary>The config of <paramref name="unitType"/> in the catalogue (the first of that kind), if there is one.</summary>
     public bool TryGetConfig(ConfederateType unitType, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ConfederateConfig? config) =>
         _confederatesConfig.TryGetByType(unitType, out config);
 
     /// <summary>
-    /// A new, initialised unit of <paramref name="unitType"/> at the world pose of
+    /// An initialised unit (new or from the pool) of <paramref name="unitType"/> at the world pose of
     /// <paramref name="spawnPoint"/>, under <paramref name="parent"/>.
     /// </summary>
     /// <exception cref="ArgumentException">The catalogue has no config of that kind ("Invalid unit type", parameter "unitType"); nothing is created.</exception>
@@ -42,7 +48,7 @@ public sealed class ConfederateFactory
             throw new ArgumentException("Invalid unit type", nameof(unitType));
         }
 
-        var unit = UnitBuilder.Build<IConfederateAIAgentItem>(_instantiator, config, unitType.ToString(), spawnPoint.Position, spawnPoint.Rotation, parent);
+        var unit = UnitBuilder.Take<IConfederateAIAgentItem>(_instantiator, _pool, config, unitType.ToString(), spawnPoint.Position, spawnPoint.Rotation, parent);
         return unit.Init(config);
     }
 }

@@ -7,14 +7,17 @@ using PantrySiege.Game.Battle.Configs;
 namespace PantrySiege.Game.Battle.Factories;
 
 /// <summary>
-/// Makes enemy soldiers: looks the kind up in the catalogue, builds the config's template through
-/// the composition container and initialises the unit with its config. Registered once per scene
-/// by <see cref="EnemyFactoryInstaller"/>.
+/// Makes enemy soldiers: looks the kind up in the catalogue, takes a retired soldier of the config's
+/// template from the factory's pool or builds the template through the composition container, and
+/// initialises the unit with its config. Soldiers it builds come back to its pool at the end of
+/// their lives; the pool empties at every level unload. Registered once per scene by
+/// <see cref="EnemyFactoryInstaller"/>.
 /// </summary>
 public sealed class EnemyFactory
 {
     private readonly AllEnemiesConfig _enemiesConfig;
     private readonly IInstantiator _instantiator;
+    private readonly UnitPool _pool = new();
 
     /// <summary>Creates a factory over <paramref name="enemiesConfig"/> that builds through <paramref name="instantiator"/>.</summary>
     public EnemyFactory(AllEnemiesConfig enemiesConfig, IInstantiator instantiator)
@@ -25,7 +28,10 @@ public sealed class EnemyFactory
         _instantiator = instantiator;
     }
 
-    /// <summary>A new, initialised unit of <paramref name="unitType"/> at world <paramref name="spawnPosition"/> and <paramref name="spawnRotation"/>, under <paramref name="parent"/>.</summary>
+    /// <summary>Retired soldiers waiting in the factory's pool.</summary>
+    public int WaitingUnits => _pool.WaitingCount;
+
+    /// <summary>An initialised unit (new or from the pool) of <paramref name="unitType"/> at world <paramref name="spawnPosition"/> and <paramref name="spawnRotation"/>, under <paramref name="parent"/>.</summary>
     /// <exception cref="ArgumentException">The catalogue has no config of that kind ("Invalid unit type", parameter "unitType"); nothing is created.</exception>
     /// <exception cref="InvalidOperationException">The config names no template, or its template has no unit component.</exception>
     public IEnemyAIAgentItem Create(EnemyType unitType, Vector3 spawnPosition, Quaternion spawnRotation, Transform? parent)
@@ -35,7 +41,7 @@ public sealed class EnemyFactory
             throw new ArgumentException("Invalid unit type", nameof(unitType));
         }
 
-        var unit = UnitBuilder.Build<IEnemyAIAgentItem>(_instantiator, config, unitType.ToString(), spawnPosition, spawnRotation, parent);
+        var unit = UnitBuilder.Take<IEnemyAIAgentItem>(_instantiator, _pool, config, unitType.ToString(), spawnPosition, spawnRotation, parent);
         return unit.Init(config);
     }
 }

@@ -147,34 +147,36 @@ public class BaseBattleLogick<T>
 
     private async Task BattleAsync(CancellationToken token)
     {
+        // Deactivated or restarted, the loop ends at its next wait (the registration has lowered the
+        // weapon); the waits report it rather than throw, since soldiers restart it at every fall.
         using var disarmOnCancel = token.Register(_disarm);
-        try
+        while (!token.IsCancellationRequested)
         {
-            while (!token.IsCancellationRequested)
+            if (!await GameTask.DelayOrCancel(SearchIntervalMs, token))
             {
-                await GameTask.Delay(SearchIntervalMs, token);
-                if (_baseUnit.IsMoved || !_opponentLocator.GetNearestEnemy(out _currentEnemyTarget, out _lastEnemyTarget))
-                {
-                    Disarm();
-                    continue;
-                }
+                return;
+            }
 
-                if (!_canFollow || !ReferenceEquals(_currentEnemyTarget, _lastEnemyTarget))
-                {
-                    TurnToTarget();
-                    await GameTask.Delay(FirstShotDelayMs, token);
-                }
+            if (_baseUnit.IsMoved || !_opponentLocator.GetNearestEnemy(out _currentEnemyTarget, out _lastEnemyTarget))
+            {
+                Disarm();
+                continue;
+            }
 
-                var interval = WaitShoot(token);
-                if (interval >= 0)
+            if (!_canFollow || !ReferenceEquals(_currentEnemyTarget, _lastEnemyTarget))
+            {
+                TurnToTarget();
+                if (!await GameTask.DelayOrCancel(FirstShotDelayMs, token))
                 {
-                    await GameTask.Delay(interval, token);
+                    return;
                 }
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // Deactivated or restarted: the registration has lowered the weapon.
+
+            var interval = WaitShoot(token);
+            if (interval >= 0 && !await GameTask.DelayOrCancel(interval, token))
+            {
+                return;
+            }
         }
     }
 

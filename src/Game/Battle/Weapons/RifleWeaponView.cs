@@ -96,7 +96,8 @@ public sealed class RifleWeaponView : BaseWeapon
         yaw = Quaternion.Identity;
         flightTime = 0f;
         var target = TargetTransform;
-        if (_projectile is null || target is null || target.IsDestroyed)
+        // A target put away meanwhile (a retired soldier waits inactive in its pool) is gone like a destroyed one.
+        if (_projectile is null || target is null || target.IsDestroyed || !target.GameObject.ActiveInHierarchy)
         {
             return false;
         }

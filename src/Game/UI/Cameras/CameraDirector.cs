@@ -63,6 +63,7 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     private float _fightReach = 8f;
 
     private readonly List<Vector2> _fighters = [];
+    private readonly List<IBaseUnit> _units = [];
     private PlayerView? _player;
     private Vector4? _ground;
     private Vector3 _baseOffset;
@@ -213,7 +214,9 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
         _fighters.Clear();
         var enemiesMin = new Vector2(float.MaxValue);
         var enemiesMax = new Vector2(float.MinValue);
-        foreach (var unit in GameObject.FindObjectsOfType<IBaseUnit>())
+        _units.Clear();
+        GameObject.FindObjectsOfType(_units);
+        foreach (var unit in _units)
         {
             if (unit.IsDead || unit is not Component component)
             {
@@ -232,6 +235,8 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
             }
         }
 
+        // Dropped at once: the list is only this scan's, and must not keep felled units alive.
+        _units.Clear();
         _hasFight = enemiesMin.X <= enemiesMax.X;
         if (!_hasFight)
         {

@@ -48,6 +48,10 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     private readonly List<FallenEnemyMarker> _markers = [];
     private List<IEnemyZone> _zones = [];
     private readonly List<IEnemyAIAgentItem> _scannedUnits = [];
+
+    // Texts shown before, by number: the counters change all battle long and show the same few numbers.
+    private readonly Dictionary<int, string> _enemiesLeftTexts = [];
+    private readonly Dictionary<int, string> _countdownTexts = [];
     private PlayerView? _player;
     private bool _playerWasDead;
     private int _shownEnemies = -1;
@@ -114,13 +118,13 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
         if (_notices.InBattle && enemies != _shownEnemies && _enemiesLeftText is not null)
         {
             _shownEnemies = enemies;
-            _enemiesLeftText.Value = enemies > 0 ? string.Format(CultureInfo.InvariantCulture, EnemiesLeftFormat, enemies) : AllTakenText;
+            _enemiesLeftText.Value = enemies > 0 ? TextFor(_enemiesLeftTexts, EnemiesLeftFormat, enemies) : AllTakenText;
         }
 
         if (countdown is { } seconds && seconds != _shownCountdown && _deathCountdown is not null)
         {
             _shownCountdown = seconds;
-            _deathCountdown.Value = string.Format(CultureInfo.InvariantCulture, RespawnFormat, seconds);
+            _deathCountdown.Value = TextFor(_countdownTexts, RespawnFormat, seconds);
         }
     }
 
@@ -148,6 +152,17 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
         {
             _notices.PlayerRespawned();
         }
+    }
+
+    private static string TextFor(Dictionary<int, string> texts, string format, int number)
+    {
+        if (!texts.TryGetValue(number, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, number);
+            texts[number] = text;
+        }
+
+        return text;
     }
 
     /// <summary>Counts the enemy soldiers still in the field and puts a marker over every fallen one's coin.</summary>
@@ -181,7 +196,7 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     {
         foreach (var marker in _markers)
         {
-            if (!marker.IsDestroyed && ReferenceEquals(marker.Enemy, enemy))
+            if (!marker.IsDestroyed && ReferenceEquals(marker.Enemy, enemy) && marker.EnemyLife == enemy.Life)
             {
                 return true;
             }

@@ -12,7 +12,7 @@ namespace PantrySiege.Game.UI.Notices;
 /// The ring and countdown over the coin of a fallen enemy: the ring empties and turns from gold to
 /// red as the enemy's rising nears, and the whole seconds left stand in its middle, so the one coin
 /// that decides the fight stands out among the soldiers' coins. Faces the camera; hides itself when
-/// the coin is taken or the enemy rises.
+/// the coin is taken, the enemy rises or is retired (a pooled soldier's later life is not the one marked).
 /// </summary>
 public sealed class FallenEnemyMarker : Behaviour
 {
@@ -29,15 +29,21 @@ public sealed class FallenEnemyMarker : Behaviour
     private float _height = 1.6f;
 
     private EnemyAgentView? _enemy;
+    private int _life;
     private int _shownSeconds = -1;
 
     /// <summary>The enemy whose coin is marked, or null when the marker is free.</summary>
     public EnemyAgentView? Enemy => _enemy;
 
+    /// <summary>The life of <see cref="Enemy"/> that is marked (a pooled soldier's later lives are others).</summary>
+    public int EnemyLife => _life;
+
     /// <summary>Marks <paramref name="enemy"/>'s coin from now on.</summary>
     public void Follow(EnemyAgentView enemy)
     {
+        ArgumentNullException.ThrowIfNull(enemy);
         _enemy = enemy;
+        _life = enemy.Life;
         _shownSeconds = -1;
         GameObject.SetActive(true);
         Refresh();
@@ -55,7 +61,7 @@ public sealed class FallenEnemyMarker : Behaviour
 
     private void Refresh()
     {
-        if (_enemy is not { IsDestroyed: false } enemy || enemy.SpawnedCoin is not { } coin)
+        if (_enemy is not { IsDestroyed: false, IsRetired: false } enemy || enemy.Life != _life || enemy.SpawnedCoin is not { } coin)
         {
             Release();
             return;

@@ -120,6 +120,36 @@ public sealed class BattleStateTests : FrontTest
         Assert.Equal(reach < 8f, ally.TargetInRange(zone.Units[0].CurrentTransform.Position));
     }
 
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("retired")]
+    public void A_soldier_near_a_target_that_left_the_battle_for_good_chooses_again(string how)
+    {
+        // The target was chosen at a review, so the soldier does not listen to its fall: only the
+        // next review can tell that it is gone, destroyed or retired to its pool alike.
+        var zone = EnemyZone("North", new Vector3(0, 0, 9), new Vector3(0, 0, 9), new Vector3(3, 0, 9));
+        zone.Units[1].IsStun = true;
+        var ally = Ally(Vector3.Zero, ConfederateType.Donut);
+        var state = Fight(ally);
+        var gone = (FakeUnit)state.CurrentTarget!;
+        Host.RunSeconds(0.6f);
+
+        zone.Units.Remove(gone);
+        zone.Units[0].IsStun = false;
+        if (how == "destroyed")
+        {
+            gone.CurrentTransform.GameObject.DestroyImmediate();
+        }
+        else
+        {
+            gone.IsRetired = true;
+            gone.IsStun = true;
+        }
+
+        Host.RunSeconds(0.6f);
+        Assert.Same(zone.Units[0], state.CurrentTarget);
+    }
+
     private ConfederateBattleState Fight(ConfederateAgentView ally)
     {
         var state = new ConfederateBattleState(ally, Manager);

@@ -39,7 +39,7 @@ public sealed class SoldierTests : FrontTest
     [Theory]
     [InlineData(ConfederateType.HotDog, 1)]
     [InlineData(ConfederateType.Donut, 0)]
-    public void A_fallen_soldier_is_gone_at_once_drops_its_coin_lies_three_seconds_and_sinks_away(ConfederateType kind, int coins)
+    public void A_fallen_soldier_is_gone_at_once_drops_its_coin_lies_three_seconds_sinks_away_and_is_retired(ConfederateType kind, int coins)
     {
         var soldier = Ally(new Vector3(3, 0, 0), kind);
         var spawned = new List<Resource>();
@@ -60,7 +60,9 @@ public sealed class SoldierTests : FrontTest
         Host.RunSeconds(0.6f);
         Assert.InRange(soldier.Transform.Position.Y, -1.9f, -0.1f);
         Host.RunSeconds(0.6f);
-        Assert.True(soldier.IsDestroyed);
+        Assert.True(soldier.IsRetired);
+        Assert.False(soldier.GameObject.ActiveSelf);
+        Assert.True(soldier.IsDead);
         Assert.Equal(1, deaths);
     }
 }

@@ -28,6 +28,11 @@ public sealed class FakeUnit : IConfederateAIAgentItem, IEnemyAIAgentItem
 
     public bool IsStun { get; set; }
 
+    /// <summary>Whether the unit stands for a pooled soldier retired to its pool (its body stays).</summary>
+    public bool IsRetired { get; set; }
+
+    public bool IsGone => IsRetired || CurrentTransform.IsDestroyed;
+
     public bool IsReadyBattle => !IsDead && !IsStun;
 
     public int CurrentUnitStageIndex => 0;

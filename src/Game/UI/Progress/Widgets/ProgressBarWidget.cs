@@ -1,4 +1,3 @@
-using System.Collections;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Routines;
@@ -35,7 +34,7 @@ public sealed class ProgressBarWidget : Behaviour, ILifeBar
     private Tween _fadeTween;
     private Tween _hideTween;
     private Routine? _hideRoutine;
-    private WaitForSeconds? _autoHideWait;
+    private DelayedCall? _autoHide;
     private bool _isShowed = true;
     private bool _isAnimated;
     private Action? _onHidden;
@@ -56,10 +55,10 @@ public sealed class ProgressBarWidget : Behaviour, ILifeBar
         }
 
         _bar.FillAmount = progress;
-        if (_autoHideDelay > 0f)
+        if (_autoHide is not null)
         {
-            this.TryStopRoutine(ref _hideRoutine);
-            _hideRoutine = StartRoutine(HideAfterDelay());
+            // One kept routine and body, restarted at each change: bars change at every hit.
+            _hideRoutine = RestartRoutine(_hideRoutine, _autoHide.Begin());
         }
 
         if (_isAnimated)
@@ -100,15 +99,14 @@ public sealed class ProgressBarWidget : Behaviour, ILifeBar
         };
         if (_autoHideDelay > 0f)
         {
-            _autoHideWait = new WaitForSeconds(_autoHideDelay);
+            _autoHide = new DelayedCall(HideAfterDelay) { Wait = new WaitForSeconds(_autoHideDelay) };
         }
 
         SetProgress(_fullOnStart ? 1f : 0f);
     }
 
-    private IEnumerator HideAfterDelay()
+    private void HideAfterDelay()
     {
-        yield return _autoHideWait;
         KillFades();
         _hideTween = Fade(0f, FadeDuration, _onHidden!);
     }

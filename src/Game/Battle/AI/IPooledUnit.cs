@@ -1,0 +1,10 @@
+using PantrySiege.Engine.Objects;
+
+namespace PantrySiege.Game.Battle.AI;
+
+/// <summary>A unit that, made by a factory, goes back to the factory's pool at the end of its life instead of being destroyed.</summary>
+public interface IPooledUnit
+{
+    /// <summary>At the end of every life the unit's object goes to <paramref name="putAway"/>.</summary>
+    void ReturnTo(Action<GameObject> putAway);
+}
