@@ -10,7 +10,8 @@ public sealed partial class SceneRenderer
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private int _transparentCount;
 
-    private int DrawOpaque(GlCamera view)
+    /// <summary>Moves and lights the opaque meshes in view into the batch and queues the see-through ones.</summary>
+    private void GatherOpaque(GlCamera view)
     {
         _transparentCount = 0;
         _batch.Begin(_light, view.Pose.Position);
@@ -38,7 +39,10 @@ public sealed partial class SceneRenderer
 
             Batch(renderer, mesh, model);
         }
+    }
 
+    private int DrawOpaque(GlCamera view)
+    {
         var draws = _batch.Draw(view.ViewProjection);
         _triangles += _batch.DrawnTriangles;
         return draws;

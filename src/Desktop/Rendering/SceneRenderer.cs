@@ -21,12 +21,16 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static readonly EngineColor NoCameraBackground = new(0.12f, 0.13f, 0.16f);
 
-    private readonly RenderWorld _world;
+    private RenderWorld _world;
     private readonly GpuMeshCache _meshes = new();
     private readonly LitShader _lit = new();
     private readonly OutlineShader _outline = new();
     private readonly MeshBatch _batch = new();
     private SceneLight _light;
+    private Engine.Rendering.Camera? _camera;
+    private GlCamera _view;
+    private Vector2 _preparedSize;
+    private bool _prepared;
     private long _frame;
     private int _meshCount;
     private int _triangles;
@@ -46,12 +50,39 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The camera the last frame was drawn from, or null when the scene had none.</summary>
     public Engine.Rendering.Camera? LastCamera { get; private set; }
 
-    /// <summary>Clears the screen and draws the 3D scene for a screen of <paramref name="screenSize"/> pixels.</summary>
-    public void Draw(Vector2 screenSize)
+    /// <summary>
+    /// Works out the next frame's opaque meshes for a screen of <paramref name="screenSize"/> pixels
+    /// (moved, lit and gathered into the batch on the CPU) without touching the picture, so that it
+    /// can run before the previous frame is presented, while the GL still draws that one. A
+    /// <see cref="Draw"/> without it prepares the frame itself.
+    /// </summary>
+    public void Prepare(Vector2 screenSize)
     {
         _frame++;
         _meshCount = _triangles = _culled = 0;
-        var camera = _world.MainCamera;
+        _camera = _world.MainCamera;
+        _preparedSize = screenSize;
+        _prepared = true;
+        if (_camera is null)
+        {
+            return;
+        }
+
+        _view = new GlCamera(_camera.Pose, screenSize, _camera.NearClip, _camera.FarClip);
+        _light = SceneLight.Of(_world.Light);
+        GatherOpaque(_view);
+    }
+
+    /// <summary>Clears the screen and draws the 3D scene for a screen of <paramref name="screenSize"/> pixels.</summary>
+    public void Draw(Vector2 screenSize)
+    {
+        if (!_prepared || _preparedSize != screenSize)
+        {
+            Prepare(screenSize);
+        }
+
+        _prepared = false;
+        var camera = _camera;
         LastCamera = camera;
         ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? NoCameraBackground));
         if (camera is null)
@@ -60,11 +91,10 @@ public sealed partial class SceneRenderer : IDisposable
             return;
         }
 
-        var view = new GlCamera(camera.Pose, screenSize, camera.NearClip, camera.FarClip);
+        var view = _view;
         Begin3D(view);
         try
         {
-            _light = SceneLight.Of(_world.Light);
             var batched = DrawOpaque(view);
             var outlines = DrawOutlines(view, screenSize);
             var lines = DrawLines(view);
@@ -82,6 +112,28 @@ public sealed partial class SceneRenderer : IDisposable
         if (_frame % EvictEveryFrames == 0)
         {
             _meshes.Evict(_frame);
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="world"/> instead of the runtime's own, once, with this renderer's
+    /// shaders and buffers, and forgets what it drew: the rehearsal that makes a software GL renderer
+    /// compile what the first level would otherwise wait for.
+    /// </summary>
+    internal void DrawOnce(RenderWorld world, Vector2 screenSize)
+    {
+        var own = _world;
+        _world = world;
+        try
+        {
+            Prepare(screenSize);
+            Draw(screenSize);
+        }
+        finally
+        {
+            _world = own;
+            LastFrame = default;
+            LastCamera = null;
         }
     }
 

@@ -19,7 +19,11 @@ namespace PantrySiege.Desktop.Window;
 /// One open game window and the runtime it shows. Each loop turn handles the window's own events
 /// (focus, minimising, F11 borderless full screen, F12 screenshot), runs one engine frame with the
 /// real time that passed (input is polled in the frame's input phase; the frame's draw phase clears
-/// the screen, draws the 3D scene, then the UI, and presents), and waits out the rest of the frame.
+/// the screen, draws the 3D scene, then the UI, and hands the frame to the GL), presents it and
+/// waits out the rest of the frame. Uncapped, the frame is presented in the next frame's drawing
+/// instead, once that frame's meshes are prepared: a software GL renderer draws the pixels on its
+/// own threads while the next frame is simulated and prepared, where the swap would otherwise wait
+/// for them straight away.
 /// Simulation and drawing are timed apart for the run report and the developer frame-rate counter.
 /// </summary>
 internal sealed class WindowSession : IDisposable, IFrameTimings
@@ -48,6 +52,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private int _drawWarmupFrames;
     private long _drawBytes;
     private long _measuredDraws;
+    private bool _presentPending;
 
     private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
@@ -57,9 +62,11 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         _world = RenderWorld.Of(Runtime);
         _scene = new SceneRenderer(Runtime);
         _ui = new UiRenderer();
-        UiRehearsal.Run(_ui, new Vector2(GetScreenWidth(), GetScreenHeight()));
+        var screenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        SceneRehearsal.Run(_scene, screenSize);
+        UiRehearsal.Run(_ui, screenSize);
 
-        // The rehearsal's own runtime was current on this thread while it played.
+        // The rehearsals' own runtimes was current on this thread while it played.
         Runtime.MakeCurrent();
 
         if (liveInput)
@@ -192,9 +199,16 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
                 break;
             }
 
-            _pacer.WaitForFrameEnd(FrameCap());
+            var cap = FrameCap();
+            if (cap > 0)
+            {
+                Present();
+            }
+
+            _pacer.WaitForFrameEnd(cap);
         }
 
+        Present();
         _runSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         if (screenshotPath is not null && !screenshotTaken && tape?.Replaying is null)
@@ -202,6 +216,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             // The window was closed first: one more frame shows the final state for the picture.
             _pendingScreenshot = screenshotPath;
             RunOneFrame(false);
+            Present();
         }
     }
 
@@ -279,8 +294,10 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     {
         _drawClock.Restart();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        BeginDrawing();
         var size = _world.ScreenSize;
+        _scene.Prepare(size);
+        Present();
+        BeginDrawing();
         _scene.Draw(size);
         _ui.Draw(Runtime);
         if (_pendingScreenshot is { } path)
@@ -290,7 +307,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             ScreenshotColours = ScreenshotWriter.Save(path);
         }
 
-        EndDrawing();
+        HandOver();
         _drawnFrames++;
         if (_drawnFrames > _drawWarmupFrames && !_savedScreenshot)
         {
@@ -300,5 +317,29 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         }
 
         _drawMilliseconds = _drawClock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Sends the drawn frame to the GL to be presented by <see cref="Present"/>, or presents it now when the GL cannot be flushed.</summary>
+    private void HandOver()
+    {
+        if (!GlFlush.IsAvailable)
+        {
+            EndDrawing();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+        _presentPending = true;
+    }
+
+    /// <summary>Presents the frame handed over last, if it waits (swapping the buffers polls the window's input events).</summary>
+    private void Present()
+    {
+        if (_presentPending)
+        {
+            _presentPending = false;
+            EndDrawing();
+        }
     }
 }

@@ -17,7 +17,9 @@ public sealed class Transform : Component
     private Transform? _parent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
-    private bool _dirty = true;
+    private bool _localDirty = true;
+    private int _worldVersion;
+    private int _parentVersionSeen;
 
     /// <summary>The parent, or null for a scene root.</summary>
     public Transform? Parent => _parent;
@@ -332,47 +334,58 @@ public sealed class Transform : Component
     /// Changes whenever the world pose or scale may have changed (its own or an ancestor's), so a
     /// copy of the pose taken at one version is still good while the version is the same.
     /// </summary>
-    internal int WorldVersion { get; private set; }
+    internal int WorldVersion
+    {
+        get
+        {
+            Refresh();
+            return _worldVersion;
+        }
+    }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    private void MarkDirty()
-    {
-        if (_dirty)
-        {
-            // Children of a dirty transform are dirty already (invariant kept by this method).
-            return;
-        }
+    /// <summary>
+    /// Notes a change of the local values only. Descendants are not visited: each finds out on its
+    /// next read that an ancestor's world version moved, so moving a soldier costs one flag, not a
+    /// walk over every bone below it.
+    /// </summary>
+    private void MarkDirty() => _localDirty = true;
 
-        _dirty = true;
-        WorldVersion++;
-        foreach (var child in _children)
-        {
-            child.MarkDirty();
-        }
-    }
-
+    /// <summary>Brings the world values up to date when this transform or an ancestor changed since they were worked out.</summary>
     private void Refresh()
     {
-        if (!_dirty)
+        var parent = _parent;
+        if (parent is null)
         {
-            return;
-        }
+            if (!_localDirty)
+            {
+                return;
+            }
 
-        var local = Matrix4x4.CreateScale(_localScale)
-            * Matrix4x4.CreateFromQuaternion(_localRotation)
-            * Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
-        {
-            _localToWorld = local;
+            _localToWorld = LocalMatrix();
             _worldRotation = _localRotation;
+            _parentVersionSeen = 0;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            parent.Refresh();
+            if (!_localDirty && parent._worldVersion == _parentVersionSeen)
+            {
+                return;
+            }
+
+            _localToWorld = LocalMatrix() * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _parentVersionSeen = parent._worldVersion;
         }
 
-        _dirty = false;
+        _localDirty = false;
+        _worldVersion++;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale)
+        * Matrix4x4.CreateFromQuaternion(_localRotation)
+        * Matrix4x4.CreateTranslation(_localPosition);
 }

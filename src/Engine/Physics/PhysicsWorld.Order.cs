@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace PantrySiege.Engine.Physics;
@@ -67,10 +66,11 @@ public sealed partial class PhysicsWorld
             if (node.IsLeaf)
             {
                 // A leaf counts by its proxy's own box; its tree box only decided whether it was reached.
-                var proxy = node.Proxy!;
-                if (!query.Disjoint(proxy.WorldBoundingBox))
+                // Only collider shapes can be candidates, and reading one's box through its own sealed
+                // type spares an interface call on every leaf a query reaches.
+                if (node.Proxy is ColliderShape shape && !query.Disjoint(shape.WorldBoundingBox))
                 {
-                    sink.Add(proxy);
+                    sink.Add(shape);
                 }
 
                 continue;
@@ -115,11 +115,11 @@ public sealed partial class PhysicsWorld
     private static long LaterOf(PendingContact contact) => Math.Max(contact.Shape1.Owner.CreationId, contact.Shape2.Owner.CreationId);
 
     /// <summary>Takes the tree's hits that a query can use; the rest never reach the sort.</summary>
-    private readonly struct CandidateSink(PhysicsWorld owner, int layerMask, bool keepTriggers) : ISink<IDynamicTreeProxy>
+    private readonly struct CandidateSink(PhysicsWorld owner, int layerMask, bool keepTriggers)
     {
-        public void Add(in IDynamicTreeProxy item)
+        public void Add(ColliderShape shape)
         {
-            if (item is ColliderShape { RigidBody: not null } shape
+            if (shape.RigidBody is not null
                 && (layerMask & (1 << shape.Layer)) != 0
                 && (keepTriggers || !shape.Owner.IsTrigger))
             {

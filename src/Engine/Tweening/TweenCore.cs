@@ -56,8 +56,8 @@ internal sealed partial class TweenCore
         {
             if (IsAlive)
             {
-                System.CountLive(_target, -1);
-                System.CountLive(value, 1);
+                System.Untrack(this, _target);
+                System.Track(this, value);
             }
 
             _target = value;
@@ -112,6 +112,15 @@ internal sealed partial class TweenCore
     /// <summary>True until the tween's clock has moved: only then may its timing change or it join a sequence.</summary>
     public bool IsUntouched => Position == 0 && !Started;
 
+    /// <summary>Counts up with every tween the system begins, so tweens kept apart by target still know their creation order.</summary>
+    public long Serial { get; private set; }
+
+    /// <summary>The next older live tween of the same target, in the system's per-target chain.</summary>
+    public TweenCore? OlderOfTarget { get; set; }
+
+    /// <summary>The next newer live tween of the same target, in the system's per-target chain.</summary>
+    public TweenCore? NewerOfTarget { get; set; }
+
     /// <summary>The frame during (or after) which the tween was created; it first moves in the next one.</summary>
     public long CreatedFrame { get; private set; }
 
@@ -123,7 +132,8 @@ internal sealed partial class TweenCore
         Target = subject;
         Duration = duration;
         IsAlive = true;
-        System.CountLive(subject, 1);
+        Serial = System.NextSerial();
+        System.Track(this, subject);
         IsPooled = false;
         IsPlaying = true;
     }
@@ -231,7 +241,7 @@ internal sealed partial class TweenCore
         Version++;
         if (IsAlive)
         {
-            System.CountLive(_target, -1);
+            System.Untrack(this, _target);
         }
 
         IsAlive = false;
@@ -304,7 +314,7 @@ internal sealed partial class TweenCore
     {
         if (IsAlive)
         {
-            System.CountLive(_target, -1);
+            System.Untrack(this, _target);
         }
 
         IsAlive = false;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using PantrySiege.Engine.Logging;
@@ -19,7 +20,8 @@ internal sealed class TweenSystem
     private readonly List<TweenCore> _running = [];
     private readonly List<TweenCore> _created = [];
     private readonly Stack<TweenCore> _free = new();
-    private readonly Dictionary<object, int> _liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, TargetChain> _liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private long _serial;
 
     private TweenSystem(EngineRuntime runtime)
     {
@@ -46,34 +48,128 @@ internal sealed class TweenSystem
         return core;
     }
 
-    /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null).</summary>
+    /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null), oldest first.</summary>
     /// <returns>How many were ended.</returns>
     public int Kill(object? target, bool complete)
     {
-        if (target is not null && !_liveByTarget.ContainsKey(target))
+        if (target is null)
         {
-            // Nothing alive has that target: spares a walk over every tween, which a flash on
-            // every hit of a battle otherwise makes.
+            // Tweens that completion callbacks create while this runs are left alone.
+            var running = _running.Count;
+            var created = _created.Count;
+            return Kill(_running, running, target, complete) + Kill(_created, created, target, complete);
+        }
+
+        // Only the target's own tweens are looked at: a hit flash on every hit of a battle would
+        // otherwise walk every running tween. They are copied out first, since completion calls may
+        // end or start tweens of the same target (those started now are left alone).
+        if (!_liveByTarget.TryGetValue(target, out var chain))
+        {
             return 0;
         }
 
-        // Tweens that completion callbacks create while this runs are left alone.
-        var running = _running.Count;
-        var created = _created.Count;
-        return Kill(_running, running, target, complete) + Kill(_created, created, target, complete);
+        var cores = ArrayPool<TweenCore>.Shared.Rent(chain.Count);
+        var count = 0;
+        for (var core = chain.Oldest; core is not null; core = core.NewerOfTarget)
+        {
+            cores[count++] = core;
+        }
+
+        try
+        {
+            return Kill(cores.AsSpan(0, count), target, complete);
+        }
+        finally
+        {
+            Array.Clear(cores, 0, count);
+            ArrayPool<TweenCore>.Shared.Return(cores);
+        }
     }
 
-    /// <summary>Keeps count of the live tweens (sequence members too) of each target.</summary>
-    public void CountLive(object? target, int change)
+    /// <summary>The next creation number of a tween.</summary>
+    public long NextSerial() => ++_serial;
+
+    /// <summary>
+    /// Links a live tween (sequence members too) into its target's chain, in creation order; the
+    /// links live in the tweens, so a target's first tween allocates nothing but its dictionary slot.
+    /// </summary>
+    public void Track(TweenCore core, object? target)
     {
         if (target is null)
         {
             return;
         }
 
-        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(_liveByTarget, target, out _);
-        count += change;
-        if (count <= 0)
+        ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_liveByTarget, target, out _);
+
+        // Nearly always the newest; a tween given another target later may be older than some there.
+        var older = chain.Newest;
+        while (older is not null && older.Serial > core.Serial)
+        {
+            older = older.OlderOfTarget;
+        }
+
+        var newer = older is null ? chain.Oldest : older.NewerOfTarget;
+        core.OlderOfTarget = older;
+        core.NewerOfTarget = newer;
+        if (older is null)
+        {
+            chain.Oldest = core;
+        }
+        else
+        {
+            older.NewerOfTarget = core;
+        }
+
+        if (newer is null)
+        {
+            chain.Newest = core;
+        }
+        else
+        {
+            newer.OlderOfTarget = core;
+        }
+
+        chain.Count++;
+    }
+
+    /// <summary>Unlinks an ended tween, or one given another target, from its target's chain.</summary>
+    public void Untrack(TweenCore core, object? target)
+    {
+        if (target is null)
+        {
+            return;
+        }
+
+        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_liveByTarget, target);
+        if (Unsafe.IsNullRef(ref chain) || (core.OlderOfTarget is null && !ReferenceEquals(chain.Oldest, core)))
+        {
+            return;
+        }
+
+        var older = core.OlderOfTarget;
+        var newer = core.NewerOfTarget;
+        if (older is null)
+        {
+            chain.Oldest = newer;
+        }
+        else
+        {
+            older.NewerOfTarget = newer;
+        }
+
+        if (newer is null)
+        {
+            chain.Newest = older;
+        }
+        else
+        {
+            newer.OlderOfTarget = older;
+        }
+
+        core.OlderOfTarget = null;
+        core.NewerOfTarget = null;
+        if (--chain.Count == 0)
         {
             _liveByTarget.Remove(target);
         }
@@ -87,15 +183,32 @@ internal sealed class TweenSystem
         var killed = 0;
         for (var i = 0; i < count; i++)
         {
-            var core = list[i];
-            if (core.IsAlive && core.Parent is null && (target is null || ReferenceEquals(core.Target, target)))
-            {
-                core.Kill(complete);
-                killed++;
-            }
+            killed += KillIfMatching(list[i], target, complete);
         }
 
         return killed;
+    }
+
+    private static int Kill(ReadOnlySpan<TweenCore> cores, object target, bool complete)
+    {
+        var killed = 0;
+        foreach (var core in cores)
+        {
+            killed += KillIfMatching(core, target, complete);
+        }
+
+        return killed;
+    }
+
+    private static int KillIfMatching(TweenCore core, object? target, bool complete)
+    {
+        if (!core.IsAlive || core.Parent is not null || (target is not null && !ReferenceEquals(core.Target, target)))
+        {
+            return 0;
+        }
+
+        core.Kill(complete);
+        return 1;
     }
 
     private static bool IsTweening(List<TweenCore> list, object target, bool playingOnly)
@@ -198,5 +311,13 @@ internal sealed class TweenSystem
 
         core.Reset();
         _free.Push(core);
+    }
+
+    /// <summary>The oldest and newest live tween of one target, and how many there are.</summary>
+    private struct TargetChain
+    {
+        public TweenCore? Oldest;
+        public TweenCore? Newest;
+        public int Count;
     }
 }

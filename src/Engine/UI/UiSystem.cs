@@ -19,7 +19,7 @@ public sealed class UiSystem
     private readonly EngineRuntime _runtime;
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Canvas> _roots = [];
+    private readonly List<(Canvas Canvas, VisitState Above)> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
     private readonly Func<Vector3, Vector2?> _projectWithMainCamera;
@@ -66,9 +66,9 @@ public sealed class UiSystem
     {
         _itemCount = 0;
         CollectRoots();
-        foreach (var canvas in _roots)
+        foreach (var (canvas, above) in _roots)
         {
-            LayoutCanvas(canvas);
+            LayoutCanvas(canvas, above);
         }
     }
 
@@ -154,9 +154,9 @@ public sealed class UiSystem
         _roots.Clear();
         foreach (var canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas)
+            if (canvas.IsActiveAndEnabled && TryScanAbove(canvas.Transform.Parent, out var above))
             {
-                _roots.Add(canvas);
+                _roots.Add((canvas, above));
             }
             else
             {
@@ -167,16 +167,54 @@ public sealed class UiSystem
         var scenes = _runtime.Scenes.LoadedScenes;
         for (var i = 1; i < _roots.Count; i++)
         {
-            var canvas = _roots[i];
+            var root = _roots[i];
             var j = i - 1;
-            while (j >= 0 && CompareCanvases(_roots[j], canvas, scenes) > 0)
+            while (j >= 0 && CompareCanvases(_roots[j].Canvas, root.Canvas, scenes) > 0)
             {
                 _roots[j + 1] = _roots[j];
                 j--;
             }
 
-            _roots[j + 1] = canvas;
+            _roots[j + 1] = root;
         }
+    }
+
+    /// <summary>
+    /// Walks up from <paramref name="parent"/> once for what a canvas needs from above: false when
+    /// another canvas sits there (so it is no root, as <see cref="Canvas.IsRootCanvas"/> says), else
+    /// the state of the canvas groups above it. Each world-space life bar sits under a soldier with
+    /// many components, so one pass over them, not one per question, pays in a big battle.
+    /// </summary>
+    private static bool TryScanAbove(Transform? parent, out VisitState above)
+    {
+        above = new VisitState(1f, true, default, false);
+        for (var t = parent; t is not null; t = t.Parent)
+        {
+            var components = t.GameObject.ComponentList;
+            CanvasGroup? group = null;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (component is Canvas)
+                {
+                    return false;
+                }
+
+                group ??= component as CanvasGroup;
+            }
+
+            if (group is not null)
+            {
+                above = above.With(group);
+            }
+        }
+
+        return true;
     }
 
     private static int CompareCanvases(Canvas a, Canvas b, IReadOnlyList<Scenes.Scene> scenes)
@@ -193,7 +231,7 @@ public sealed class UiSystem
 
     private static int ModeOrder(Canvas canvas) => canvas.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1;
 
-    private void LayoutCanvas(Canvas canvas)
+    private void LayoutCanvas(Canvas canvas, VisitState above)
     {
         var transform = canvas.Transform;
         ScreenRect rect;
@@ -212,8 +250,7 @@ public sealed class UiSystem
 
         canvas.ScaleFactor = scale;
         canvas.IsVisible = true;
-        var state = GroupsAbove(transform.Parent);
-        Visit(transform, rect, new Vector2(scale), state);
+        Visit(transform, rect, new Vector2(scale), above);
     }
 
     private bool TryPlaceInWorld(Canvas canvas, out ScreenRect rect, out float scale)
@@ -253,20 +290,6 @@ public sealed class UiSystem
 
     private static float ProjectedLength(Func<Vector3, Vector2?> project, Vector3 origin, Vector3 axis, Vector2 pivot) =>
         project(origin + axis) is { } end ? Vector2.Distance(end, pivot) : 0f;
-
-    private static VisitState GroupsAbove(Transform? parent)
-    {
-        var state = new VisitState(1f, true, default, false);
-        for (var t = parent; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<CanvasGroup>() is { } group)
-            {
-                state = state.With(group);
-            }
-        }
-
-        return state;
-    }
 
     private void Visit(Transform transform, ScreenRect rect, Vector2 scale, VisitState state)
     {
@@ -314,17 +337,44 @@ public sealed class UiSystem
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.GameObject.ActiveInHierarchy || child.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            if (!child.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var (nested, layout) = LayoutComponentsOf(child.GameObject);
+            if (nested is { Enabled: false })
             {
                 continue;
             }
 
             var localScale = new Vector2(child.LocalScale.X, child.LocalScale.Y);
-            var childRect = child.GameObject.GetComponent<RectTransform>() is { } layout
+            var childRect = layout is not null
                 ? layout.Layout(rect, scale, localScale, out var childScale)
                 : Fill(rect, scale, localScale, out childScale);
             Visit(child, childRect, childScale, state);
         }
+    }
+
+    /// <summary>The first live canvas and rect transform on <paramref name="gameObject"/>, found in one pass over its components.</summary>
+    private static (Canvas? Canvas, RectTransform? Layout) LayoutComponentsOf(GameObject gameObject)
+    {
+        var components = gameObject.ComponentList;
+        Canvas? canvas = null;
+        RectTransform? layout = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            canvas ??= component as Canvas;
+            layout ??= component as RectTransform;
+        }
+
+        return (canvas, layout);
     }
 
     private static ScreenRect Fill(ScreenRect parent, Vector2 parentScale, Vector2 localScale, out Vector2 scale)

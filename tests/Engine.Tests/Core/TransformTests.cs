@@ -111,6 +111,52 @@ public sealed class TransformTests : EngineTest
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 
+    [Theory]
+    [InlineData("root moves", 11f, 2f, 1f)]
+    [InlineData("root turns", 1f, 2f, -1f)]
+    [InlineData("middle moves", 1f, 5f, 1f)]
+    [InlineData("root moves, then middle turns", 10f, 3f, 1f)]
+    [InlineData("middle moved under another object", 11f, 2f, 1f)]
+    public void A_grandchild_read_after_its_ancestors_change_has_their_new_pose(string change, float x, float y, float z)
+    {
+        var root = new GameObject("Root").Transform;
+        var middle = new GameObject("Middle", root).Transform;
+        middle.LocalPosition = new Vector3(0f, 2f, 0f);
+        var leaf = new GameObject("Leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1f, 0f, 1f);
+        var moved = new GameObject("Moved").Transform;
+        moved.Position = new Vector3(10f, 0f, 0f);
+        Near(new Vector3(1f, 2f, 1f), leaf.Position);
+        var version = leaf.WorldVersion;
+
+        switch (change)
+        {
+            case "root moves":
+                root.Position = new Vector3(10f, 0f, 0f);
+                break;
+            case "root turns":
+                root.EulerAnglesDegrees = new Vector3(0f, 90f, 0f);
+                break;
+            case "middle moves":
+                middle.LocalPosition = new Vector3(0f, 5f, 0f);
+                break;
+            case "root moves, then middle turns":
+                root.Position = new Vector3(10f, 0f, 0f);
+                _ = middle.Position;
+                middle.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                break;
+            default:
+                middle.SetParent(moved, keepWorldPose: false);
+                break;
+        }
+
+        Near(new Vector3(x, y, z), leaf.Position);
+        Near(new Vector3(x, y, z), Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
+        Assert.NotEqual(version, leaf.WorldVersion);
+        var settled = leaf.WorldVersion;
+        Assert.Equal(settled, leaf.WorldVersion);
+    }
+
     private interface IMarked;
 
     private sealed class Marked : Behaviour, IMarked;

@@ -131,6 +131,36 @@ public sealed class TweenControlTests : EngineTest
         Assert.Equal(0, Tweens.Kill(target == "other" ? other : _subject));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Killing_by_target_with_completion_ends_its_tweens_oldest_first_and_spares_the_ones_their_calls_start(bool lastKillsAgain, bool startedOneLives)
+    {
+        var other = new GameObject("Other").Transform;
+        Step("first", 1f).SetTarget(_subject).OnComplete(() =>
+        {
+            Record("first");
+            Step("started", 1f).SetTarget(_subject);
+        });
+        var retargeted = Step("second", 1f).SetTarget(other);
+        Host.RunFrame();
+        Step("third", 1f).SetTarget(_subject).OnComplete(() =>
+        {
+            Record("third");
+            if (lastKillsAgain)
+            {
+                Tweens.Kill(_subject);
+            }
+        });
+        retargeted.SetTarget(_subject);
+
+        Assert.Equal(3, Tweens.Kill(_subject, complete: true));
+
+        Assert.Equal(["first@1", "second@1", "third@1"], _events);
+        Assert.Equal(startedOneLives, Tweens.IsTweening(_subject));
+        Assert.False(Tweens.IsTweening(other));
+    }
+
     [Fact]
     public void Kill_with_completion_of_a_sequence_runs_everything_still_ahead_in_order()
     {
