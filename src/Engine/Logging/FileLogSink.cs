@@ -11,8 +11,12 @@ namespace PantrySiege.Engine.Logging;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    // "HH:mm:ss.fff"
+    private const int TimeLength = 12;
+
     private readonly StreamWriter _writer;
     private readonly object _gate = new();
+    private char[] _line = new char[256];
 
     /// <summary>Makes <paramref name="path"/> anew, creating its folder when needed.</summary>
     /// <exception cref="IOException">The path holds something other than a file, or cannot be written.</exception>
@@ -40,9 +44,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_gate)
         {
-            _writer.Write(DateTime.UtcNow.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
-            _writer.Write(' ');
-            _writer.WriteLine(entry.ToString());
+            // Through a kept buffer rather than new strings per line: the autopilot writes one at every new goal.
+            var length = TimeLength + 1 + entry.Length;
+            if (_line.Length < length)
+            {
+                _line = new char[Math.Max(length, _line.Length * 2)];
+            }
+
+            DateTime.UtcNow.TryFormat(_line, out var at, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+            _line[at++] = ' ';
+            at += entry.WriteTo(_line.AsSpan(at));
+            _writer.WriteLine(_line.AsSpan(0, at));
         }
     }
 

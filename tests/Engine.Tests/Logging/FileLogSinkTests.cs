@@ -42,6 +42,30 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Each_line_is_its_time_stamp_and_the_entry_as_printed_also_past_the_kept_buffer()
+    {
+        LogEntry[] entries =
+        [
+            new(LogLevel.Info, "Autopilot", "heading to the mill"),
+            new(LogLevel.Warning, "Heap", new string('w', 600)),
+            new(LogLevel.Error, "Engine", "short again"),
+        ];
+
+        using (var sink = new FileLogSink(LogPath))
+        {
+            foreach (var entry in entries)
+            {
+                sink.Write(entry);
+            }
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.All(lines, line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} ", line));
+        Assert.Equal(entries.Select(e => e.ToString()), lines.Select(line => line[13..]));
+        Assert.Equal("[warning] Heap: www", entries[1].ToString()[..19]);
+    }
+
+    [Fact]
     public void A_named_pipe_where_the_log_goes_is_refused_instead_of_holding_the_game_up()
     {
         using (var mkfifo = Process.Start("mkfifo", [LogPath]))
