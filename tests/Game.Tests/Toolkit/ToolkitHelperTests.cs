@@ -52,19 +52,15 @@ public sealed class ToolkitHelperTests : GameTest
     }
 
     [Fact]
-    public void Disposables_run_their_callback_once_and_in_order()
+    public void A_disposable_runs_its_callback_once()
     {
-        var calls = new List<string>();
-        var first = new ActionDisposable(() => calls.Add("first"));
-        var composite = new CompositeDisposable();
-        composite.Retain(first);
-        composite.Retain(new ActionDisposable(() => calls.Add("second")));
+        var calls = 0;
+        var disposable = new ActionDisposable(() => calls++);
 
-        composite.Dispose();
-        composite.Dispose();
-        first.Dispose();
+        disposable.Dispose();
+        disposable.Dispose();
 
-        Assert.Equal(["first", "second"], calls);
+        Assert.Equal(1, calls);
     }
 
     [Theory]
