@@ -412,6 +412,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         _disarmTween.Kill();
         OnRetire();
+        // The walk target is a point of the level the soldier leaves.
+        AIController.ResetMotion();
         if (_putAway is not null)
         {
             _putAway(GameObject);

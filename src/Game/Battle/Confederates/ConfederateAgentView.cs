@@ -116,10 +116,12 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
     }
 
     /// <inheritdoc />
+    /// <remarks>The battle logic holds the level's targets; the next <see cref="Init"/> builds a new one.</remarks>
     protected override void OnRetire()
     {
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
+        _battleLogick = null;
     }
 
     /// <summary>A soldier whose config names no reward kind drops nothing.</summary>

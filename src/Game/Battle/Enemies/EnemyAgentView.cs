@@ -146,10 +146,12 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     }
 
     /// <inheritdoc />
+    /// <remarks>The battle logic holds the level's targets; the next <see cref="Init"/> builds a new one.</remarks>
     protected override void OnRetire()
     {
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
+        _battleLogick = null;
         this.TryStopRoutine(ref _coinBlinkRoutine);
         this.TryStopRoutine(ref _revivalRoutine);
         ForgetCoin();

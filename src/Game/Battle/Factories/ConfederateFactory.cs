@@ -9,8 +9,8 @@ namespace PantrySiege.Game.Battle.Factories;
 /// Makes allied soldiers: looks the kind up in the catalogue, takes a retired soldier of the
 /// config's template from the factory's pool or builds the template through the composition
 /// container (so the unit's injected fields are filled), and initialises the unit with its config.
-/// Soldiers it builds come back to its pool at the end of their lives; the pool empties at every
-/// level unload. Registered once per scene by <see cref="ConfederateFactoryInstaller"/>.
+/// Soldiers it builds come back to its pool at the end of their lives; they wait
+/// there across level loads for the next level's spawns. Registered once per scene by <see cref="ConfederateFactoryInstaller"/>.
 /// </summary>
 public sealed class ConfederateFactory
 {

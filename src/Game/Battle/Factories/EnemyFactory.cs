@@ -10,7 +10,7 @@ namespace PantrySiege.Game.Battle.Factories;
 /// Makes enemy soldiers: looks the kind up in the catalogue, takes a retired soldier of the config's
 /// template from the factory's pool or builds the template through the composition container, and
 /// initialises the unit with its config. Soldiers it builds come back to its pool at the end of
-/// their lives; the pool empties at every level unload. Registered once per scene by
+/// their lives; they wait there across level loads for the next level's spawns. Registered once per scene by
 /// <see cref="EnemyFactoryInstaller"/>.
 /// </summary>
 public sealed class EnemyFactory

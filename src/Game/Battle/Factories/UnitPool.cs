@@ -1,23 +1,24 @@
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
-using PantrySiege.Game.Frame.Events;
 
 namespace PantrySiege.Game.Battle.Factories;
 
 /// <summary>
-/// The retired soldiers of one factory, waiting inactive under the parent they last had for the next
-/// spawn of their template, oldest first. It belongs to the level being played: at a level unload
-/// every waiting soldier is destroyed and forgotten, and one whose level went first is skipped, so
-/// no soldier (nor anything it still points at) crosses into another level. It listens for the
-/// unload only while it keeps soldiers.
+/// The retired soldiers of one factory, waiting inactive for the next spawn of their template,
+/// oldest first. A soldier put away leaves its level's hierarchy for a holder object of the pool's
+/// own, made in the scene the factory serves, so it outlives level unloads and the next level takes
+/// it out again instead of building its army afresh; one destroyed meanwhile (its holder's scene
+/// went) is skipped.
 /// </summary>
-internal sealed class UnitPool : ILevelUnloadHandler
+internal sealed class UnitPool
 {
+    private const string HolderName = "Waiting soldiers";
+
     private readonly Dictionary<Template, Queue<GameObject>> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Action<GameObject>> _putAway = new(ReferenceEqualityComparer.Instance);
+    private GameObject? _holder;
     private int _count;
-    private bool _listening;
 
     /// <summary>Soldiers waiting, of every template.</summary>
     public int WaitingCount => _count;
@@ -49,11 +50,9 @@ internal sealed class UnitPool : ILevelUnloadHandler
             transform.Rotation = rotation;
             candidate.SetActive(true);
             unit = candidate;
-            StopListeningWhenEmpty();
             return true;
         }
 
-        StopListeningWhenEmpty();
         return false;
     }
 
@@ -69,25 +68,6 @@ internal sealed class UnitPool : ILevelUnloadHandler
         return putAway;
     }
 
-    /// <inheritdoc />
-    public void HandleLevelUnload()
-    {
-        foreach (var queue in _waiting.Values)
-        {
-            while (queue.Count > 0)
-            {
-                var unit = queue.Dequeue();
-                if (!unit.IsDestroyed)
-                {
-                    unit.Destroy();
-                }
-            }
-        }
-
-        _count = 0;
-        StopListeningWhenEmpty();
-    }
-
     private void PutAway(Template template, GameObject unit)
     {
         if (unit.IsDestroyed)
@@ -96,6 +76,7 @@ internal sealed class UnitPool : ILevelUnloadHandler
         }
 
         unit.SetActive(false);
+        unit.Transform.SetParent(Holder().Transform, keepWorldPose: true);
         if (!_waiting.TryGetValue(template, out var queue))
         {
             queue = new Queue<GameObject>();
@@ -104,19 +85,16 @@ internal sealed class UnitPool : ILevelUnloadHandler
 
         queue.Enqueue(unit);
         _count++;
-        if (!_listening)
-        {
-            _listening = true;
-            EventBus.Subscribe(this);
-        }
     }
 
-    private void StopListeningWhenEmpty()
+    /// <summary>The holder, made again when its scene went with the soldiers under it.</summary>
+    private GameObject Holder()
     {
-        if (_listening && _count == 0)
+        if (_holder is not { IsDestroyed: false })
         {
-            _listening = false;
-            EventBus.Unsubscribe(this);
+            _holder = new GameObject(HolderName);
         }
+
+        return _holder;
     }
 }

@@ -92,12 +92,12 @@ public abstract class FrontTest : GameTest
     /// <summary>Writes a content file of the test's own beside the shipped ones.</summary>
     protected void AddContent(string id, string json) => _content.With(id, json);
 
-    /// <summary>An allied soldier of <paramref name="kind"/> made by the factory at <paramref name="position"/>, facing +Z.</summary>
-    protected ConfederateAgentView Ally(Vector3 position, ConfederateType kind = ConfederateType.HotDog)
+    /// <summary>An allied soldier of <paramref name="kind"/> made by the factory at <paramref name="position"/>, facing +Z, under <paramref name="parent"/> (the field when null).</summary>
+    protected ConfederateAgentView Ally(Vector3 position, ConfederateType kind = ConfederateType.HotDog, Transform? parent = null)
     {
         var point = new GameObject("SpawnPoint");
         point.Transform.Position = position;
-        var unit = (ConfederateAgentView)Container.Resolve<ConfederateFactory>().Create(kind, point.Transform, Field);
+        var unit = (ConfederateAgentView)Container.Resolve<ConfederateFactory>().Create(kind, point.Transform, parent ?? Field);
         point.DestroyImmediate();
         return unit;
     }

@@ -68,20 +68,97 @@ public sealed class PooledSoldierTests : FrontTest
     }
 
     [Fact]
-    public void A_level_unload_empties_the_pool_so_the_next_level_gets_new_soldiers()
+    public void A_soldier_retired_in_one_level_waits_through_its_unload_and_serves_the_next_clean()
     {
-        var first = Ally(new Vector3(3, 0, 0));
-        first.HealthComponent.Kill(KillerType.Enemy);
+        var oldLevel = new GameObject("Old level", Field);
+        var oldTarget = new GameObject("Old target", oldLevel.Transform).Transform;
+        var retired = Ally(new Vector3(3, 0, 0), parent: oldLevel.Transform);
+        var inPlay = Ally(new Vector3(-3, 0, 0), parent: oldLevel.Transform);
+        retired.SetTarget(oldTarget);
+        retired.SetState(new ConfederateBattleState(retired, Manager));
+        Host.RunFrame();
+        retired.HealthComponent.Kill(KillerType.Enemy);
         Host.RunSeconds(UntilRetired);
-        Assert.Equal(1, Factory.WaitingUnits);
+        var oldObjects = oldLevel.GetComponentsInChildren<Component>(includeInactive: true)
+            .Where(c => !c.GameObject.Transform.IsChildOf(retired.Transform) && !c.GameObject.Transform.IsChildOf(inPlay.Transform))
+            .SelectMany(c => new object[] { c, c.GameObject }).ToHashSet(ReferenceEqualityComparer.Instance);
 
+        oldLevel.Destroy();
         EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         Host.RunFrame();
 
-        Assert.Equal(0, Factory.WaitingUnits);
-        Assert.True(first.IsDestroyed);
-        var next = Ally(new Vector3(3, 0, 0));
-        Assert.NotSame(first, next);
-        Assert.Equal(1, next.Life);
+        Assert.Equal((false, true, 1), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
+        AssertReachesNone(retired, oldObjects);
+        var newLevel = new GameObject("New level", Field);
+        var again = Ally(new Vector3(-4, 0, 6), parent: newLevel.Transform);
+        Assert.Same(retired, again);
+        Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveInHierarchy));
+        Assert.Same(newLevel.Transform, again.Transform.Parent);
+        AssertReachesNone(again, oldObjects);
+        Host.RunSeconds(1f);
+        Assert.Equal((false, 100f), (again.IsDead, again.HealthComponent.RemainingHealth));
+    }
+
+    private static void AssertReachesNone(ConfederateAgentView soldier, HashSet<object> objects)
+    {
+        var reached = Reachable(soldier.GameObject).Where(objects.Contains).Select(o => o.ToString()).ToList();
+        Assert.True(reached.Count == 0, $"the soldier still reaches the old level: {string.Join(", ", reached)}");
+    }
+
+    /// <summary>Every object of the game's own types reachable from <paramref name="root"/> through instance fields, collections and delegates; the engine runtime, scenes and world-wide systems (physics, navigation), which reach everything, are not followed.</summary>
+    private static List<object> Reachable(object root)
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance) { root };
+        var found = new List<object>();
+        var pending = new Stack<object>([root]);
+        while (pending.TryPop(out var current))
+        {
+            found.Add(current);
+            foreach (var next in Links(current))
+            {
+                if (next is not null && seen.Add(next))
+                {
+                    pending.Push(next);
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private static IEnumerable<object?> Links(object current)
+    {
+        if (current is Delegate handler)
+        {
+            return handler.GetInvocationList().Select(d => d.Target);
+        }
+
+        if (current is System.Collections.IEnumerable items and not string)
+        {
+            return items.Cast<object?>();
+        }
+
+        var type = current.GetType();
+        if (type.Assembly.GetName().Name?.StartsWith("PantrySiege", StringComparison.Ordinal) != true
+            || current is PantrySiege.Engine.Loop.EngineRuntime or PantrySiege.Engine.Scenes.Scene
+            || type.Name.EndsWith("World", StringComparison.Ordinal) || type.Name.EndsWith("System", StringComparison.Ordinal))
+        {
+            return [];
+        }
+
+        var links = new List<object?>();
+        for (var level = type; level is not null; level = level.BaseType)
+        {
+            foreach (var field in level.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (!field.FieldType.IsPrimitive && !field.FieldType.IsEnum)
+                {
+                    links.Add(field.GetValue(current));
+                }
+            }
+        }
+
+        return links;
     }
 }
