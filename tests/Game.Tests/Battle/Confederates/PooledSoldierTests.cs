@@ -8,6 +8,7 @@ using PantrySiege.Game.Battle.Confederates;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
+using PantrySiege.Game.Territory;
 
 namespace PantrySiege.Game.Tests.Battle.Confederates;
 
@@ -75,15 +76,17 @@ public sealed class PooledSoldierTests : FrontTest
         var retired = Ally(new Vector3(3, 0, 0), parent: oldLevel.Transform);
         var inPlay = Ally(new Vector3(-3, 0, 0), parent: oldLevel.Transform);
         retired.SetTarget(oldTarget);
-        retired.SetState(new ConfederateBattleState(retired, Manager));
+        var oldManager = new ZonesManager([], [DropZone]);
+        retired.SetState(new ConfederateBattleState(retired, oldManager));
         Host.RunFrame();
         retired.HealthComponent.Kill(KillerType.Enemy);
         Host.RunSeconds(UntilRetired);
         var oldObjects = oldLevel.GetComponentsInChildren<Component>(includeInactive: true)
             .Where(c => !c.GameObject.Transform.IsChildOf(retired.Transform) && !c.GameObject.Transform.IsChildOf(inPlay.Transform))
-            .SelectMany(c => new object[] { c, c.GameObject }).ToHashSet(ReferenceEqualityComparer.Instance);
+            .SelectMany(c => new object[] { c, c.GameObject }).Append(oldManager).ToHashSet(ReferenceEqualityComparer.Instance);
 
         oldLevel.Destroy();
+        oldManager.Dispose();
         EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         Host.RunFrame();
 
@@ -94,6 +97,7 @@ public sealed class PooledSoldierTests : FrontTest
         Assert.Same(retired, again);
         Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveInHierarchy));
         Assert.Same(newLevel.Transform, again.Transform.Parent);
+        again.SetState(new ConfederateBattleState(again, Manager));
         AssertReachesNone(again, oldObjects);
         Host.RunSeconds(1f);
         Assert.Equal((false, 100f), (again.IsDead, again.HealthComponent.RemainingHealth));
