@@ -81,6 +81,8 @@ public static class Program
         Console.WriteLine($"  frame        {simulation + drawing,7:F2} ms mean  -> {1000.0 / (simulation + drawing),6:F1} fps");
         Console.WriteLine($"  drawing      {drawing,7:F2} ms mean, {root.GetProperty("p99DrawFrameMs").GetDouble(),7:F2} ms p99");
         Console.WriteLine($"  simulation   {simulation,7:F2} ms mean, {root.GetProperty("p99FrameMs").GetDouble(),7:F2} ms p99");
+        var whole = root.GetProperty("p99WholeFrameMs").GetDouble();
+        Console.WriteLine($"  whole frame  {whole,7:F2} ms p99  -> 99 % of frames at {1000.0 / whole:F1} fps or more");
         Console.WriteLine($"  allocated    {root.GetProperty("bytesAllocatedPerFrame").GetDouble(),7:F1} bytes per frame (steady state)");
         if (root.TryGetProperty("bytesAllocatedPerDrawnFrame", out var drawnBytes))
         {

@@ -127,6 +127,7 @@ public static class WindowRunner
         report.MeanDrawFrameMs = session.Drawing.Mean;
         report.Fps = session.DrawnFramesPerSecond;
         report.P99DrawFrameMs = session.Drawing.P99;
+        report.Set("p99WholeFrameMs", session.Whole.P99);
         var drawn = session.LastFrame;
         report.Set("drawnMeshes", drawn.Meshes);
         report.Set("drawnTriangles", drawn.Triangles);

@@ -86,6 +86,9 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// <summary>Drawing milliseconds per frame (3D, UI and presenting).</summary>
     public FrameTimings Drawing { get; private set; } = new();
 
+    /// <summary>Whole milliseconds per frame, simulation and drawing together: what holds the frame rate up or down.</summary>
+    public FrameTimings Whole { get; private set; } = new();
+
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
 
@@ -172,6 +175,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         var screenshotTaken = false;
         Simulation = FrameTimings.ForRun(frames);
         Drawing = FrameTimings.ForRun(frames);
+        Whole = FrameTimings.ForRun(frames);
         var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
@@ -258,6 +262,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);
+        Whole.Add(total);
         _lastFrameMilliseconds = total;
         _lastDrawMilliseconds = _drawMilliseconds;
         return _savedScreenshot;
