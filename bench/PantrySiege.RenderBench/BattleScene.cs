@@ -84,7 +84,7 @@ public sealed class BattleScene : Behaviour
         camera.Transform.Position = new Vector3(0f, 17f, -19f);
         camera.Transform.EulerAnglesDegrees = new Vector3(45f, 0f, 0f);
         camera.FarClip = 200f;
-        AddMesh("Ground", meshes.Get("plane"), new Vector3(0f, -0.01f, 0f), new Vector3(60f, 1f, 60f), Color.ParseHex("#8cc96b"));
+        BenchScene.AddMesh("Ground", meshes.Get("plane"), new Vector3(0f, -0.01f, 0f), new Vector3(60f, 1f, 60f), Color.ParseHex("#8cc96b"));
         var random = new RandomSource(11);
         for (var i = 0; i < PropSide * PropSide; i++)
         {
@@ -94,20 +94,9 @@ public sealed class BattleScene : Behaviour
                 continue; // the battlefield itself stays clear
             }
 
-            var prop = AddMesh($"Prop {i}", meshes.Get(Props[i % Props.Length]), position, Vector3.One * 0.9f, Color.White);
+            var prop = BenchScene.AddMesh($"Prop {i}", meshes.Get(Props[i % Props.Length]), position, Vector3.One * 0.9f, Color.White);
             prop.Transform.EulerAnglesDegrees = new Vector3(0f, random.Range(0f, 360f), 0f);
         }
-    }
-
-    private static MeshRenderer AddMesh(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var gameObject = new GameObject(name);
-        gameObject.Transform.Position = position;
-        gameObject.Transform.LocalScale = scale;
-        gameObject.AddComponent<MeshFilter>().Mesh = mesh;
-        var renderer = gameObject.AddComponent<MeshRenderer>();
-        renderer.Material.Color = color;
-        return renderer;
     }
 
     private static void AddHud()

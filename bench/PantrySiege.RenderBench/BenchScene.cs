@@ -79,7 +79,8 @@ public static class BenchScene
         }
     }
 
-    private static MeshRenderer AddMesh(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
+    /// <summary>An object at <paramref name="position"/> and <paramref name="scale"/> drawing <paramref name="mesh"/> in <paramref name="color"/>; both bench scenes build with it.</summary>
+    internal static MeshRenderer AddMesh(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         var gameObject = new GameObject(name);
         gameObject.Transform.Position = position;
