@@ -34,7 +34,10 @@ internal static class UnitBuilder
                 throw new InvalidOperationException($"The template '{template.Id}' of the {kind} unit has no {typeof(T).Name} on its root.");
             }
 
-            (unit as IPooledUnit)?.ReturnTo(pool.PutAwayFor(template));
+            if (unit is IPooledUnit pooled)
+            {
+                pool.Enlist(template, root, pooled);
+            }
         }
 
         RunCounters.Current.CountUnitSpawned();

@@ -5,6 +5,7 @@ using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
+using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
@@ -69,10 +70,11 @@ public sealed class PooledSoldierTests : FrontTest
     }
 
     [Fact]
-    public void A_soldier_retired_in_one_level_waits_through_its_unload_and_serves_the_next_clean()
+    public void Soldiers_retired_in_one_level_or_still_in_play_at_its_unload_wait_through_it_and_serve_the_next_clean()
     {
         var oldLevel = new GameObject("Old level", Field);
         var oldTarget = new GameObject("Old target", oldLevel.Transform).Transform;
+        var oldPoint = new GameObject("Old point", oldLevel.Transform).AddComponent<DropZonePointView>();
         var retired = Ally(new Vector3(3, 0, 0), parent: oldLevel.Transform);
         var inPlay = Ally(new Vector3(-3, 0, 0), parent: oldLevel.Transform);
         retired.SetTarget(oldTarget);
@@ -81,26 +83,59 @@ public sealed class PooledSoldierTests : FrontTest
         Host.RunFrame();
         retired.HealthComponent.Kill(KillerType.Enemy);
         Host.RunSeconds(UntilRetired);
+        // The other one fights on, trained, hurt and walking, held by a point of the old level that listens for its death.
+        inPlay.UpgradeLevel();
+        inPlay.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
+        oldPoint.TakeUnit(inPlay);
+        var oldDeaths = 0;
+        inPlay.DeadEvent += () => oldDeaths++;
+        inPlay.SetTarget(oldTarget);
+        inPlay.SetState(new ConfederateBattleState(inPlay, oldManager));
+        Host.RunSeconds(0.5f);
+        var soldiers = new[] { retired, inPlay };
         var oldObjects = oldLevel.GetComponentsInChildren<Component>(includeInactive: true)
-            .Where(c => !c.GameObject.Transform.IsChildOf(retired.Transform) && !c.GameObject.Transform.IsChildOf(inPlay.Transform))
+            .Where(c => !soldiers.Any(s => c.GameObject.Transform.IsChildOf(s.Transform)))
             .SelectMany(c => new object[] { c, c.GameObject }).Append(oldManager).ToHashSet(ReferenceEqualityComparer.Instance);
 
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         oldLevel.Destroy();
         oldManager.Dispose();
-        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         Host.RunFrame();
 
-        Assert.Equal((false, true, 1), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
-        AssertReachesNone(retired, oldObjects);
+        Assert.Equal((false, false, 2), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
+        Assert.Equal((true, true, false, false), (inPlay.IsRetired, inPlay.IsDead, inPlay.IsReadyBattle, inPlay.GameObject.ActiveSelf));
+        Assert.Equal(0, oldDeaths);
+        Assert.True(oldPoint.IsDestroyed);
+        foreach (var soldier in soldiers)
+        {
+            AssertReachesNone(soldier, oldObjects);
+        }
+
         var newLevel = new GameObject("New level", Field);
-        var again = Ally(new Vector3(-4, 0, 6), parent: newLevel.Transform);
-        Assert.Same(retired, again);
-        Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveInHierarchy));
-        Assert.Same(newLevel.Transform, again.Transform.Parent);
-        again.SetState(new ConfederateBattleState(again, Manager));
-        AssertReachesNone(again, oldObjects);
+        var again = soldiers.Select((_, i) => Ally(new Vector3(-4 + (4 * i), 0, 6), parent: newLevel.Transform)).ToArray();
+        Assert.Equal(soldiers, again);
+        Assert.Equal(0, Factory.WaitingUnits);
+        var back = again[1];
+        Assert.Equal((2, false, true), (back.Life, back.IsRetired, back.GameObject.ActiveInHierarchy));
+        Assert.Same(newLevel.Transform, back.Transform.Parent);
+        Assert.Equal((false, true, 100f, 0), (back.IsDead, back.IsReadyBattle, back.HealthComponent.RemainingHealth, back.CurrentUnitStageIndex));
+        Assert.Equal(back.CurrentStage.Range, back.GetComponentInChildren<RifleWeaponView>()!.ShootRange);
+        Assert.Null(back.CurrentState);
+        Assert.True(back.CachedCollider!.Enabled);
         Host.RunSeconds(1f);
-        Assert.Equal((false, 100f), (again.IsDead, again.HealthComponent.RemainingHealth));
+        Assert.Equal(new Vector3(0, 0, 6), back.Transform.Position);
+        foreach (var soldier in again)
+        {
+            soldier.SetState(new ConfederateBattleState(soldier, Manager));
+            AssertReachesNone(soldier, oldObjects);
+        }
+
+        Host.RunSeconds(1f);
+        Assert.All(again, soldier => Assert.Equal((false, 100f), (soldier.IsDead, soldier.HealthComponent.RemainingHealth)));
+        var newDeaths = 0;
+        back.DeadEvent += () => newDeaths++;
+        back.HealthComponent.Kill(KillerType.Enemy);
+        Assert.Equal((0, 1), (oldDeaths, newDeaths));
     }
 
     private static void AssertReachesNone(ConfederateAgentView soldier, HashSet<object> objects)
