@@ -41,6 +41,23 @@ public sealed class ConfederateFactory : ILevelUnloadHandler
         _confederatesConfig.TryGetByType(unitType, out config);
 
     /// <summary>
+    /// Builds soldiers of <paramref name="unitType"/> into the pool as a level loads, so that the pool
+    /// holds <paramref name="count"/> of them more than the level's kitchens reserved before; the
+    /// kitchens then take them there instead of building soldiers in play.
+    /// </summary>
+    /// <exception cref="ArgumentException">The catalogue has no config of that kind; nothing is built.</exception>
+    /// <exception cref="InvalidOperationException">The config names no template, or its template has no unit component.</exception>
+    public void Prepare(ConfederateType unitType, int count)
+    {
+        if (!_confederatesConfig.TryGetByType(unitType, out var config))
+        {
+            throw new ArgumentException("Invalid unit type", nameof(unitType));
+        }
+
+        UnitBuilder.Prepare<IConfederateAIAgentItem, ConfederateType>(_instantiator, _pool, config, unitType, count);
+    }
+
+    /// <summary>
     /// An initialised unit (new or from the pool) of <paramref name="unitType"/> at the world pose of
     /// <paramref name="spawnPoint"/>, under <paramref name="parent"/>.
     /// </summary>
@@ -54,7 +71,7 @@ public sealed class ConfederateFactory : ILevelUnloadHandler
             throw new ArgumentException("Invalid unit type", nameof(unitType));
         }
 
-        var unit = UnitBuilder.Take<IConfederateAIAgentItem>(_instantiator, _pool, config, unitType.ToString(), spawnPoint.Position, spawnPoint.Rotation, parent);
+        var unit = UnitBuilder.Take<IConfederateAIAgentItem, ConfederateType>(_instantiator, _pool, config, unitType, spawnPoint.Position, spawnPoint.Rotation, parent);
         return unit.Init(config);
     }
 }

@@ -47,7 +47,7 @@ public sealed class EnemyFactory : ILevelUnloadHandler
             throw new ArgumentException("Invalid unit type", nameof(unitType));
         }
 
-        var unit = UnitBuilder.Take<IEnemyAIAgentItem>(_instantiator, _pool, config, unitType.ToString(), spawnPosition, spawnRotation, parent);
+        var unit = UnitBuilder.Take<IEnemyAIAgentItem, EnemyType>(_instantiator, _pool, config, unitType, spawnPosition, spawnRotation, parent);
         return unit.Init(config);
     }
 }

@@ -20,6 +20,7 @@ internal sealed class UnitPool
     private readonly Dictionary<Template, Queue<GameObject>> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Action<GameObject>> _putAway = new(ReferenceEqualityComparer.Instance);
     private readonly List<(GameObject Root, IPooledUnit Unit)> _members = [];
+    private readonly Dictionary<Template, int> _reserved = new(ReferenceEqualityComparer.Instance);
     private GameObject? _holder;
     private int _count;
 
@@ -67,11 +68,24 @@ internal sealed class UnitPool
     }
 
     /// <summary>
+    /// Adds <paramref name="count"/> soldiers of <paramref name="template"/> to the ones the level
+    /// reserved (its kitchens, as it loads) and tells how many more must be built for the waiting
+    /// soldiers of that template to cover them all.
+    /// </summary>
+    public int ShortfallAfterReserving(Template template, int count)
+    {
+        var reserved = _reserved.GetValueOrDefault(template) + count;
+        _reserved[template] = reserved;
+        return Math.Max(0, reserved - (_waiting.TryGetValue(template, out var queue) ? queue.Count : 0));
+    }
+
+    /// <summary>
     /// Every soldier of the pool still in play leaves the field for the pool, in the order they were
-    /// built; soldiers destroyed meanwhile are forgotten.
+    /// built; soldiers destroyed meanwhile are forgotten. The level's reservations end with it.
     /// </summary>
     public void CallInFromField()
     {
+        _reserved.Clear();
         _members.RemoveAll(static member => member.Root.IsDestroyed);
         foreach (var (_, unit) in _members)
         {

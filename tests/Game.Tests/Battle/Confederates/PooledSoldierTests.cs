@@ -18,12 +18,43 @@ public sealed class PooledSoldierTests : FrontTest
     /// <summary>Seconds from the fall until the body has sunk and the soldier is back in its pool.</summary>
     private const float UntilRetired = 4.3f;
 
+    /// <summary>A kind the front's kitchen does not make, so none of its soldiers waits in that pool.</summary>
+    private const ConfederateType Kind = ConfederateType.Pizza;
+
+    /// <summary>The kitchen's soldiers, built into the pool as the front loads.</summary>
+    private const int KitchenWaiting = 2;
+
     private ConfederateFactory Factory => Container.Resolve<ConfederateFactory>();
+
+    [Fact]
+    public void A_kitchen_has_its_soldiers_built_into_the_pool_as_the_level_loads_and_sends_those_out()
+    {
+        Host.RunFrame();
+        // The kitchen's drop zone holds two soldiers.
+        var waiting = WaitingSoldiers();
+        Assert.Equal((KitchenWaiting, KitchenWaiting), (waiting.Count, Factory.WaitingUnits));
+        Assert.All(waiting, soldier => Assert.False(soldier.GameObject.ActiveSelf));
+        // A second kitchen of the kind in the same level reserves its own.
+        Factory.Prepare(ConfederateType.HotDog, 2);
+        Assert.Equal(4, Factory.WaitingUnits);
+
+        Kitchen.Build(immediate: true);
+        RunUntil(() => KitchenSoldiers.Count == 2, 5f, "the kitchen's two soldiers");
+
+        Assert.Equal(waiting, KitchenSoldiers);
+        Assert.Equal(2, Factory.WaitingUnits);
+        Assert.All(KitchenSoldiers, soldier => Assert.Equal((false, false, 100f), (soldier.IsRetired, soldier.IsDead, soldier.HealthComponent.RemainingHealth)));
+
+        // The next level counts afresh, the soldiers called in from this one included.
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
+        Factory.Prepare(ConfederateType.HotDog, 3);
+        Assert.Equal(4, Factory.WaitingUnits);
+    }
 
     [Fact]
     public void A_soldier_back_from_its_pool_starts_a_clean_life_at_its_new_place()
     {
-        var first = Ally(new Vector3(3, 0, 0));
+        var first = Ally(new Vector3(3, 0, 0), Kind);
         Host.RunFrame();
         var model = first.GetComponentInChildren<WalkerAnimationDriver>()!.Transform.Find("Model")!;
         var standing = model.LocalRotation;
@@ -36,12 +67,12 @@ public sealed class PooledSoldierTests : FrontTest
         Host.RunSeconds(UntilRetired);
 
         Assert.Equal((true, true, false), (first.IsRetired, first.IsDead, first.IsReadyBattle));
-        Assert.Equal(1, Factory.WaitingUnits);
+        Assert.Equal(KitchenWaiting + 1, Factory.WaitingUnits);
 
-        var again = Ally(new Vector3(-4, 0, 6));
+        var again = Ally(new Vector3(-4, 0, 6), Kind);
 
         Assert.Same(first, again);
-        Assert.Equal(0, Factory.WaitingUnits);
+        Assert.Equal(KitchenWaiting, Factory.WaitingUnits);
         Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveSelf));
         Assert.Equal((false, true, 100f), (again.IsDead, again.IsReadyBattle, again.HealthComponent.RemainingHealth));
         Assert.Equal(0, again.CurrentUnitStageIndex);
@@ -75,8 +106,8 @@ public sealed class PooledSoldierTests : FrontTest
         var oldLevel = new GameObject("Old level", Field);
         var oldTarget = new GameObject("Old target", oldLevel.Transform).Transform;
         var oldPoint = new GameObject("Old point", oldLevel.Transform).AddComponent<DropZonePointView>();
-        var retired = Ally(new Vector3(3, 0, 0), parent: oldLevel.Transform);
-        var inPlay = Ally(new Vector3(-3, 0, 0), parent: oldLevel.Transform);
+        var retired = Ally(new Vector3(3, 0, 0), Kind, oldLevel.Transform);
+        var inPlay = Ally(new Vector3(-3, 0, 0), Kind, oldLevel.Transform);
         retired.SetTarget(oldTarget);
         var oldManager = new ZonesManager([], [DropZone]);
         retired.SetState(new ConfederateBattleState(retired, oldManager));
@@ -102,7 +133,7 @@ public sealed class PooledSoldierTests : FrontTest
         oldManager.Dispose();
         Host.RunFrame();
 
-        Assert.Equal((false, false, 2), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
+        Assert.Equal((false, false, KitchenWaiting + 2), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
         Assert.Equal((true, true, false, false), (inPlay.IsRetired, inPlay.IsDead, inPlay.IsReadyBattle, inPlay.GameObject.ActiveSelf));
         Assert.Equal(0, oldDeaths);
         Assert.True(oldPoint.IsDestroyed);
@@ -112,9 +143,9 @@ public sealed class PooledSoldierTests : FrontTest
         }
 
         var newLevel = new GameObject("New level", Field);
-        var again = soldiers.Select((_, i) => Ally(new Vector3(-4 + (4 * i), 0, 6), parent: newLevel.Transform)).ToArray();
+        var again = soldiers.Select((_, i) => Ally(new Vector3(-4 + (4 * i), 0, 6), Kind, newLevel.Transform)).ToArray();
         Assert.Equal(soldiers, again);
-        Assert.Equal(0, Factory.WaitingUnits);
+        Assert.Equal(KitchenWaiting, Factory.WaitingUnits);
         var back = again[1];
         Assert.Equal((2, false, true), (back.Life, back.IsRetired, back.GameObject.ActiveInHierarchy));
         Assert.Same(newLevel.Transform, back.Transform.Parent);
@@ -137,6 +168,10 @@ public sealed class PooledSoldierTests : FrontTest
         back.HealthComponent.Kill(KillerType.Enemy);
         Assert.Equal((0, 1), (oldDeaths, newDeaths));
     }
+
+    private static List<ConfederateAgentView> WaitingSoldiers() =>
+        GameObject.FindObjectsOfType<Transform>().Single(t => t.GameObject.Name == "Waiting soldiers")
+            .GetComponentsInChildren<ConfederateAgentView>(includeInactive: true);
 
     private static void AssertReachesNone(ConfederateAgentView soldier, HashSet<object> objects)
     {
