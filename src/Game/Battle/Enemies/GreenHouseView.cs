@@ -74,6 +74,10 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private IBattleZones _zonesManager = null!;
 
     private HealthComponent _health = null!;
+
+    // Kept for the check at every enemy death.
+    private readonly List<IEnemyZone> _zones = [];
+    private readonly List<IEnemyAIAgentItem> _alive = [];
     private FlasherComponent? _flasher;
     private ParticleSystem? _stageParticle;
     private Routine? _deadRoutine;
@@ -321,10 +325,13 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         // one greenhouse that is the last living unit of the last zone; with two, each waits on the
         // other's camps but not on the other house, or neither would ever fall.
         var isLeft = false;
-        foreach (var zone in _zonesManager.EnemyNotCapturedZones)
+        _zones.Clear();
+        _zonesManager.CollectNotCapturedZones(_zones);
+        foreach (var zone in _zones)
         {
-            var alive = zone.AliveUnits;
-            if (alive.Count != 1 || alive[0] is not GreenHouseView house)
+            _alive.Clear();
+            zone.CollectAliveUnits(_alive);
+            if (_alive.Count != 1 || _alive[0] is not GreenHouseView house)
             {
                 return;
             }
