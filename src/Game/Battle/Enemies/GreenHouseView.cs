@@ -10,6 +10,7 @@ using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Toolkit;
 
@@ -72,6 +73,9 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
 
     [Inject]
     private IBattleZones _zonesManager = null!;
+
+    [Inject]
+    private EnemyFactory _enemyFactory = null!;
 
     private HealthComponent _health = null!;
 
@@ -223,6 +227,22 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         _zonesManager.EnemyUnitDeadEvent += _onEnemyUnitDead;
         firstZone.GameObject.Activate();
         conveyor.SetDropZone(firstZone);
+    }
+
+    /// <inheritdoc />
+    /// <remarks>The soldiers the conveyor sends to the stages' camps are built into the factory's pool now, as the level loads, instead of in play.</remarks>
+    protected override void Start()
+    {
+        var soldiers = 0;
+        foreach (var stage in _stages)
+        {
+            if (stage.EnemyZone is { } camp)
+            {
+                soldiers += camp.DropZone.Capacity;
+            }
+        }
+
+        _enemyFactory.Prepare(Conveyor.EnemyType, soldiers);
     }
 
     /// <inheritdoc />

@@ -37,6 +37,23 @@ public sealed class EnemyFactory : ILevelUnloadHandler
     /// <summary>The level is going: its soldiers still in play leave the field for the pool instead of going with it.</summary>
     public void HandleLevelUnload() => _pool.CallInFromField();
 
+    /// <summary>
+    /// Builds soldiers of <paramref name="unitType"/> into the pool as a level loads, so that the pool
+    /// holds <paramref name="count"/> of them more than the level reserved before; its camps then
+    /// take them there instead of building soldiers in play.
+    /// </summary>
+    /// <exception cref="ArgumentException">The catalogue has no config of that kind; nothing is built.</exception>
+    /// <exception cref="InvalidOperationException">The config names no template, or its template has no unit component.</exception>
+    public void Prepare(EnemyType unitType, int count)
+    {
+        if (!_enemiesConfig.TryGetByType(unitType, out var config))
+        {
+            throw new ArgumentException("Invalid unit type", nameof(unitType));
+        }
+
+        UnitBuilder.Prepare<IEnemyAIAgentItem, EnemyType>(_instantiator, _pool, config, unitType, count);
+    }
+
     /// <summary>An initialised unit (new or from the pool) of <paramref name="unitType"/> at world <paramref name="spawnPosition"/> and <paramref name="spawnRotation"/>, under <paramref name="parent"/>.</summary>
     /// <exception cref="ArgumentException">The catalogue has no config of that kind ("Invalid unit type", parameter "unitType"); nothing is created.</exception>
     /// <exception cref="InvalidOperationException">The config names no template, or its template has no unit component.</exception>
