@@ -76,6 +76,12 @@ public sealed class ProjectileComponent : Behaviour
             _poolItem.OnRestart += PoolItem__OnRestart;
             _poolItem.OnRelease += PoolItem__OnRelease;
         }
+
+        if (_hitParticle is not null)
+        {
+            // A spark for each bullet, built with it instead of at its hit.
+            Pool.Instance.Reserve(_hitParticle, 1, null);
+        }
     }
 
     /// <inheritdoc />

@@ -42,6 +42,8 @@ public sealed class RifleWeaponView : BaseWeapon
     [SerializeField]
     private float _shootDelay = 0.083f;
 
+    private const int VolleysInFlight = 2;
+
     private Routine? _burst;
     private BurstSequence? _burstSequence;
     private WaitForSeconds? _projectileWaiter;
@@ -86,6 +88,11 @@ public sealed class RifleWeaponView : BaseWeapon
         if (_projectile is null)
         {
             Log.Warning($"RifleWeaponView on '{Name}' has no _projectile; it fires nothing.", "Battle");
+        }
+        else
+        {
+            // Two volleys in flight at once, built now (as the level loads) instead of at the shots.
+            SpawnHelper.ReservePooled(_projectile, VolleysInFlight * Math.Max(0, _shootPerOnce));
         }
     }
 

@@ -22,6 +22,8 @@ public sealed class Pool : Behaviour
     private static int _nextTemplateId;
 
     private readonly Dictionary<int, Queue<PoolItem>> _items = [];
+    private readonly Dictionary<int, int> _made = [];
+    private readonly Dictionary<int, int> _reserved = [];
 
     /// <summary>The game run's pool, made on first use.</summary>
     public static Pool Instance
@@ -67,14 +69,7 @@ public sealed class Pool : Behaviour
             var created = instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
                 ?? template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
             created.SetActive(true);
-            var item = created.GetComponent<PoolItem>();
-            if (item is null)
-            {
-                created.Destroy();
-                throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
-            }
-
-            item.Retain(id, this);
+            Keep(created, template, id);
             return created;
         }
 
@@ -91,6 +86,27 @@ public sealed class Pool : Behaviour
     }
 
     /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> items of <paramref name="template"/> to those reserved so far and
+    /// builds waiting items until the pool has made as many as are reserved, so the users that
+    /// reserved them (as they are built, during a level load) find them here in play instead of
+    /// having them built then. Items are made through <paramref name="instantiator"/> when given.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root; nothing is kept.</exception>
+    public void Reserve(Template template, int count, IInstantiator? instantiator)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var id = IdOf(template);
+        var reserved = _reserved.GetValueOrDefault(id) + count;
+        _reserved[id] = reserved;
+        for (var made = _made.GetValueOrDefault(id); made < reserved; made++)
+        {
+            var created = instantiator?.Instantiate(template, Transform.Position, Quaternion.Identity, Transform)
+                ?? template.Instantiate(Transform.Position, Quaternion.Identity, Transform);
+            Keep(created, template, id).Release();
+        }
+    }
+
     public void Release(int id, PoolItem item)
     {
         RequireQueue(id).Enqueue(item);
@@ -108,6 +124,21 @@ public sealed class Pool : Behaviour
         }
 
         return queue;
+    }
+
+    /// <summary>Makes <paramref name="created"/> one of the pool's items of template <paramref name="id"/>.</summary>
+    private PoolItem Keep(GameObject created, Template template, int id)
+    {
+        var item = created.GetComponent<PoolItem>();
+        if (item is null)
+        {
+            created.Destroy();
+            throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
+        }
+
+        item.Retain(id, this);
+        _made[id] = _made.GetValueOrDefault(id) + 1;
+        return item;
     }
 
     /// <inheritdoc />
