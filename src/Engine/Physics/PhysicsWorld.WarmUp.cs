@@ -15,6 +15,13 @@ public sealed partial class PhysicsWorld
     internal const int WarmUpPairs = 256;
 
     /// <summary>
+    /// Room the trigger and contact bookkeeping starts with: well above the autopilot's campaign
+    /// (about 60 trigger overlaps at once) and a crowded battle's projectiles, so the tables do not
+    /// grow in play as overlaps pass their last peak.
+    /// </summary>
+    internal const int ContactRoom = 256;
+
+    /// <summary>
     /// Grows the physics engine's contact bookkeeping to its working size while the world is new. The
     /// library makes what a contact needs on first demand and keeps it for reuse afterwards: arbiter
     /// objects, the arbiter table and its shards, each island's sets, the table the solver orders islands
@@ -24,7 +31,8 @@ public sealed partial class PhysicsWorld
     /// each pair pressed into itself and far from the others, take two steps (one island and one contact
     /// each, found by the narrow phase's general solver) and are removed, which hands everything back
     /// to the library's pools. The world then starts empty as before, only with its pools full; the
-    /// game's own bodies come after, so nothing it simulates depends on the rehearsal.
+    /// game's own bodies come after, so nothing it simulates depends on the rehearsal. The world's own
+    /// trigger and contact tables are given <see cref="ContactRoom"/> as well.
     /// </summary>
     private void WarmUp()
     {
@@ -43,6 +51,14 @@ public sealed partial class PhysicsWorld
         {
             _world.Remove(body);
         }
+
+        _pairs.EnsureCapacity(ContactRoom);
+        _found.Capacity = ContactRoom;
+        _exits.Capacity = ContactRoom;
+        _current.Capacity = ContactRoom;
+        _seenShapePairs.EnsureCapacity(ContactRoom);
+        _pendingContacts.Capacity = ContactRoom;
+        _pendingPoints.Capacity = 4 * ContactRoom;
     }
 
     private JRigidBody WarmUpBox(JVector position)
