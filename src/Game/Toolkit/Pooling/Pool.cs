@@ -90,7 +90,8 @@ public sealed class Pool : Behaviour
     /// Builds one object of <paramref name="template"/> ahead of need: it waits inactive, never
     /// started, under a holder of its own, and a later <see cref="Get(Template, Vector3, Transform?)"/>
     /// that finds no released object hands it out as a new one, so the building is done when the
-    /// caller chooses instead of in the frame that first needs one more. Built through plain
+    /// caller chooses instead of in the frame that first needs one more; its <see cref="IPreparable"/>
+    /// parts make now what their first start would. Built through plain
     /// instantiation, so only for templates that need no injected fields.
     /// </summary>
     /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
@@ -100,6 +101,10 @@ public sealed class Pool : Behaviour
         var id = IdOf(template);
         var spare = template.Instantiate(Vector3.Zero, Quaternion.Identity, SpareHolder().Transform);
         RequireItem(template, spare);
+        foreach (var part in spare.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
         if (!_spares.TryGetValue(id, out var spares))
         {
             spares = new Queue<GameObject>();
