@@ -41,11 +41,11 @@ public sealed partial class PhysicsWorld
         _world = new JWorld { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         _world.Gravity = new Vector3(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = new ContactFilter(this);
-        WarmUp();
         _rayFilter = RayFilter;
         _beginCollide = OnBeginCollide;
         runtime.AddPhaseCallback(FramePhase.PhysicsStep, Step);
         runtime.Quitting += Dispose;
+        WarmUp();
     }
 
     /// <summary>Gravity in units/s². Default value: (0, -9.81, 0).</summary>
