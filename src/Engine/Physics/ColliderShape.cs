@@ -12,5 +12,8 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape geometry)
 {
     public Collider Owner { get; } = owner;
 
+    /// <summary>Whether the collider was a trigger when this shape was built; a change of the flag builds a new shape.</summary>
+    public bool IsTrigger { get; } = owner.IsTrigger;
+
     public int Layer => Owner.GameObject.Layer;
 }

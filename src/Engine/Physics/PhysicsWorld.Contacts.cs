@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -19,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
     private readonly List<PendingContact> _pendingContacts = [];
     private readonly List<Vector3> _pendingPoints = [];
+    private readonly ShapeGrid _triggerGrid = new();
 
     private enum TriggerCall
     {
@@ -39,9 +41,12 @@ public sealed partial class PhysicsWorld
     {
         var step = StepCount;
         _found.Clear();
-        for (var i = 0; i < _triggers.Count; i++)
+        if (BuildTriggerGrid())
         {
-            CollectOverlaps(_triggers[i], step);
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                CollectOverlaps(_triggers[i], step);
+            }
         }
 
         _exits.Clear();
@@ -84,7 +89,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var candidates = QueryCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer], keepTriggers: true);
+        var candidates = GridCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer]);
         var position = body.Position;
         var orientation = body.Orientation;
         foreach (var otherShape in candidates)
@@ -107,6 +112,61 @@ public sealed partial class PhysicsWorld
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
             pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
             _found.Add(key);
+        }
+    }
+
+    /// <summary>
+    /// Puts every shape in the world that a trigger's box may touch into the trigger grid, with cells
+    /// about twice the usual trigger's width; false when no trigger is in the world.
+    /// </summary>
+    private bool BuildTriggerGrid()
+    {
+        var region = default(JBoundingBox);
+        var widths = 0f;
+        var count = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var shape = _triggers[i].Shape;
+            if (shape?.RigidBody is null)
+            {
+                continue;
+            }
+
+            var box = shape.WorldBoundingBox;
+            region = count == 0 ? box : JBoundingBox.CreateMerged(region, box);
+            widths += MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
+            count++;
+        }
+
+        if (count == 0)
+        {
+            return false;
+        }
+
+        _triggerGrid.Clear(region, 2f * widths / count);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var colliders = _bodies[i].Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                AddToTriggerGrid(colliders[c].Shape);
+            }
+        }
+
+        for (var i = 0; i < _staticColliders.Count; i++)
+        {
+            AddToTriggerGrid(_staticColliders[i].Shape);
+        }
+
+        _triggerGrid.Build();
+        return true;
+    }
+
+    private void AddToTriggerGrid(ColliderShape? shape)
+    {
+        if (shape?.RigidBody is not null)
+        {
+            _triggerGrid.Add(shape);
         }
     }
 

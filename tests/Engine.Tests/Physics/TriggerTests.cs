@@ -166,6 +166,72 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(["Enter Ball", "Stay Ball…", "Exit Zone"], ContactLog.Fold(journal));
     }
 
+    [Fact]
+    public void A_crowd_of_triggers_hears_of_exactly_what_an_overlap_query_of_each_one_finds()
+    {
+        // Shapes of every size, from projectile specks to a slab and a long wall that span the whole
+        // scene, scattered over negative and positive coordinates; triggers as small and as large.
+        var random = new Random(11);
+        Add<BoxCollider>("Slab", new Vector3(-20, -0.5f, 10), b => b.Size = new Vector3(90, 1, 70));
+        Add<BoxCollider>("Wall", new Vector3(-20, 1, -5), b => b.Size = new Vector3(80, 2, 0.3f));
+        for (var i = 0; i < 150; i++)
+        {
+            var radius = i % 10 == 0 ? 1.5f : 0.05f + random.NextSingle() * 0.6f;
+            var solid = Add<SphereCollider>($"Solid{i}", Scatter(random), s => s.Radius = radius);
+            if (i % 2 == 0)
+            {
+                Body(solid, kinematic: true);
+            }
+        }
+
+        var triggers = new List<(SphereCollider Trigger, List<string> Journal)>();
+        for (var i = 0; i < 80; i++)
+        {
+            var radius = i % 16 == 0 ? 4f + random.NextSingle() * 4f : 0.1f + random.NextSingle() * 0.3f;
+            var trigger = Add<SphereCollider>($"Trigger{i}", Scatter(random), s => (s.Radius, s.IsTrigger) = (radius, true));
+            if (i % 8 != 0)
+            {
+                Body(trigger, kinematic: true);
+            }
+
+            triggers.Add((trigger, Log(trigger, []).Journal));
+        }
+
+        Host.RunFrames(2);
+
+        foreach (var (trigger, journal) in triggers)
+        {
+            var expected = World.OverlapSphere(trigger.Transform.Position, trigger.Radius, triggers: QueryTriggerInteraction.Collide)
+                .Where(other => other != trigger && (trigger.AttachedRigidbody is not null || other.AttachedRigidbody is not null))
+                .Select(other => "Enter " + other.GameObject.Name)
+                .Order();
+            var heard = journal.Select(entry => entry[..entry.IndexOf('@')]).Where(entry => entry.StartsWith("Enter", StringComparison.Ordinal)).Order();
+            Assert.Equal(expected, heard);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 30)]
+    [InlineData(true, 200)]
+    [InlineData(false, 1)]
+    public void A_floor_turned_solid_or_trigger_under_a_ball_holds_or_drops_it_from_then_on(bool solidAtFirst, int framesBefore)
+    {
+        var floor = Ground();
+        floor.IsTrigger = !solidAtFirst;
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 0.3f, 0), s => s.Radius = 0.25f);
+        Body(ball);
+        Host.RunFrames(framesBefore);
+
+        floor.IsTrigger = solidAtFirst;
+        Host.RunFrames(60);
+
+        var y = ball.Transform.Position.Y;
+        Assert.True(solidAtFirst ? y < -1f : y > 0.2f, $"the ball is at y = {y}");
+    }
+
+    private static Vector3 Scatter(Random random) =>
+        new(-45f + random.NextSingle() * 50f, random.NextSingle() * 3f, -25f + random.NextSingle() * 70f);
+
     private void PlaceInside(SphereCollider ball)
     {
         ball.Transform.Position = new Vector3(0, 1, 0);
