@@ -40,12 +40,13 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         var step = StepCount;
+        CloseTriggerHoles();
         _found.Clear();
         if (BuildTriggerGrid())
         {
             for (var i = 0; i < _triggers.Count; i++)
             {
-                CollectOverlaps(_triggers[i], step);
+                CollectOverlaps(_triggers[i]!, step);
             }
         }
 
@@ -126,7 +127,7 @@ public sealed partial class PhysicsWorld
         var count = 0;
         for (var i = 0; i < _triggers.Count; i++)
         {
-            var shape = _triggers[i].Shape;
+            var shape = _triggers[i]!.Shape;
             if (shape?.RigidBody is null)
             {
                 continue;
@@ -144,30 +145,17 @@ public sealed partial class PhysicsWorld
         }
 
         _triggerGrid.Clear(region, 2f * widths / count);
-        for (var i = 0; i < _bodies.Count; i++)
+        // The tree holds exactly the shapes a query can find, in one array.
+        foreach (var proxy in _world.DynamicTree.Proxies.Elements)
         {
-            var colliders = _bodies[i].Colliders;
-            for (var c = 0; c < colliders.Count; c++)
+            if (proxy is ColliderShape shape)
             {
-                AddToTriggerGrid(colliders[c].Shape);
+                _triggerGrid.Add(shape);
             }
-        }
-
-        for (var i = 0; i < _staticColliders.Count; i++)
-        {
-            AddToTriggerGrid(_staticColliders[i].Shape);
         }
 
         _triggerGrid.Build();
         return true;
-    }
-
-    private void AddToTriggerGrid(ColliderShape? shape)
-    {
-        if (shape?.RigidBody is not null)
-        {
-            _triggerGrid.Add(shape);
-        }
     }
 
     /// <summary>Whether an overlap of <paramref name="trigger"/> with <paramref name="other"/> is reported (from this side).</summary>

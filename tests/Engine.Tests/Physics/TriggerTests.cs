@@ -210,6 +210,55 @@ public sealed class TriggerTests : PhysicsTest
         }
     }
 
+    [Fact]
+    public void Zones_switched_off_on_solid_and_back_in_any_order_each_hear_the_ball_once_a_step_while_on_as_triggers()
+    {
+        var ball = Add<SphereCollider>("Ball", Vector3.Zero, s => s.Radius = 0.25f);
+        Body(ball, kinematic: true);
+        var zones = new List<(SphereCollider Zone, List<string> Journal)>();
+        for (var i = 0; i < 8; i++)
+        {
+            var zone = Add<SphereCollider>($"Zone{i}", Vector3.Zero, s => s.IsTrigger = true);
+            zones.Add((zone, Log(zone, []).Journal));
+        }
+
+        var random = new Random(3);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var (zone, _) in zones)
+            {
+                switch (random.Next(7))
+                {
+                    case 0:
+                        zone.Enabled = !zone.Enabled;
+                        break;
+                    case 1:
+                        // Out and back in before the step, as a pooled projectile is between two shots.
+                        zone.Enabled = false;
+                        zone.Enabled = true;
+                        break;
+                    case 2:
+                        zone.IsTrigger = false;
+                        zone.IsTrigger = true;
+                        break;
+                    case 3:
+                        // A solid zone does not hear the ball; it hears it again once it is a trigger again.
+                        zone.IsTrigger = !zone.IsTrigger;
+                        break;
+                }
+            }
+
+            Host.RunFrame();
+
+            var step = "@" + World.StepCount;
+            var expected = zones.Where(z => z.Zone.Enabled && z.Zone.IsTrigger).Select(z => z.Zone.GameObject.Name);
+            var heard = zones.Where(z => z.Journal.Count(e => e.EndsWith(step, StringComparison.Ordinal) && !e.StartsWith("Exit", StringComparison.Ordinal)) == 1)
+                .Select(z => z.Zone.GameObject.Name);
+            Assert.Equal(expected, heard);
+            Assert.All(zones, z => Assert.True(z.Journal.Count(e => e.EndsWith(step, StringComparison.Ordinal)) <= 1, string.Join(", ", z.Journal)));
+        }
+    }
+
     [Theory]
     [InlineData(true, 30)]
     [InlineData(true, 200)]
