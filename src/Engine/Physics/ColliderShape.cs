@@ -16,4 +16,7 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape geometry)
     public bool IsTrigger { get; } = owner.IsTrigger;
 
     public int Layer => Owner.GameObject.Layer;
+
+    /// <summary>Whether the shape came into the tree or its box may have changed since the world last built its solid grid.</summary>
+    public bool MovedSinceGrid { get; set; }
 }

@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld
 
         body.Position = position;
         body.Orientation = rotation;
+        BodyMoved(rigidbody);
         ResetPoseRecord(rigidbody);
     }
 
@@ -331,6 +332,7 @@ public sealed partial class PhysicsWorld
         collider.Placement = ComputePlacement(collider, rigidbody.Transform);
         ApplyPlacement(shape, collider.Placement);
         rigidbody.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ShapeMoved(shape);
         ApplyMass(rigidbody);
     }
 
@@ -354,6 +356,7 @@ public sealed partial class PhysicsWorld
         collider.Placement = ComputePlacement(collider, transform);
         ApplyPlacement(shape, collider.Placement);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ShapeMoved(shape);
         collider.StaticBody = body;
         _staticColliders.Add(collider);
     }
@@ -494,6 +497,7 @@ public sealed partial class PhysicsWorld
             collider.Placement = placement;
             ApplyPlacement(shape, placement);
             KeepInBroadPhase(shape);
+            ShapeMoved(shape);
         }
     }
 

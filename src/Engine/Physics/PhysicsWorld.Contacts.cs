@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -20,7 +19,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
     private readonly List<PendingContact> _pendingContacts = [];
     private readonly List<Vector3> _pendingPoints = [];
-    private readonly ShapeGrid _triggerGrid = new();
 
     private enum TriggerCall
     {
@@ -40,9 +38,8 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         var step = StepCount;
-        CloseTriggerHoles();
         _found.Clear();
-        if (BuildTriggerGrid())
+        if (_triggerGridBuilt)
         {
             for (var i = 0; i < _triggers.Count; i++)
             {
@@ -90,7 +87,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var candidates = GridCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer]);
+        var candidates = TriggerGridCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer]);
         var position = body.Position;
         var orientation = body.Orientation;
         foreach (var otherShape in candidates)
@@ -114,48 +111,6 @@ public sealed partial class PhysicsWorld
             pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
             _found.Add(key);
         }
-    }
-
-    /// <summary>
-    /// Puts every shape in the world that a trigger's box may touch into the trigger grid, with cells
-    /// about twice the usual trigger's width; false when no trigger is in the world.
-    /// </summary>
-    private bool BuildTriggerGrid()
-    {
-        var region = default(JBoundingBox);
-        var widths = 0f;
-        var count = 0;
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var shape = _triggers[i]!.Shape;
-            if (shape?.RigidBody is null)
-            {
-                continue;
-            }
-
-            var box = shape.WorldBoundingBox;
-            region = count == 0 ? box : JBoundingBox.CreateMerged(region, box);
-            widths += MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
-            count++;
-        }
-
-        if (count == 0)
-        {
-            return false;
-        }
-
-        _triggerGrid.Clear(region, 2f * widths / count);
-        // The tree holds exactly the shapes a query can find, in one array.
-        foreach (var proxy in _world.DynamicTree.Proxies.Elements)
-        {
-            if (proxy is ColliderShape shape)
-            {
-                _triggerGrid.Add(shape);
-            }
-        }
-
-        _triggerGrid.Build();
-        return true;
     }
 
     /// <summary>Whether an overlap of <paramref name="trigger"/> with <paramref name="other"/> is reported (from this side).</summary>

@@ -38,22 +38,6 @@ public sealed partial class PhysicsWorld
         return SortCandidates();
     }
 
-    /// <summary>
-    /// <see cref="QueryCandidates"/> with triggers kept, from the trigger grid instead of the tree: the
-    /// same shapes for a trigger's box, as long as nothing has moved since the grid was built.
-    /// </summary>
-    private ReadOnlySpan<ColliderShape> GridCandidates(in JBoundingBox box, int layerMask)
-    {
-        _candidateCount = 0;
-        var sink = new CandidateSink(this, layerMask, keepTriggers: true);
-        foreach (var shape in _triggerGrid.Query(box))
-        {
-            sink.Add(shape);
-        }
-
-        return SortCandidates();
-    }
-
     private ReadOnlySpan<ColliderShape> SortCandidates()
     {
         var count = _candidateCount;

@@ -4,123 +4,114 @@ using Jitter2.LinearMath;
 namespace PantrySiege.Engine.Physics;
 
 /// <summary>
-/// A grid over the ground plane (X and Z) of a region, holding the world boxes of shapes, that finds
-/// the shapes whose boxes touch a box inside the region. The trigger update builds it once a step from
-/// every shape in the world and asks it once for each trigger: with hundreds of projectiles in flight,
-/// one walk of the broad-phase tree per projectile went through every tree box the projectiles'
-/// stretched boxes reached, and cost more than the whole physics step.
+/// Square cells over the ground plane (X and Z), hashed into a table, holding the world boxes of
+/// shapes as they were when taken in; it finds the shapes whose boxes touch a box. The world builds
+/// it once a step: with hundreds of projectiles in flight and hundreds of soldiers looking for
+/// opponents, one walk of the broad-phase tree per projectile and per search went through every tree
+/// box in reach, the projectiles' boxes stretched along their paths among them.
 /// </summary>
 /// <remarks>
-/// A shape is reported when its world box touches the query box, the same test the tree's leaves
-/// get, so a query inside the region finds what a walk of the tree finds (in no particular order).
-/// A shape that would cover too many cells is not put in the cells but checked by every query.
+/// A shape is reported when its box touches the query box, the same test the tree's leaves get, so
+/// a query finds what a walk of the tree finds (in no particular order) as long as no shape taken in
+/// has moved since. A shape that would cover too many cells is not put in the cells but checked by
+/// every query; a query that covers more cells than there are shapes checks every shape.
 /// </remarks>
 internal sealed class ShapeGrid
 {
-    /// <summary>The most cells along either axis; a wider region gets larger cells.</summary>
-    private const int MaxCellsPerAxis = 128;
-
     /// <summary>The most cells a shape is entered in; a larger one (the ground, a wall) is checked by every query.</summary>
     private const int MaxCellsPerShape = 64;
 
+    /// <summary>Cell coordinates are held to this size, far beyond any world, so that they cannot overflow.</summary>
+    private const float MaxCoordinate = 1e9f;
+
     private ColliderShape[] _shapes = new ColliderShape[256];
     private JBoundingBox[] _boxes = new JBoundingBox[256];
+    private CellSpan[] _spans = new CellSpan[256];
     private int[] _seen = new int[256];
     private int _count;
-    private int[] _cellStart = new int[1];
+    private int[] _bucketStart = new int[2];
+    private int _bucketMask;
     private int[] _entries = new int[256];
     private int[] _large = new int[16];
     private int _largeCount;
     private ColliderShape[] _hits = new ColliderShape[64];
-    private JBoundingBox _region;
-    private float _minX;
-    private float _minZ;
-    private float _inverseCell;
-    private int _columns;
-    private int _rows;
+    private float _inverseCell = 1f;
     private int _stamp;
 
-    /// <summary>
-    /// Empties the grid and sets the region that later queries stay inside, with cells about
-    /// <paramref name="cellSize"/> wide (larger when the region would need too many).
-    /// </summary>
-    public void Clear(in JBoundingBox region, float cellSize)
+    /// <summary>Empties the grid.</summary>
+    public void Clear()
     {
-        _region = region;
         _count = 0;
         _largeCount = 0;
-        var width = region.Max.X - region.Min.X;
-        var depth = region.Max.Z - region.Min.Z;
-        var cell = MathF.Max(cellSize, MathF.Max(width, depth) / MaxCellsPerAxis);
-        if (!(cell > 1e-4f) || !float.IsFinite(cell))
-        {
-            cell = 1f;
-        }
-
-        _minX = region.Min.X;
-        _minZ = region.Min.Z;
-        _inverseCell = 1f / cell;
-        _columns = Math.Clamp((int)(width * _inverseCell) + 1, 1, MaxCellsPerAxis + 1);
-        _rows = Math.Clamp((int)(depth * _inverseCell) + 1, 1, MaxCellsPerAxis + 1);
     }
 
-    /// <summary>Takes in <paramref name="shape"/> with its present world box, unless the box is off the region.</summary>
+    /// <summary>Takes in <paramref name="shape"/> with its present world box.</summary>
     public void Add(ColliderShape shape)
     {
-        var box = shape.WorldBoundingBox;
-        if (new TreeBox(_region).Disjoint(box))
-        {
-            return;
-        }
-
         if (_count == _shapes.Length)
         {
             Array.Resize(ref _shapes, _count * 2);
             Array.Resize(ref _boxes, _count * 2);
+            Array.Resize(ref _spans, _count * 2);
             Array.Resize(ref _seen, _count * 2);
         }
 
         _shapes[_count] = shape;
-        _boxes[_count] = box;
+        _boxes[_count] = shape.WorldBoundingBox;
         _count++;
     }
 
-    /// <summary>Sorts the shapes taken in into their cells; call it after the last <see cref="Add"/> and before the first <see cref="Query"/>.</summary>
-    public void Build()
+    /// <summary>
+    /// Sorts the shapes taken in into cells <paramref name="cellSize"/> wide; call it after the last
+    /// <see cref="Add"/> and before the first <see cref="Query"/>.
+    /// </summary>
+    public void Build(float cellSize)
     {
-        var cells = _columns * _rows;
-        if (_cellStart.Length < cells + 1)
-        {
-            _cellStart = new int[cells + 1];
-        }
-
-        var start = _cellStart.AsSpan(0, cells + 1);
-        start.Clear();
-        _seen.AsSpan(0, _count).Clear();
-        _stamp = 0;
+        _inverseCell = cellSize > 1e-4f && float.IsFinite(cellSize) ? 1f / cellSize : 1f;
         var entries = 0;
         for (var i = 0; i < _count; i++)
         {
-            if (!CellRange(_boxes[i], out var x0, out var x1, out var z0, out var z1))
+            var span = SpanOf(_boxes[i]);
+            _spans[i] = span;
+            if (span.Cells > MaxCellsPerShape)
             {
                 AddLarge(i);
-                continue;
             }
-
-            for (var z = z0; z <= z1; z++)
+            else
             {
-                for (var x = x0; x <= x1; x++)
-                {
-                    start[z * _columns + x + 1]++;
-                }
+                entries += (int)span.Cells;
             }
-
-            entries += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
 
-        for (var c = 0; c < cells; c++)
+        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
+        if (_bucketStart.Length < buckets + 1)
         {
-            start[c + 1] += start[c];
+            _bucketStart = new int[buckets + 1];
+        }
+
+        _bucketMask = buckets - 1;
+        var start = _bucketStart.AsSpan(0, buckets + 1);
+        start.Clear();
+        _seen.AsSpan(0, _count).Clear();
+        _stamp = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var span = ref _spans[i];
+            if (span.Cells <= MaxCellsPerShape)
+            {
+                for (var z = span.Z0; z <= span.Z1; z++)
+                {
+                    for (var x = span.X0; x <= span.X1; x++)
+                    {
+                        start[Bucket(x, z) + 1]++;
+                    }
+                }
+            }
+        }
+
+        for (var b = 0; b < buckets; b++)
+        {
+            start[b + 1] += start[b];
         }
 
         if (_entries.Length < entries)
@@ -128,36 +119,50 @@ internal sealed class ShapeGrid
             _entries = new int[Math.Max(entries, _entries.Length * 2)];
         }
 
-        // Fill each cell from its start, then shift the starts back where they were.
+        // Fill each bucket from its start, then shift the starts back where they were.
         for (var i = 0; i < _count; i++)
         {
-            if (!CellRange(_boxes[i], out var x0, out var x1, out var z0, out var z1))
+            ref readonly var span = ref _spans[i];
+            if (span.Cells <= MaxCellsPerShape)
             {
-                continue;
-            }
-
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
+                for (var z = span.Z0; z <= span.Z1; z++)
                 {
-                    _entries[start[z * _columns + x]++] = i;
+                    for (var x = span.X0; x <= span.X1; x++)
+                    {
+                        _entries[start[Bucket(x, z)]++] = i;
+                    }
                 }
             }
         }
 
-        for (var c = cells; c > 0; c--)
+        for (var b = buckets; b > 0; b--)
         {
-            start[c] = start[c - 1];
+            start[b] = start[b - 1];
         }
 
         start[0] = 0;
     }
 
-    /// <summary>The shapes whose world boxes touch <paramref name="box"/>, which lies inside the region; valid until the next query.</summary>
+    /// <summary>The shapes whose boxes, as taken in, touch <paramref name="box"/>; valid until the next query.</summary>
     public ReadOnlySpan<ColliderShape> Query(in JBoundingBox box)
     {
         var query = new TreeBox(box);
         var hits = 0;
+        var span = SpanOf(box);
+        if (span.Cells > _count)
+        {
+            // Cheaper to look at every shape than at every cell.
+            for (var i = 0; i < _count; i++)
+            {
+                if (!query.Disjoint(_boxes[i]))
+                {
+                    AddHit(ref hits, i);
+                }
+            }
+
+            return _hits.AsSpan(0, hits);
+        }
+
         for (var i = 0; i < _largeCount; i++)
         {
             var index = _large[i];
@@ -167,17 +172,16 @@ internal sealed class ShapeGrid
             }
         }
 
-        // A query may cover any number of cells; only shapes are held to a few.
-        CellRange(box, out var x0, out var x1, out var z0, out var z1);
         var stamp = ++_stamp;
-        var start = _cellStart;
-        for (var z = z0; z <= z1; z++)
+        var start = _bucketStart;
+        for (var z = span.Z0; z <= span.Z1; z++)
         {
-            for (var x = x0; x <= x1; x++)
+            for (var x = span.X0; x <= span.X1; x++)
             {
-                var cell = z * _columns + x;
-                for (var e = start[cell]; e < start[cell + 1]; e++)
+                var bucket = Bucket(x, z);
+                for (var e = start[bucket]; e < start[bucket + 1]; e++)
                 {
+                    // A shape covering several cells, or sharing a bucket with another cell, comes up more than once.
                     var index = _entries[e];
                     if (_seen[index] == stamp)
                     {
@@ -197,25 +201,27 @@ internal sealed class ShapeGrid
     }
 
     /// <summary>
-    /// The cells a box covers, clamped to the grid; false when that is more than a shape may be
-    /// entered in, or the box is not finite. The cell of a coordinate only grows with it, so two
-    /// boxes that touch always share a cell: the one of a point they share.
+    /// The cells a box covers; a box that is not finite counts as covering more than any shape may.
+    /// The cell of a coordinate only grows with it, so two boxes that touch always share a cell: the
+    /// one of a point they share.
     /// </summary>
-    private bool CellRange(in JBoundingBox box, out int x0, out int x1, out int z0, out int z1)
+    private CellSpan SpanOf(in JBoundingBox box)
     {
-        x0 = Cell(box.Min.X, _minX, _columns);
-        x1 = Cell(box.Max.X, _minX, _columns);
-        z0 = Cell(box.Min.Z, _minZ, _rows);
-        z1 = Cell(box.Max.Z, _minZ, _rows);
-        var finite = float.IsFinite(box.Min.X + box.Max.X + box.Min.Z + box.Max.Z);
-        return finite && (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxCellsPerShape;
+        if (!float.IsFinite(box.Min.X + box.Max.X + box.Min.Z + box.Max.Z))
+        {
+            return new CellSpan(0, 0, 0, 0, long.MaxValue);
+        }
+
+        var x0 = Cell(box.Min.X);
+        var x1 = Cell(box.Max.X);
+        var z0 = Cell(box.Min.Z);
+        var z1 = Cell(box.Max.Z);
+        return new CellSpan(x0, x1, z0, z1, ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1));
     }
 
-    private int Cell(float coordinate, float origin, int count)
-    {
-        var cell = MathF.Floor((coordinate - origin) * _inverseCell);
-        return cell <= 0f ? 0 : cell >= count - 1 ? count - 1 : (int)cell;
-    }
+    private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * _inverseCell), -MaxCoordinate, MaxCoordinate);
+
+    private int Bucket(int x, int z) => (int)(((uint)x * 2654435761u ^ (uint)z * 2246822519u) >> 7) & _bucketMask;
 
     private void AddLarge(int index)
     {
@@ -236,4 +242,7 @@ internal sealed class ShapeGrid
 
         _hits[hits++] = _shapes[index];
     }
+
+    /// <summary>The cells a box covers, corners included, and how many they are.</summary>
+    private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, long Cells);
 }
