@@ -26,6 +26,7 @@ public sealed class RenderWorld
     private Vector2 _screenSize = new(1280f, 720f);
     private int _particleSequences;
     private int _meshRendererGaps;
+    private int _firstMeshRendererGap = int.MaxValue;
 
     private RenderWorld(EngineRuntime runtime)
     {
@@ -124,10 +125,15 @@ public sealed class RenderWorld
             _meshRenderers[index] = null!;
             renderer.RenderIndex = -1;
             _meshRendererGaps++;
+            _firstMeshRendererGap = Math.Min(_firstMeshRendererGap, index);
         }
     }
 
-    /// <summary>Closes the gaps that removals left, keeping the order of the rest.</summary>
+    /// <summary>
+    /// Closes the gaps that removals left, keeping the order of the rest. The renderers before the
+    /// first gap keep their places: in a battle the gaps are the shots and sparks near the end of
+    /// the list, behind thousands of soldiers' renderers that never move.
+    /// </summary>
     private void CloseMeshRendererGaps()
     {
         if (_meshRendererGaps == 0)
@@ -135,8 +141,8 @@ public sealed class RenderWorld
             return;
         }
 
-        var kept = 0;
-        for (var i = 0; i < _meshRenderers.Count; i++)
+        var kept = _firstMeshRendererGap;
+        for (var i = kept; i < _meshRenderers.Count; i++)
         {
             var renderer = _meshRenderers[i];
             if (renderer is not null)
@@ -148,6 +154,7 @@ public sealed class RenderWorld
 
         _meshRenderers.RemoveRange(kept, _meshRenderers.Count - kept);
         _meshRendererGaps = 0;
+        _firstMeshRendererGap = int.MaxValue;
     }
 
     internal void Add(LineRenderer renderer) => _lineRenderers.Add(renderer);

@@ -16,6 +16,8 @@ public sealed class RenderWorldTests : EngineTest
     [InlineData("-A frame -C +A read", "B D E A")]
     [InlineData("-A -B -C -D -E +C read +A", "C A")]
     [InlineData("-E read -A +E frame", "B C D E")]
+    [InlineData("-D read -B read -C read", "A E")]
+    [InlineData("-D -B read +D -A read", "C E D")]
     public void Mesh_renderers_stay_in_the_order_they_were_enabled(string steps, string expected)
     {
         var renderers = "ABCDE".ToDictionary(c => c.ToString(), c => new GameObject(c.ToString()).AddComponent<MeshRenderer>());
