@@ -90,6 +90,7 @@ public static class WindowRunner
         using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
+        allocations.LoadEnded += LoadTimeCollection.Collect;
         WindowSession? session = null;
         try
         {
