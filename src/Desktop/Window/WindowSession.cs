@@ -89,6 +89,12 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// <summary>Whole milliseconds per frame, simulation and drawing together: what holds the frame rate up or down.</summary>
     public FrameTimings Whole { get; private set; } = new();
 
+    /// <summary>
+    /// Whole milliseconds of the frames that play no part in a level load (nor save a screenshot):
+    /// the frames a player sees the game run in, which must each keep to 60 fps.
+    /// </summary>
+    public FrameTimings WholeOutsideLoads { get; private set; } = new();
+
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
 
@@ -176,6 +182,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         Simulation = FrameTimings.ForRun(frames);
         Drawing = FrameTimings.ForRun(frames);
         Whole = FrameTimings.ForRun(frames);
+        WholeOutsideLoads = FrameTimings.ForRun(frames);
         var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
@@ -192,10 +199,16 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             }
 
             var saved = RunOneFrame(frame == 1);
+            var loading = LevelLoadTimes.TakeLoadActivity();
             if (!(saved && last))
             {
                 // The closing screenshot allocates its picture: it is no part of the steady state measured.
-                allocations.AfterFrame(frame, LevelLoadTimes.TakeLoadActivity());
+                allocations.AfterFrame(frame, loading);
+            }
+
+            if (!loading && !saved)
+            {
+                WholeOutsideLoads.Add(_lastFrameMilliseconds);
             }
 
             if (last)
