@@ -23,6 +23,9 @@ public sealed class FrameTimings
     /// <summary>Records one frame.</summary>
     public void Add(double milliseconds) => _samples.Add(milliseconds);
 
+    /// <summary>Forgets the frames recorded so far, keeping the room for them.</summary>
+    public void Clear() => _samples.Clear();
+
     /// <summary>The mean in ms, 0 without samples.</summary>
     public double Mean => _samples.Count == 0 ? 0 : _samples.Average();
 

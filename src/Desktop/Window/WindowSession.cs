@@ -53,6 +53,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private long _drawBytes;
     private long _measuredDraws;
     private bool _presentPending;
+    private bool _levelLoaded;
 
     private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
@@ -90,8 +91,8 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     public FrameTimings Whole { get; private set; } = new();
 
     /// <summary>
-    /// Whole milliseconds of the frames that play no part in a level load (nor save a screenshot):
-    /// the frames a player sees the game run in, which must each keep to 60 fps.
+    /// Whole milliseconds of the frames of play, past the start-up and outside level loads (see
+    /// <see cref="CountInPlay"/>): the frames a player sees the game run in, which must each keep to 60 fps.
     /// </summary>
     public FrameTimings WholeOutsideLoads { get; private set; } = new();
 
@@ -206,10 +207,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
                 allocations.AfterFrame(frame, loading);
             }
 
-            if (!loading && !saved)
-            {
-                WholeOutsideLoads.Add(_lastFrameMilliseconds);
-            }
+            CountInPlay(frame, loading, saved);
 
             if (last)
             {
@@ -234,6 +232,25 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             _pendingScreenshot = screenshotPath;
             RunOneFrame(false);
             Present();
+        }
+    }
+
+    /// <summary>
+    /// Adds the frame to <see cref="WholeOutsideLoads"/> when it was one of play: not the first
+    /// frame, nor one before the first level load (the game's start-up, which loads the game scene
+    /// before it asks for a level), nor one of a level load, nor one that saved a screenshot.
+    /// </summary>
+    private void CountInPlay(long frame, bool loading, bool saved)
+    {
+        if (loading && !_levelLoaded)
+        {
+            _levelLoaded = true;
+            WholeOutsideLoads.Clear();
+        }
+
+        if (frame > 1 && !loading && !saved)
+        {
+            WholeOutsideLoads.Add(_lastFrameMilliseconds);
         }
     }
 
