@@ -14,7 +14,7 @@ namespace PantrySiege.Engine.Rendering;
 /// stopped and its last particle has died it runs its <see cref="StopAction"/>, once per play.
 /// Its random spread uses a sequence of its own, so effects never change the game's random draws.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour, IPreparable
+public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparable
 {
     private const float GravityAcceleration = 9.81f;
 
@@ -90,6 +90,9 @@ public sealed partial class ParticleSystem : Behaviour, IPreparable
 
     /// <summary>Raised when the system has finished and its stop action is <see cref="ParticleStopAction.Callback"/>.</summary>
     public event Action? Stopped;
+
+    /// <inheritdoc />
+    int IRenderListed.RenderIndex { get; set; } = -1;
 
     /// <summary>True from <see cref="Play"/> until emission ends (by <see cref="Stop"/> or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _isPlaying;
