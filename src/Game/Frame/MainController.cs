@@ -206,9 +206,6 @@ public sealed class MainController : Behaviour
         // for the next frame first would count a whole ordinary frame more.)
         yield return WaitForEndOfFrame.Instance;
         LevelLoadTimes.End();
-        // The young garbage of the load is collected now, in the pause the load makes anyway, so that
-        // play starts with the young generation's whole budget and no collection falls in play.
-        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     private void LevelCompleted()

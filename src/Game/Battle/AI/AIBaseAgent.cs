@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
@@ -10,6 +11,7 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
@@ -81,6 +83,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private List<AnimationDriver> _drivers = [];
     private Action<GameObject>? _putAway;
     private readonly HandlerList _stunHandlers = new();
+    private TargetColliders? _targets;
 
     /// <inheritdoc />
     public event Action? DeadEvent;
@@ -283,6 +286,12 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         HealthComponent = Require<HealthComponent>();
         MeshFlasher = Require<FlasherComponent>();
         CachedCollider = GetComponent<Collider>();
+        if (CachedCollider is not null)
+        {
+            _targets = TargetColliders.Of(EngineRuntime.RequireCurrent());
+            _targets.Add(CachedCollider);
+        }
+
         _drivers = GetComponentsInChildren<AnimationDriver>(includeInactive: true);
         _firingLayerMaskIndex = _animator?.GetLayerIndex(CharactersAnimation.FiringLayerMaskName) ?? -1;
         _raiseFiringLayer = () => SetFiringLayerWeight(1f);
@@ -334,6 +343,10 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         CurrentState?.Destruct();
         _disarmTween.Kill();
+        if (CachedCollider is not null)
+        {
+            _targets?.Remove(CachedCollider);
+        }
     }
 
     /// <summary>Gives the unit the health, damage and range of <paramref name="stage"/>; the upgraded trail shows at the last stage of units that use it.</summary>

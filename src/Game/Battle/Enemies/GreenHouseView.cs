@@ -3,7 +3,9 @@ using System.Globalization;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Audio;
@@ -12,6 +14,7 @@ using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Enemies;
@@ -83,6 +86,8 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     private readonly List<IEnemyZone> _zones = [];
     private readonly List<IEnemyAIAgentItem> _alive = [];
     private FlasherComponent? _flasher;
+    private Collider? _collider;
+    private TargetColliders? _targets;
     private ParticleSystem? _stageParticle;
     private Routine? _deadRoutine;
     private int _lastDamageStage = -1;
@@ -215,6 +220,13 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         _health = GetComponent<HealthComponent>()
             ?? throw new InvalidOperationException($"GreenHouseView on '{Name}' needs a HealthComponent on the same object.");
         _flasher = GetComponent<FlasherComponent>();
+        _collider = GetComponent<Collider>();
+        if (_collider is not null)
+        {
+            _targets = TargetColliders.Of(EngineRuntime.RequireCurrent());
+            _targets.Add(_collider);
+        }
+
         var conveyor = Conveyor;
         var firstZone = _firstZone ?? throw new InvalidOperationException($"GreenHouseView on '{Name}' has no _firstZone.");
         _health.SetHealth(_initHealth);
@@ -256,6 +268,10 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         }
 
         this.TryStopRoutine(ref _deadRoutine);
+        if (_collider is not null)
+        {
+            _targets?.Remove(_collider);
+        }
     }
 
     private EnemyConveyorView Conveyor =>

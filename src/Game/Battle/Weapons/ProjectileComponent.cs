@@ -79,9 +79,11 @@ public sealed class ProjectileComponent : Behaviour
 
         if (_hitParticle is not null)
         {
-            // A spark for each bullet, built with it instead of at its hit.
+            // A hit effect for each projectile, built with it (as its rifle is, while a level loads)
+            // instead of at its hit.
             Pool.Instance.Reserve(_hitParticle, 1, null);
         }
+
     }
 
     /// <inheritdoc />

@@ -22,8 +22,10 @@ public sealed class Pool : Behaviour
     private static int _nextTemplateId;
 
     private readonly Dictionary<int, Queue<PoolItem>> _items = [];
+    private readonly Dictionary<int, Queue<GameObject>> _spares = [];
     private readonly Dictionary<int, int> _made = [];
     private readonly Dictionary<int, int> _reserved = [];
+    private GameObject? _spareHolder;
 
     /// <summary>The game run's pool, made on first use.</summary>
     public static Pool Instance
@@ -66,10 +68,12 @@ public sealed class Pool : Behaviour
         var queue = RequireQueue(id);
         if (queue.Count == 0)
         {
-            var created = instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
+            var created = TakeSpare(id, position, parent)
+                ?? instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
                 ?? template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
             created.SetActive(true);
-            Keep(created, template, id);
+            RequireItem(template, created).Retain(id, this);
+            CountMade(id);
             return created;
         }
 
@@ -85,28 +89,63 @@ public sealed class Pool : Behaviour
         return reused.GameObject;
     }
 
-    /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
     /// <summary>
-    /// Adds <paramref name="count"/> items of <paramref name="template"/> to those reserved so far and
-    /// builds waiting items until the pool has made as many as are reserved, so the users that
-    /// reserved them (as they are built, during a level load) find them here in play instead of
-    /// having them built then. Items are made through <paramref name="instantiator"/> when given.
+    /// Builds one object of <paramref name="template"/> ahead of need: it waits inactive, never
+    /// started, under a holder of its own, and a later <see cref="Get(Template, Vector3, Transform?)"/>
+    /// that finds no released object hands it out as a new one, so the building is done when the
+    /// caller chooses instead of in the frame that first needs one more; its <see cref="IPreparable"/>
+    /// parts make now what their first start would. Built through plain
+    /// instantiation, so only for templates that need no injected fields.
     /// </summary>
-    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root; nothing is kept.</exception>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public void Prepare(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var id = IdOf(template);
+        var spare = template.Instantiate(Vector3.Zero, Quaternion.Identity, SpareHolder().Transform);
+        RequireItem(template, spare);
+        CountMade(id);
+        foreach (var part in spare.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
+
+        if (!_spares.TryGetValue(id, out var spares))
+        {
+            spares = new Queue<GameObject>();
+            _spares[id] = spares;
+        }
+
+        spares.Enqueue(spare);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> objects of <paramref name="template"/> to those reserved so far and
+    /// builds objects until the pool has made as many as are reserved, so the users that reserve them
+    /// as they are built (while a level loads) find them here in play instead of having them built
+    /// then. Unlike prepared ones, these are built active, through <paramref name="instantiator"/>
+    /// when given (so they get the injected fields a spawned one would), and released at once: their
+    /// creation calls, and the parts they reserve in turn, run now, and a take restarts them as reused.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
     public void Reserve(Template template, int count, IInstantiator? instantiator)
     {
         ArgumentNullException.ThrowIfNull(template);
         var id = IdOf(template);
         var reserved = _reserved.GetValueOrDefault(id) + count;
         _reserved[id] = reserved;
-        for (var made = _made.GetValueOrDefault(id); made < reserved; made++)
+        while (_made.GetValueOrDefault(id) < reserved)
         {
             var created = instantiator?.Instantiate(template, Transform.Position, Quaternion.Identity, Transform)
                 ?? template.Instantiate(Transform.Position, Quaternion.Identity, Transform);
-            Keep(created, template, id).Release();
+            var item = RequireItem(template, created);
+            item.Retain(id, this);
+            CountMade(id);
+            item.Release();
         }
     }
 
+    /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
     public void Release(int id, PoolItem item)
     {
         RequireQueue(id).Enqueue(item);
@@ -126,19 +165,49 @@ public sealed class Pool : Behaviour
         return queue;
     }
 
-    /// <summary>Makes <paramref name="created"/> one of the pool's items of template <paramref name="id"/>.</summary>
-    private PoolItem Keep(GameObject created, Template template, int id)
+    private void CountMade(int id) => _made[id] = _made.GetValueOrDefault(id) + 1;
+
+    private static PoolItem RequireItem(Template template, GameObject built)
     {
-        var item = created.GetComponent<PoolItem>();
-        if (item is null)
+        if (built.GetComponent<PoolItem>() is { } item)
         {
-            created.Destroy();
-            throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
+            return item;
         }
 
-        item.Retain(id, this);
-        _made[id] = _made.GetValueOrDefault(id) + 1;
-        return item;
+        built.Destroy();
+        throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
+    }
+
+    /// <summary>A prepared object of <paramref name="id"/> placed at <paramref name="position"/>, then moved out of the inactive holder, which starts it; null when none waits.</summary>
+    private GameObject? TakeSpare(int id, Vector3 position, Transform? parent)
+    {
+        if (!_spares.TryGetValue(id, out var spares) || spares.Count == 0)
+        {
+            return null;
+        }
+
+        // Local values set before the move make the pose (and scale) one built under the target would
+        // have, and its first calls, made by the move, see it there.
+        var target = parent ?? Transform;
+        var spare = spares.Dequeue().Transform;
+        spare.LocalPosition = target.InverseTransformPoint(position);
+        spare.LocalRotation = Quaternion.Inverse(target.Rotation);
+        spare.SetParent(target, false);
+        return spare.GameObject;
+    }
+
+    /// <summary>The inactive object prepared objects wait under, made on first use.</summary>
+    private GameObject SpareHolder()
+    {
+        if (_spareHolder is { IsDestroyed: false } holder)
+        {
+            return holder;
+        }
+
+        _spareHolder = new GameObject("Prepared");
+        _spareHolder.SetActive(false);
+        _spareHolder.Transform.SetParent(Transform, false);
+        return _spareHolder;
     }
 
     /// <inheritdoc />
