@@ -33,6 +33,12 @@ public abstract class Component
     /// <summary>Order of creation within the runtime; the frame loop calls components in this order.</summary>
     internal long CreationId { get; private set; }
 
+    /// <summary>
+    /// The component's place in the runtime's creation order (higher is younger): physics queries
+    /// report colliders in this order, so a game-side index that must answer as they do sorts by it.
+    /// </summary>
+    public long CreationOrder => CreationId;
+
     internal bool IsAwoken { get; set; }
 
     internal bool IsPendingDestroy { get; set; }

@@ -52,22 +52,14 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            _localPosition = value;
-            MarkDirty();
-        }
+        set => SetLocalPose(value, _localRotation);
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set
-        {
-            _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
-        }
+        set => SetLocalPose(_localPosition, Quaternion.Normalize(value));
     }
 
     /// <summary>Scale relative to the parent. Default value: (1, 1, 1).</summary>
@@ -76,8 +68,11 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            _localScale = value;
-            MarkDirty();
+            if (!SameBits(value, _localScale))
+            {
+                _localScale = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -96,11 +91,7 @@ public sealed class Transform : Component
             Refresh();
             return _localToWorld.Translation;
         }
-        set
-        {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
-        }
+        set => SetLocalPose(_parent is null ? value : _parent.InverseTransformPoint(value), _localRotation);
     }
 
     /// <summary>World rotation.</summary>
@@ -114,8 +105,7 @@ public sealed class Transform : Component
         set
         {
             var rotation = Quaternion.Normalize(value);
-            _localRotation = _parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-            MarkDirty();
+            SetLocalPose(_localPosition, _parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation));
         }
     }
 
@@ -164,12 +154,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Sets local position and rotation together.</summary>
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
-    }
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation) => SetLocalPose(position, Quaternion.Normalize(rotation));
 
     /// <summary>Local point to world point.</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
@@ -344,6 +329,30 @@ public sealed class Transform : Component
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
+    /// <summary>
+    /// Stores a new local pose. One that is the same to the bit leaves the transform untouched: its
+    /// world values and version stay, so its descendants and the physics world, which takes up only
+    /// transforms whose version moved, skip work a soldier re-aimed at a target that stands still
+    /// would otherwise cost them every frame.
+    /// </summary>
+    private void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        if (SameBits(position, _localPosition) && SameBits(rotation, _localRotation))
+        {
+            return;
+        }
+
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
 
     /// <summary>
     /// Notes a change of the local values only. Descendants are not visited: each finds out on its

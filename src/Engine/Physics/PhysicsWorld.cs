@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         _beginCollide = OnBeginCollide;
         runtime.AddPhaseCallback(FramePhase.PhysicsStep, Step);
         runtime.Quitting += Dispose;
+        WarmUp();
     }
 
     /// <summary>Gravity in units/s². Default value: (0, -9.81, 0).</summary>

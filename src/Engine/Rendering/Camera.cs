@@ -79,6 +79,9 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => CameraProjection.WorldToScreen(Pose, ScreenSize, world);
 
+    /// <summary>The camera's projection as it stands, for projecting many points (<see cref="WorldToScreenPoint"/> for each).</summary>
+    public ScreenProjector Projector => new(Pose, ScreenSize);
+
     /// <summary>The world ray from the near plane through the screen pixel <paramref name="screenPoint"/>.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => CameraProjection.ScreenToRay(Pose, ScreenSize, _nearClip, screenPoint);
 

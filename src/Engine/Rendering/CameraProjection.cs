@@ -21,17 +21,8 @@ public static class CameraProjection
     /// Projects <paramref name="world"/>: x and y are screen pixels, z the depth ahead of the camera
     /// in world units (negative behind it, where x and y mean nothing).
     /// </summary>
-    public static Vector3 WorldToScreen(CameraPose pose, Vector2 screenSize, Vector3 world)
-    {
-        var local = Vector3.Transform(world - pose.Position, Quaternion.Inverse(pose.Rotation));
-        var depth = local.Z;
-        var focal = FocalLength(pose.FieldOfView);
-        var aspect = screenSize.X / screenSize.Y;
-        var safeDepth = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
-        var ndcX = local.X * focal / aspect / safeDepth;
-        var ndcY = local.Y * focal / safeDepth;
-        return new Vector3((ndcX + 1f) * 0.5f * screenSize.X, (1f - ndcY) * 0.5f * screenSize.Y, depth);
-    }
+    public static Vector3 WorldToScreen(CameraPose pose, Vector2 screenSize, Vector3 world) =>
+        new ScreenProjector(pose, screenSize).Project(world);
 
     /// <summary>The ray from the camera's near plane through the screen pixel <paramref name="screenPoint"/>.</summary>
     public static Ray ScreenToRay(CameraPose pose, Vector2 screenSize, float nearClip, Vector2 screenPoint)

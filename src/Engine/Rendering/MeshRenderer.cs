@@ -8,7 +8,7 @@ namespace PantrySiege.Engine.Rendering;
 /// world pose. Materials that are transparent (flag set or alpha below 1) are blended after every
 /// opaque object, back to front.
 /// </summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, IRenderListed
 {
     [SerializeField]
     private Color _color = Color.White;
@@ -22,8 +22,8 @@ public sealed class MeshRenderer : Renderer
     private MeshFilter? _filter;
     private RenderWorld? _world;
 
-    /// <summary>Its place in the render world's list while enabled, -1 otherwise.</summary>
-    internal int RenderIndex { get; set; } = -1;
+    /// <inheritdoc />
+    int IRenderListed.RenderIndex { get; set; } = -1;
 
     /// <summary>The mesh drawn: that of the <see cref="MeshFilter"/> on the same object, or null.</summary>
     public Mesh? Mesh

@@ -14,9 +14,9 @@ namespace PantrySiege.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
-    private readonly List<MeshRenderer> _meshRenderers = [];
+    private readonly RenderList<MeshRenderer> _meshRenderers = new();
     private readonly List<LineRenderer> _lineRenderers = [];
-    private readonly List<ParticleSystem> _particleSystems = [];
+    private readonly RenderList<ParticleSystem> _particleSystems = new();
     private readonly List<Outline> _outlines = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<StateDrivenCamera> _rigs = [];
@@ -25,7 +25,6 @@ public sealed class RenderWorld
     private ParticleSystem[] _stepping = [];
     private Vector2 _screenSize = new(1280f, 720f);
     private int _particleSequences;
-    private int _meshRendererGaps;
 
     private RenderWorld(EngineRuntime runtime)
     {
@@ -60,20 +59,13 @@ public sealed class RenderWorld
     }
 
     /// <summary>Enabled mesh renderers on active objects, in the order they were enabled.</summary>
-    public ReadOnlySpan<MeshRenderer> MeshRenderers
-    {
-        get
-        {
-            CloseMeshRendererGaps();
-            return CollectionsMarshal.AsSpan(_meshRenderers);
-        }
-    }
+    public ReadOnlySpan<MeshRenderer> MeshRenderers => _meshRenderers.Items;
 
     /// <summary>Enabled line renderers on active objects.</summary>
     public ReadOnlySpan<LineRenderer> LineRenderers => CollectionsMarshal.AsSpan(_lineRenderers);
 
     /// <summary>Enabled particle systems on active objects.</summary>
-    public ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(_particleSystems);
+    public ReadOnlySpan<ParticleSystem> ParticleSystems => _particleSystems.Items;
 
     /// <summary>Enabled outlines on active objects.</summary>
     public ReadOnlySpan<Outline> Outlines => CollectionsMarshal.AsSpan(_outlines);
@@ -104,51 +96,9 @@ public sealed class RenderWorld
     /// <summary>The first enabled directional light, or null (the backend then uses a default light).</summary>
     public DirectionalLight? Light => _lights.Count > 0 ? _lights[0] : null;
 
-    internal void Add(MeshRenderer renderer)
-    {
-        renderer.RenderIndex = _meshRenderers.Count;
-        _meshRenderers.Add(renderer);
-    }
+    internal void Add(MeshRenderer renderer) => _meshRenderers.Add(renderer);
 
-    /// <summary>
-    /// Leaves a gap where the renderer was, closed when the list is next read or the frame settles
-    /// (so a headless run, which never reads it, does not pile gaps up): a battle disables
-    /// renderers by the hundred every second (spent shots, hit sparks), and searching the whole list
-    /// for each one cost more than the rest of the removal.
-    /// </summary>
-    internal void Remove(MeshRenderer renderer)
-    {
-        var index = renderer.RenderIndex;
-        if ((uint)index < (uint)_meshRenderers.Count && ReferenceEquals(_meshRenderers[index], renderer))
-        {
-            _meshRenderers[index] = null!;
-            renderer.RenderIndex = -1;
-            _meshRendererGaps++;
-        }
-    }
-
-    /// <summary>Closes the gaps that removals left, keeping the order of the rest.</summary>
-    private void CloseMeshRendererGaps()
-    {
-        if (_meshRendererGaps == 0)
-        {
-            return;
-        }
-
-        var kept = 0;
-        for (var i = 0; i < _meshRenderers.Count; i++)
-        {
-            var renderer = _meshRenderers[i];
-            if (renderer is not null)
-            {
-                renderer.RenderIndex = kept;
-                _meshRenderers[kept++] = renderer;
-            }
-        }
-
-        _meshRenderers.RemoveRange(kept, _meshRenderers.Count - kept);
-        _meshRendererGaps = 0;
-    }
+    internal void Remove(MeshRenderer renderer) => _meshRenderers.Remove(renderer);
 
     internal void Add(LineRenderer renderer) => _lineRenderers.Add(renderer);
 
@@ -176,7 +126,7 @@ public sealed class RenderWorld
 
     private void Settle()
     {
-        CloseMeshRendererGaps();
+        _meshRenderers.CloseGaps();
         var deltaTime = _runtime.Clock.FrameDeltaTime;
         for (var i = 0; i < _rigs.Count; i++)
         {
@@ -184,13 +134,14 @@ public sealed class RenderWorld
         }
 
         // Stop actions may disable or destroy systems (and so unregister them) mid-loop: step a copy.
-        var count = _particleSystems.Count;
+        var systems = _particleSystems.Items;
+        var count = systems.Length;
         if (_stepping.Length < count)
         {
             _stepping = new ParticleSystem[Math.Max(count, _stepping.Length * 2)];
         }
 
-        _particleSystems.CopyTo(_stepping);
+        systems.CopyTo(_stepping);
         for (var i = 0; i < count; i++)
         {
             var system = _stepping[i];

@@ -22,16 +22,17 @@ public sealed class UiSystem
     private readonly List<(Canvas Canvas, VisitState Above)> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
-    private readonly Func<Vector3, Vector2?> _projectWithMainCamera;
     private UiDrawItem[] _items = new UiDrawItem[128];
     private int _itemCount;
+    private ScreenProjector _mainProjector;
+    private float _mainNearClip;
+    private bool _hasMainCamera;
 
     private UiSystem(EngineRuntime runtime)
     {
         _runtime = runtime;
         _input = InputSystem.Of(runtime);
         _input.InputReady += Route;
-        _projectWithMainCamera = ProjectWithMainCamera;
         runtime.AddPhaseCallback(FramePhase.AfterLateUpdate, UpdateLayout);
     }
 
@@ -65,6 +66,7 @@ public sealed class UiSystem
     public void UpdateLayout()
     {
         _itemCount = 0;
+        TakeMainCamera();
         CollectRoots();
         foreach (var (canvas, above) in _roots)
         {
@@ -138,15 +140,28 @@ public sealed class UiSystem
         }
     }
 
-    private Vector2? ProjectWithMainCamera(Vector3 world)
+    /// <summary>The main camera's projection for this layout (nothing moves a camera while the UI is laid out).</summary>
+    private void TakeMainCamera()
     {
-        if (RenderWorld.Of(_runtime).MainCamera is not { } camera)
+        var camera = RenderWorld.Of(_runtime).MainCamera;
+        _hasMainCamera = camera is not null;
+        _mainProjector = camera?.Projector ?? default;
+        _mainNearClip = camera?.NearClip ?? 0f;
+    }
+
+    /// <summary>Projects <paramref name="world"/> by <paramref name="project"/>, or by the main camera when it is null; false for a point behind the view.</summary>
+    private bool TryProject(Func<Vector3, Vector2?>? project, Vector3 world, out Vector2 screen)
+    {
+        if (project is not null)
         {
-            return null;
+            var projected = project(world);
+            screen = projected.GetValueOrDefault();
+            return projected.HasValue;
         }
 
-        var screen = camera.WorldToScreenPoint(world);
-        return screen.Z > camera.NearClip ? new Vector2(screen.X, screen.Y) : null;
+        var point = _mainProjector.Project(world);
+        screen = new Vector2(point.X, point.Y);
+        return _hasMainCamera && point.Z > _mainNearClip;
     }
 
     private void CollectRoots()
@@ -257,10 +272,11 @@ public sealed class UiSystem
     {
         rect = default;
         scale = 0f;
-        var project = canvas.EventCamera is { IsDestroyed: false } ? canvas.EventProjection : WorldToScreen ?? _projectWithMainCamera;
+        var eventCamera = canvas.EventCamera is { IsDestroyed: false };
+        var project = eventCamera ? canvas.EventProjection : WorldToScreen;
         var transform = canvas.Transform;
         var origin = transform.Position;
-        if (project is null || project(origin) is not { } pivot)
+        if ((eventCamera && project is null) || !TryProject(project, origin, out var pivot))
         {
             return false;
         }
@@ -288,8 +304,8 @@ public sealed class UiSystem
         return true;
     }
 
-    private static float ProjectedLength(Func<Vector3, Vector2?> project, Vector3 origin, Vector3 axis, Vector2 pivot) =>
-        project(origin + axis) is { } end ? Vector2.Distance(end, pivot) : 0f;
+    private float ProjectedLength(Func<Vector3, Vector2?>? project, Vector3 origin, Vector3 axis, Vector2 pivot) =>
+        TryProject(project, origin + axis, out var end) ? Vector2.Distance(end, pivot) : 0f;
 
     private void Visit(Transform transform, ScreenRect rect, Vector2 scale, VisitState state)
     {

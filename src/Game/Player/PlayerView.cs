@@ -4,6 +4,7 @@ using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Input;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Navigation;
 using PantrySiege.Engine.Objects;
@@ -98,6 +99,7 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
     private Rigidbody _cachedRigidbody = null!;
     private Vector2 _inputDirection;
     private Collider? _cachedCollider;
+    private TargetColliders? _targets;
     private PlayerConfig? _unitConfig;
     private NavigationAgent? _navMeshAgent;
     private IntDataValueSavable? _currentUnitLevel;
@@ -289,6 +291,12 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
         _cachedRigidbody = Require<Rigidbody>();
         _healthComponent = Require<HealthComponent>();
         _cachedCollider = GetComponent<Collider>();
+        if (_cachedCollider is not null)
+        {
+            _targets = TargetColliders.Of(EngineRuntime.RequireCurrent());
+            _targets.Add(_cachedCollider);
+        }
+
         _navMeshAgent = GetComponent<NavigationAgent>();
         _meshFlasher = Require<FlasherComponent>();
         _firingLayerMaskIndex = _animator?.GetLayerIndex(CharactersAnimation.FiringLayerMaskName) ?? -1;
@@ -347,6 +355,10 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
         UnsubscribeHealthAndWeapon();
         _battleLogick?.Deactivate();
         _disarmTween.Kill();
+        if (_cachedCollider is not null)
+        {
+            _targets?.Remove(_cachedCollider);
+        }
     }
 
     private void Init()

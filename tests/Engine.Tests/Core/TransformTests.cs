@@ -157,6 +157,46 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(settled, leaf.WorldVersion);
     }
 
+    [Theory]
+    [InlineData("the same local position", false)]
+    [InlineData("the same world rotation", false)]
+    [InlineData("the same local pose", false)]
+    [InlineData("the same local scale", false)]
+    [InlineData("minus zero for zero", true)]
+    [InlineData("a slightly different rotation", true)]
+    public void Setting_a_pose_moves_the_versions_only_when_a_bit_of_it_changes(string change, bool moves)
+    {
+        var root = new GameObject("Root").Transform;
+        root.SetPositionAndRotation(new Vector3(0f, 1f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
+        var leaf = new GameObject("Leaf", root).Transform;
+        leaf.LocalPosition = new Vector3(1f, 0f, 0f);
+        var before = (root.WorldVersion, leaf.WorldVersion);
+
+        switch (change)
+        {
+            case "the same local position":
+                root.LocalPosition = new Vector3(0f, 1f, 2f);
+                break;
+            case "the same world rotation":
+                root.Rotation = root.Rotation;
+                break;
+            case "the same local pose":
+                root.SetLocalPositionAndRotation(root.LocalPosition, root.LocalRotation);
+                break;
+            case "the same local scale":
+                root.LocalScale = Vector3.One;
+                break;
+            case "minus zero for zero":
+                root.LocalPosition = new Vector3(-0f, 1f, 2f);
+                break;
+            default:
+                root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3001f);
+                break;
+        }
+
+        Assert.Equal(moves, before != (root.WorldVersion, leaf.WorldVersion));
+    }
+
     private interface IMarked;
 
     private sealed class Marked : Behaviour, IMarked;

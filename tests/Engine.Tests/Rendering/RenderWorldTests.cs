@@ -16,6 +16,8 @@ public sealed class RenderWorldTests : EngineTest
     [InlineData("-A frame -C +A read", "B D E A")]
     [InlineData("-A -B -C -D -E +C read +A", "C A")]
     [InlineData("-E read -A +E frame", "B C D E")]
+    [InlineData("-D read -B read -C read", "A E")]
+    [InlineData("-D -B read +D -A read", "C E D")]
     public void Mesh_renderers_stay_in_the_order_they_were_enabled(string steps, string expected)
     {
         var renderers = "ABCDE".ToDictionary(c => c.ToString(), c => new GameObject(c.ToString()).AddComponent<MeshRenderer>());
@@ -44,6 +46,28 @@ public sealed class RenderWorldTests : EngineTest
         }
 
         Assert.Equal(expected.Split(' '), Names(world));
+    }
+
+    [Fact]
+    public void Particle_systems_stay_in_the_order_they_were_enabled_and_every_enabled_one_is_stepped()
+    {
+        var systems = "ABCD".Select(c => new GameObject(c.ToString()).AddComponent<ParticleSystem>()).ToList();
+        var world = RenderWorld.Of(Runtime);
+
+        systems[2].Enabled = false;
+        systems[0].Enabled = false;
+        Host.RunFrame();
+        systems[2].Enabled = true;
+        Host.RunFrames(30);
+
+        var names = new List<string>();
+        foreach (var system in world.ParticleSystems)
+        {
+            names.Add(system.GameObject.Name);
+        }
+
+        Assert.Equal(["B", "D", "C"], names);
+        Assert.All(new[] { systems[1], systems[2], systems[3] }, system => Assert.True(system.ParticleCount > 0, system.GameObject.Name));
     }
 
     private static List<string> Names(RenderWorld world)

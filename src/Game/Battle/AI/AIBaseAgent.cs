@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
@@ -10,6 +11,7 @@ using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Resources.Spawning;
 using PantrySiege.Game.Toolkit;
@@ -26,8 +28,9 @@ namespace PantrySiege.Game.Battle.AI;
 /// <remarks>
 /// A unit made by a factory goes back to the factory's pool at the end of its life instead of being
 /// destroyed: <see cref="Retire"/> takes it out of every event subscription and running piece of
-/// work, and the next <c>Init</c> (<see cref="StartNewLife"/>) gives it a clean start. A retired
-/// unit stays dead, so targeting, camps and notices never take it for a live one; holders that keep
+/// work, and the next <c>Init</c> (<see cref="StartNewLife"/>) gives it a clean start. A unit still
+/// in play when its level goes is retired too (<see cref="LeaveField"/>), so it serves the next
+/// level instead of going with this one. A retired unit stays dead, so targeting, camps and notices never take it for a live one; holders that keep
 /// a unit past its death tell one life from the next by <see cref="Life"/>.
 /// </remarks>
 /// <typeparam name="T">The interface through which the unit's own states see it.</typeparam>
@@ -80,6 +83,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private List<AnimationDriver> _drivers = [];
     private Action<GameObject>? _putAway;
     private readonly HandlerList _stunHandlers = new();
+    private TargetColliders? _targets;
 
     /// <inheritdoc />
     public event Action? DeadEvent;
@@ -240,6 +244,22 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         _putAway = putAway;
     }
 
+    /// <inheritdoc />
+    /// <remarks>
+    /// The unit's life ends quietly (dead, with no death report, fall, reward or dead event: its
+    /// level's zones and camps are going with it) and it is retired as at the end of a life.
+    /// </remarks>
+    public void LeaveField()
+    {
+        if (IsRetired || IsDestroyed)
+        {
+            return;
+        }
+
+        HealthComponent.EndLifeQuietly();
+        Retire(destroyImmediately: false);
+    }
+
     /// <summary>
     /// Lowers the aiming layer (<paramref name="state"/> false) or raises it: at once with
     /// <paramref name="force"/>, else 0.1 s later. Either way a pending change is cancelled first.
@@ -266,6 +286,12 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         HealthComponent = Require<HealthComponent>();
         MeshFlasher = Require<FlasherComponent>();
         CachedCollider = GetComponent<Collider>();
+        if (CachedCollider is not null)
+        {
+            _targets = TargetColliders.Of(EngineRuntime.RequireCurrent());
+            _targets.Add(CachedCollider);
+        }
+
         _drivers = GetComponentsInChildren<AnimationDriver>(includeInactive: true);
         _firingLayerMaskIndex = _animator?.GetLayerIndex(CharactersAnimation.FiringLayerMaskName) ?? -1;
         _raiseFiringLayer = () => SetFiringLayerWeight(1f);
@@ -317,6 +343,10 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         CurrentState?.Destruct();
         _disarmTween.Kill();
+        if (CachedCollider is not null)
+        {
+            _targets?.Remove(CachedCollider);
+        }
     }
 
     /// <summary>Gives the unit the health, damage and range of <paramref name="stage"/>; the upgraded trail shows at the last stage of units that use it.</summary>

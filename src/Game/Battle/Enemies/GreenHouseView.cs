@@ -3,14 +3,18 @@ using System.Globalization;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Health;
+using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Enemies;
@@ -73,8 +77,17 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     [Inject]
     private IBattleZones _zonesManager = null!;
 
+    [Inject]
+    private EnemyFactory _enemyFactory = null!;
+
     private HealthComponent _health = null!;
+
+    // Kept for the check at every enemy death.
+    private readonly List<IEnemyZone> _zones = [];
+    private readonly List<IEnemyAIAgentItem> _alive = [];
     private FlasherComponent? _flasher;
+    private Collider? _collider;
+    private TargetColliders? _targets;
     private ParticleSystem? _stageParticle;
     private Routine? _deadRoutine;
     private int _lastDamageStage = -1;
@@ -207,6 +220,13 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         _health = GetComponent<HealthComponent>()
             ?? throw new InvalidOperationException($"GreenHouseView on '{Name}' needs a HealthComponent on the same object.");
         _flasher = GetComponent<FlasherComponent>();
+        _collider = GetComponent<Collider>();
+        if (_collider is not null)
+        {
+            _targets = TargetColliders.Of(EngineRuntime.RequireCurrent());
+            _targets.Add(_collider);
+        }
+
         var conveyor = Conveyor;
         var firstZone = _firstZone ?? throw new InvalidOperationException($"GreenHouseView on '{Name}' has no _firstZone.");
         _health.SetHealth(_initHealth);
@@ -222,6 +242,22 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     }
 
     /// <inheritdoc />
+    /// <remarks>The soldiers the conveyor sends to the stages' camps are built into the factory's pool now, as the level loads, instead of in play.</remarks>
+    protected override void Start()
+    {
+        var soldiers = 0;
+        foreach (var stage in _stages)
+        {
+            if (stage.EnemyZone is { } camp)
+            {
+                soldiers += camp.DropZone.Capacity;
+            }
+        }
+
+        _enemyFactory.Prepare(Conveyor.EnemyType, soldiers);
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         if (_onHealthChange is not null)
@@ -232,6 +268,10 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         }
 
         this.TryStopRoutine(ref _deadRoutine);
+        if (_collider is not null)
+        {
+            _targets?.Remove(_collider);
+        }
     }
 
     private EnemyConveyorView Conveyor =>
@@ -321,10 +361,13 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         // one greenhouse that is the last living unit of the last zone; with two, each waits on the
         // other's camps but not on the other house, or neither would ever fall.
         var isLeft = false;
-        foreach (var zone in _zonesManager.EnemyNotCapturedZones)
+        _zones.Clear();
+        _zonesManager.CollectNotCapturedZones(_zones);
+        foreach (var zone in _zones)
         {
-            var alive = zone.AliveUnits;
-            if (alive.Count != 1 || alive[0] is not GreenHouseView house)
+            _alive.Clear();
+            zone.CollectAliveUnits(_alive);
+            if (_alive.Count != 1 || _alive[0] is not GreenHouseView house)
             {
                 return;
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Engine.Loop;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
@@ -7,8 +8,9 @@ using PantrySiege.Game.Battle.AI;
 namespace PantrySiege.Game.Battle.Logic;
 
 /// <summary>
-/// Chooses the opponent a unit shoots at: among at most <see cref="OverlapUnitsAmount"/> colliders
-/// within the search radius on the opponent layers, the ready units of the highest priority; it
+/// Chooses the opponent a unit shoots at: among the first <see cref="OverlapUnitsAmount"/> colliders
+/// in creation order within the search radius on the opponent layers (the units' hit colliders of
+/// <see cref="TargetColliders"/>, or the physics world's answer where those cannot tell), the ready units of the highest priority; it
 /// stays on its last choice while that one is still ready, of that priority and in range, and
 /// otherwise picks the nearest (or, when built so, a random one). A search allocates nothing.
 /// </summary>
@@ -27,6 +29,7 @@ public sealed class OpponentLocator<T>
     private readonly List<T> _overlapOpponents = new(OverlapUnitsAmount);
     private readonly Collider[] _overlapColliders = new Collider[OverlapUnitsAmount];
     private T? _lastOpponent;
+    private TargetColliders? _targets;
 
     /// <summary>Builds a locator for <paramref name="ownerUnit"/> searching <paramref name="opponentLayers"/> within <paramref name="shootRange"/> world units.</summary>
     public OpponentLocator(IBaseUnit ownerUnit, LayerMask opponentLayers, float shootRange, bool randomNearestOpponent)
@@ -85,7 +88,12 @@ public sealed class OpponentLocator<T>
     public bool GetOpponentsInRange(Vector3 center, out List<T> overlapOpponents)
     {
         Array.Clear(_overlapColliders);
-        var count = Physics.OverlapSphereNonAlloc(center, _shootRange, _overlapColliders, _opponentLayers);
+        _targets ??= TargetColliders.Of(EngineRuntime.RequireCurrent());
+        var count = _targets.OverlapSphere(center, _shootRange, _overlapColliders, _opponentLayers);
+        if (count < 0)
+        {
+            count = Physics.OverlapSphereNonAlloc(center, _shootRange, _overlapColliders, _opponentLayers);
+        }
         _overlapOpponents.Clear();
         overlapOpponents = _overlapOpponents;
         for (var i = 0; i < count; i++)
