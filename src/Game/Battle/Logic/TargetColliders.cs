@@ -28,6 +28,7 @@ public sealed class TargetColliders
     private readonly PhysicsWorld _world;
     private readonly List<Collider> _colliders = [];
     private Shape[] _shapes = [];
+    private int _shapeCount;
     private long _shapesStep = -1;
 
     private TargetColliders(PhysicsWorld world) => _world = world;
@@ -66,6 +67,11 @@ public sealed class TargetColliders
         {
             _colliders.Insert(~index, collider);
             _shapesStep = -1;
+            if (_shapes.Length < _colliders.Count)
+            {
+                // Grown here, as the battle is set up, so that searches never allocate.
+                Array.Resize(ref _shapes, Math.Max(16, _shapes.Length * 2));
+            }
         }
     }
 
@@ -95,7 +101,7 @@ public sealed class TargetColliders
             ReadShapes();
         }
 
-        var shapes = _shapes;
+        var shapes = _shapes.AsSpan(0, _shapeCount);
         var count = 0;
         for (var i = 0; i < shapes.Length && count < results.Length; i++)
         {
@@ -152,15 +158,14 @@ public sealed class TargetColliders
 
     private void ReadShapes()
     {
-        if (_shapes.Length != _colliders.Count)
-        {
-            _shapes = new Shape[_colliders.Count];
-        }
-
-        for (var i = 0; i < _shapes.Length; i++)
+        _shapeCount = _colliders.Count;
+        for (var i = 0; i < _shapeCount; i++)
         {
             _shapes[i] = Shape.Of(_colliders[i]);
         }
+
+        // Let go of the colliders the list no longer holds.
+        Array.Clear(_shapes, _shapeCount, _shapes.Length - _shapeCount);
 
         _shapesStep = _world.StepCount;
     }
