@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using PantrySiege.Bench.Battle;
 using PantrySiege.Engine.Composition;
@@ -6,12 +7,14 @@ using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Rendering.Meshes;
+using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Scenes;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Frame;
+using PantrySiege.Game.Frame.Levels;
 
 namespace PantrySiege.RenderBench;
 
@@ -41,6 +44,7 @@ public sealed class BattleScene : Behaviour
         runtime.Scenes.KeepAlive(setup);
         var scene = setup.AddComponent<BattleScene>();
         scene._runtime = runtime;
+        LevelLoadTimes.Begin();
         scene._load = runtime.Scenes.LoadScene(1);
     }
 
@@ -56,6 +60,19 @@ public sealed class BattleScene : Behaviour
         AddStage(MeshLibrary.Of(_runtime!));
         AddHud();
         Enabled = false;
+        StartRoutine(EndLoadAfterFirstFrame());
+    }
+
+    /// <summary>
+    /// Ends the battle's load as a level's ends, with the first frame the soldiers placed in this
+    /// one play in (their first-frame calls) and are drawn: the report's figures for play (the
+    /// slowest frame, the frames over 1/60 s) count from the frame after.
+    /// </summary>
+    private static IEnumerator EndLoadAfterFirstFrame()
+    {
+        yield return null;
+        yield return WaitForEndOfFrame.Instance;
+        LevelLoadTimes.End();
     }
 
     private static void PlaceSoldiers(Container container)

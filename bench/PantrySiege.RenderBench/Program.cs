@@ -83,6 +83,9 @@ public static class Program
         Console.WriteLine($"  simulation   {simulation,7:F2} ms mean, {root.GetProperty("p99FrameMs").GetDouble(),7:F2} ms p99");
         var whole = root.GetProperty("p99WholeFrameMs").GetDouble();
         Console.WriteLine($"  whole frame  {whole,7:F2} ms p99  -> 99 % of frames at {1000.0 / whole:F1} fps or more");
+        var longest = root.GetProperty("maxWholeFrameMs").GetDouble();
+        Console.WriteLine($"  whole frame  {root.GetProperty("p999WholeFrameMs").GetDouble(),7:F2} ms p99.9, {longest,7:F2} ms max once loaded  -> every frame at {1000.0 / longest:F1} fps or more");
+        Console.WriteLine($"  slow frames  {root.GetProperty("slowWholeFrames").GetInt32(),7} over 1/60 s once loaded");
         Console.WriteLine($"  allocated    {root.GetProperty("bytesAllocatedPerFrame").GetDouble(),7:F1} bytes per frame (steady state)");
         if (root.TryGetProperty("bytesAllocatedPerDrawnFrame", out var drawnBytes))
         {

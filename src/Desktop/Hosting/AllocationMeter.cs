@@ -35,6 +35,9 @@ public sealed class AllocationMeter
         WarmupFrames = plannedFrames is { } planned && planned < 2 * DefaultWarmupFrames ? planned / 2 : DefaultWarmupFrames;
     }
 
+    /// <summary>Raised by <see cref="AfterFrame"/> for the first frame without level-load activity after one with it, before it is measured.</summary>
+    public event Action? LoadEnded;
+
     /// <summary>Frames skipped before measuring. Default value: 180 (three seconds at 60 fps).</summary>
     public int WarmupFrames { get; }
 
@@ -44,6 +47,11 @@ public sealed class AllocationMeter
     /// </summary>
     public void AfterFrame(long frame, bool levelLoad)
     {
+        if (!levelLoad && _lastLoadFrame == frame - 1)
+        {
+            LoadEnded?.Invoke();
+        }
+
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         if (levelLoad)

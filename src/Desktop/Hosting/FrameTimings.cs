@@ -1,8 +1,8 @@
 namespace PantrySiege.Desktop.Hosting;
 
 /// <summary>
-/// Frame-time samples of one phase (simulation or drawing) in milliseconds, with the mean and the
-/// 99th percentile the run report shows. Pre-sized so recording a frame does not allocate.
+/// Frame-time samples of one phase (simulation or drawing) in milliseconds, with the mean, the
+/// percentiles and the longest frame the run report shows. Pre-sized so recording a frame does not allocate.
 /// </summary>
 public sealed class FrameTimings
 {
@@ -23,23 +23,34 @@ public sealed class FrameTimings
     /// <summary>Records one frame.</summary>
     public void Add(double milliseconds) => _samples.Add(milliseconds);
 
+    /// <summary>Forgets the frames recorded so far, keeping the room for them.</summary>
+    public void Clear() => _samples.Clear();
+
     /// <summary>The mean in ms, 0 without samples.</summary>
     public double Mean => _samples.Count == 0 ? 0 : _samples.Average();
 
     /// <summary>The 99th percentile in ms (nearest rank), 0 without samples.</summary>
-    public double P99
-    {
-        get
-        {
-            if (_samples.Count == 0)
-            {
-                return 0;
-            }
+    public double P99 => Percentile(0.99);
 
-            var sorted = _samples.ToArray();
-            Array.Sort(sorted);
-            var rank = (int)Math.Ceiling(0.99 * sorted.Length) - 1;
-            return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    /// <summary>The 99.9th percentile in ms (nearest rank), 0 without samples.</summary>
+    public double P999 => Percentile(0.999);
+
+    /// <summary>The longest frame in ms, 0 without samples.</summary>
+    public double Max => _samples.Count == 0 ? 0 : _samples.Max();
+
+    /// <summary>Frames longer than <paramref name="milliseconds"/>.</summary>
+    public int CountOver(double milliseconds) => _samples.Count(sample => sample > milliseconds);
+
+    private double Percentile(double fraction)
+    {
+        if (_samples.Count == 0)
+        {
+            return 0;
         }
+
+        var sorted = _samples.ToArray();
+        Array.Sort(sorted);
+        var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -39,6 +39,7 @@ public static class HeadlessRunner
         using var signals = new StopSignals();
         var timings = FrameTimings.ForRun(options.Frames);
         var allocations = new AllocationMeter(options.Frames);
+        allocations.LoadEnded += LoadTimeCollection.Collect;
         var wall = Stopwatch.StartNew();
         try
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RlColor = Raylib_cs.Color;
 
 namespace PantrySiege.Desktop.Rendering;
@@ -8,6 +9,10 @@ namespace PantrySiege.Desktop.Rendering;
 /// 16-bit indices appended one after another. Only the triangles that face the eye get indices:
 /// the GL would cull the others, but on software GL it would first pay for their vertices and
 /// set-up. Appending allocates nothing once the arrays have grown to the scene's size.
+/// The loops over the vertices are compiled fully optimised at their first call (in the start-up
+/// rehearsal) instead of starting precompiled: the precompiled form calls out for every vector
+/// operation and took three times as long, so a battle's first frames, which light every mesh
+/// before any can be copied, ran over 16 ms until the tiered JIT had replaced it.
 /// </summary>
 internal sealed class BatchBuffer
 {
@@ -53,6 +58,7 @@ internal sealed class BatchBuffer
     /// <paramref name="color"/>, lit by <paramref name="light"/>, plus <paramref name="emission"/>.
     /// </summary>
     /// <returns>False, appending nothing, when the buffer has no room for the mesh's vertices.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryAppend(
         ReadOnlySpan<Vector3> positions,
         ReadOnlySpan<Vector3> normals,
@@ -94,6 +100,7 @@ internal sealed class BatchBuffer
     /// triangles of <paramref name="indices"/> (the mesh's own, counted from the run's first vertex) that face the eye.
     /// </summary>
     /// <returns>False, appending nothing, when the buffer has no room for the vertices.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryAppendCopy(BatchBuffer source, int firstVertex, int vertexCount, ReadOnlySpan<ushort> indices)
     {
         var first = VertexCount;
@@ -110,6 +117,7 @@ internal sealed class BatchBuffer
     }
 
     /// <summary>Appends the triangles of <paramref name="indices"/>, moved past <paramref name="first"/>, whose front the eye sees.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AppendFacing(ReadOnlySpan<ushort> indices, int first)
     {
         EnsureCapacity(VertexCount, IndexCount + indices.Length);

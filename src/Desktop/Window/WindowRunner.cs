@@ -21,6 +21,8 @@ namespace PantrySiege.Desktop.Window;
 /// </summary>
 public static class WindowRunner
 {
+    private const double SixtyFpsFrameMs = 1000.0 / 60.0;
+
     /// <summary>Runs the game and returns the exit code (0 ok, 1 error).</summary>
     /// <remarks>
     /// Sound plays unless <c>--mute</c> asked for silence: the effects and the music are synthesised
@@ -90,6 +92,7 @@ public static class WindowRunner
         using var signals = new StopSignals();
         var wall = Stopwatch.StartNew();
         var allocations = new AllocationMeter(options.Frames);
+        allocations.LoadEnded += LoadTimeCollection.Collect;
         WindowSession? session = null;
         try
         {
@@ -128,6 +131,9 @@ public static class WindowRunner
         report.Fps = session.DrawnFramesPerSecond;
         report.P99DrawFrameMs = session.Drawing.P99;
         report.Set("p99WholeFrameMs", session.Whole.P99);
+        report.Set("p999WholeFrameMs", session.WholeOutsideLoads.P999);
+        report.Set("maxWholeFrameMs", session.WholeOutsideLoads.Max);
+        report.Set("slowWholeFrames", session.WholeOutsideLoads.CountOver(SixtyFpsFrameMs));
         var drawn = session.LastFrame;
         report.Set("drawnMeshes", drawn.Meshes);
         report.Set("drawnTriangles", drawn.Triangles);

@@ -53,6 +53,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     private long _drawBytes;
     private long _measuredDraws;
     private bool _presentPending;
+    private bool _levelLoaded;
 
     private WindowSession(WindowSettings settings, int seed, bool liveInput, bool multisampling)
     {
@@ -88,6 +89,12 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
     /// <summary>Whole milliseconds per frame, simulation and drawing together: what holds the frame rate up or down.</summary>
     public FrameTimings Whole { get; private set; } = new();
+
+    /// <summary>
+    /// Whole milliseconds of the frames of play, past the start-up and outside level loads (see
+    /// <see cref="CountInPlay"/>): the frames a player sees the game run in, which must each keep to 60 fps.
+    /// </summary>
+    public FrameTimings WholeOutsideLoads { get; private set; } = new();
 
     /// <summary>What the last frame drew.</summary>
     public FrameStatistics LastFrame => _scene.LastFrame;
@@ -176,6 +183,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         Simulation = FrameTimings.ForRun(frames);
         Drawing = FrameTimings.ForRun(frames);
         Whole = FrameTimings.ForRun(frames);
+        WholeOutsideLoads = FrameTimings.ForRun(frames);
         var started = Stopwatch.GetTimestamp();
         for (long frame = 1; ; frame++)
         {
@@ -192,11 +200,14 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             }
 
             var saved = RunOneFrame(frame == 1);
+            var loading = LevelLoadTimes.TakeLoadActivity();
             if (!(saved && last))
             {
                 // The closing screenshot allocates its picture: it is no part of the steady state measured.
-                allocations.AfterFrame(frame, LevelLoadTimes.TakeLoadActivity());
+                allocations.AfterFrame(frame, loading);
             }
+
+            CountInPlay(frame, loading, saved);
 
             if (last)
             {
@@ -221,6 +232,25 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
             _pendingScreenshot = screenshotPath;
             RunOneFrame(false);
             Present();
+        }
+    }
+
+    /// <summary>
+    /// Adds the frame to <see cref="WholeOutsideLoads"/> when it was one of play: not the first
+    /// frame, nor one before the first level load (the game's start-up, which loads the game scene
+    /// before it asks for a level), nor one of a level load, nor one that saved a screenshot.
+    /// </summary>
+    private void CountInPlay(long frame, bool loading, bool saved)
+    {
+        if (loading && !_levelLoaded)
+        {
+            _levelLoaded = true;
+            WholeOutsideLoads.Clear();
+        }
+
+        if (frame > 1 && !loading && !saved)
+        {
+            WholeOutsideLoads.Add(_lastFrameMilliseconds);
         }
     }
 

@@ -1,4 +1,5 @@
 using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Scenes;
 
 namespace PantrySiege.Engine.Objects;
@@ -147,6 +148,9 @@ public sealed class GameObject
         if (component is Behaviour behaviour)
         {
             behaviour.Callbacks = BehaviourCallbackCache.Of(behaviour.GetType());
+
+            // Looked up now, while the object is built, instead of at its first contact in the middle of play.
+            behaviour.ContactCalls = ContactListeners.Of(behaviour.GetType());
         }
 
         _components.Add(component);

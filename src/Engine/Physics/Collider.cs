@@ -56,6 +56,9 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>The collider's place in the world's list of triggers, or -1 when it is not in it.</summary>
+    internal int TriggerSlot { get; set; } = -1;
+
     internal JRigidBody? StaticBody { get; set; }
 
     /// <summary>The shape's place in its body's frame as last applied (row-vector matrix).</summary>

@@ -12,5 +12,11 @@ internal sealed class ColliderShape(Collider owner, RigidBodyShape geometry)
 {
     public Collider Owner { get; } = owner;
 
+    /// <summary>Whether the collider was a trigger when this shape was built; a change of the flag builds a new shape.</summary>
+    public bool IsTrigger { get; } = owner.IsTrigger;
+
     public int Layer => Owner.GameObject.Layer;
+
+    /// <summary>Whether the shape came into the tree or its box may have changed since the world last built its solid grid.</summary>
+    public bool MovedSinceGrid { get; set; }
 }

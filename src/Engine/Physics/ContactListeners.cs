@@ -22,7 +22,10 @@ internal static class ContactListeners
         Collision = 8,
     }
 
-    public static ContactCalls Of(Behaviour behaviour) => behaviour.ContactCalls ??= Cache.GetOrAdd(behaviour.GetType(), Inspect);
+    public static ContactCalls Of(Behaviour behaviour) => behaviour.ContactCalls ??= Of(behaviour.GetType());
+
+    /// <summary>The contact calls <paramref name="type"/> overrides; the first question about a type costs a look at its methods.</summary>
+    public static ContactCalls Of(Type type) => Cache.GetOrAdd(type, Inspect);
 
     /// <summary>Whether some enabled behaviour of an active <paramref name="target"/> takes <paramref name="calls"/>.</summary>
     public static bool AnyOn(GameObject target, ContactCalls calls)

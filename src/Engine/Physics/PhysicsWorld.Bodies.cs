@@ -18,7 +18,9 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
-    private readonly List<Collider> _triggers = [];
+    private int _triggerHoles;
+    /// <summary>The triggers in the world, oldest enable first; a trigger that leaves leaves a hole (null) until <see cref="CloseTriggerHoles"/>.</summary>
+    private readonly List<Collider?> _triggers = [];
     private readonly List<Collider> _scratchColliders = [];
     private readonly Action<Arbiter> _beginCollide;
 
@@ -121,7 +123,7 @@ public sealed partial class PhysicsWorld
 
         if (collider.IsTrigger)
         {
-            _triggers.Add(collider);
+            AddTrigger(collider);
         }
 
         Place(collider, FindBody(collider, null));
@@ -135,23 +137,71 @@ public sealed partial class PhysicsWorld
         }
 
         Detach(collider);
-        if (collider.IsTrigger)
-        {
-            _triggers.Remove(collider);
-        }
-
+        RemoveTrigger(collider);
         collider.InWorld = false;
     }
 
     internal void RebuildCollider(Collider collider)
     {
-        // The trigger flag may have changed already, so drop the collider from both lists.
-        _triggers.Remove(collider);
+        // The trigger flag may have changed already: the collider's slot tells whether it was a trigger.
+        RemoveTrigger(collider);
         Detach(collider);
         collider.InWorld = false;
         collider.Shape = null;
         collider.HasShape = false;
         AddCollider(collider);
+    }
+
+    private void AddTrigger(Collider collider)
+    {
+        if (_triggerHoles > _triggers.Count / 2)
+        {
+            CloseTriggerHoles();
+        }
+
+        collider.TriggerSlot = _triggers.Count;
+        _triggers.Add(collider);
+    }
+
+    /// <summary>
+    /// Takes a trigger out of the list in constant time: a pooled projectile's trigger leaves and comes
+    /// back with every shot, and taking it out of a list of a thousand by search and shift cost more
+    /// than finding its overlaps.
+    /// </summary>
+    private void RemoveTrigger(Collider collider)
+    {
+        var slot = collider.TriggerSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        _triggers[slot] = null;
+        collider.TriggerSlot = -1;
+        _triggerHoles++;
+    }
+
+    /// <summary>Closes up the holes left by triggers that went, keeping the others in their order.</summary>
+    private void CloseTriggerHoles()
+    {
+        if (_triggerHoles == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            if (trigger is not null)
+            {
+                trigger.TriggerSlot = kept;
+                _triggers[kept++] = trigger;
+            }
+        }
+
+        _triggers.RemoveRange(kept, _triggers.Count - kept);
+        _triggerHoles = 0;
     }
 
     private JRigidBody NewBody(Rigidbody rigidbody)
@@ -218,6 +268,7 @@ public sealed partial class PhysicsWorld
 
         body.Position = position;
         body.Orientation = rotation;
+        BodyMoved(rigidbody);
         ResetPoseRecord(rigidbody);
     }
 
@@ -281,6 +332,7 @@ public sealed partial class PhysicsWorld
         collider.Placement = ComputePlacement(collider, rigidbody.Transform);
         ApplyPlacement(shape, collider.Placement);
         rigidbody.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ShapeMoved(shape);
         ApplyMass(rigidbody);
     }
 
@@ -304,6 +356,7 @@ public sealed partial class PhysicsWorld
         collider.Placement = ComputePlacement(collider, transform);
         ApplyPlacement(shape, collider.Placement);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        ShapeMoved(shape);
         collider.StaticBody = body;
         _staticColliders.Add(collider);
     }
@@ -444,6 +497,7 @@ public sealed partial class PhysicsWorld
             collider.Placement = placement;
             ApplyPlacement(shape, placement);
             KeepInBroadPhase(shape);
+            ShapeMoved(shape);
         }
     }
 

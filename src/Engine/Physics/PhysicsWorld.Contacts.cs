@@ -39,9 +39,12 @@ public sealed partial class PhysicsWorld
     {
         var step = StepCount;
         _found.Clear();
-        for (var i = 0; i < _triggers.Count; i++)
+        if (_triggerGridBuilt)
         {
-            CollectOverlaps(_triggers[i], step);
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                CollectOverlaps(_triggers[i]!, step);
+            }
         }
 
         _exits.Clear();
@@ -84,7 +87,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var candidates = QueryCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer], keepTriggers: true);
+        var candidates = TriggerGridCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer]);
         var position = body.Position;
         var orientation = body.Orientation;
         foreach (var otherShape in candidates)

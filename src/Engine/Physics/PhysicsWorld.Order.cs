@@ -35,6 +35,11 @@ public sealed partial class PhysicsWorld
         _candidateCount = 0;
         var sink = new CandidateSink(this, layerMask, keepTriggers);
         WalkTree(box, ref sink);
+        return SortCandidates();
+    }
+
+    private ReadOnlySpan<ColliderShape> SortCandidates()
+    {
         var count = _candidateCount;
         _candidateKeys.AsSpan(0, count).Sort(_candidates.AsSpan(0, count));
         return _candidates.AsSpan(0, count);

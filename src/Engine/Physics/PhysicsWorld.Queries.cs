@@ -36,7 +36,8 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(origin - extent, origin + extent);
         var identity = JQuaternion.Identity;
         var count = 0;
-        foreach (var shape in QueryCandidates(box, layerMask, triggers == QueryTriggerInteraction.Collide))
+        var candidates = triggers == QueryTriggerInteraction.Collide ? QueryCandidates(box, layerMask, keepTriggers: true) : SolidCandidates(box, layerMask);
+        foreach (var shape in candidates)
         {
             var body = shape.RigidBody!;
             var position = body.Position;

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         _world.Step(step, UseWorkerThreads);
         StepCount++;
         WriteBackPoses();
+        BuildGrids();
         UpdateTriggers();
         DispatchCollisions();
     }

@@ -41,10 +41,12 @@ public sealed partial class PhysicsWorld
         _world = new JWorld { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         _world.Gravity = new Vector3(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = new ContactFilter(this);
+        _world.DynamicTree.Filter = KeepsPair;
         _rayFilter = RayFilter;
         _beginCollide = OnBeginCollide;
         runtime.AddPhaseCallback(FramePhase.PhysicsStep, Step);
         runtime.Quitting += Dispose;
+        WarmUp();
     }
 
     /// <summary>Gravity in units/s². Default value: (0, -9.81, 0).</summary>
@@ -147,7 +149,20 @@ public sealed partial class PhysicsWorld
         _world.Dispose();
     }
 
-    /// <summary>Keeps triggers and pairs of ignoring layers out of contact generation.</summary>
+    /// <summary>
+    /// Which pairs of overlapping tree boxes the broad phase keeps as candidates for contacts. A
+    /// trigger never has contacts, so its pairs are dropped when they form instead of being checked
+    /// again every step: a few hundred projectiles in flight, their boxes stretched along their
+    /// paths, made tens of thousands of such pairs. Only what a shape keeps while it is in the tree
+    /// can decide here (its trigger flag, its body), since a pair turned down is not asked about again until one
+    /// of the two moves; layers, which can change, are left to the contact filter.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape { IsTrigger: true }
+        && proxyB is not ColliderShape { IsTrigger: true }
+        && JWorld.DefaultDynamicTreeFilter(proxyA, proxyB);
+
+    /// <summary>Keeps pairs of ignoring layers out of contact generation (pairs with a trigger never reach it).</summary>
     private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -157,7 +172,7 @@ public sealed partial class PhysicsWorld
                 return true;
             }
 
-            return !a.Owner.IsTrigger && !b.Owner.IsTrigger && owner.LayersCollide(a.Layer, b.Layer);
+            return owner.LayersCollide(a.Layer, b.Layer);
         }
     }
 }

@@ -83,6 +83,23 @@ public sealed class ObjectPool<T> : IDisposable where T : class
         return item;
     }
 
+    /// <summary>
+    /// Creates items (each passing through the return callback, as if it had been handed out and
+    /// given back) until at least <paramref name="count"/> are free, up to <see cref="MaximumSize"/>,
+    /// so the takes that follow find them instead of creating them then.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        while (_freeCount < Math.Min(count, MaximumSize))
+        {
+            var item = _create();
+            CountAll++;
+            _onReturn?.Invoke(item);
+            AddFree(item);
+        }
+    }
+
     /// <summary>Takes an item back: the return callback runs, then the item is kept free or, beyond <see cref="MaximumSize"/>, destroyed.</summary>
     /// <exception cref="InvalidOperationException">The item is already free in this pool.</exception>
     public void Return(T item)

@@ -26,6 +26,9 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     private const string Category = "Preferences";
 
+    private readonly PreferenceWriter _writer = new();
+    private readonly string? _folder;
+
     /// <summary>Opens the store kept in <paramref name="path"/>, reading the file if it exists (its folder need not exist yet).</summary>
     /// <exception cref="ArgumentException"><paramref name="path"/> is empty.</exception>
     /// <exception cref="PreferenceFileException">The path is not a regular file, or it or its folder cannot be read or written; nothing was changed.</exception>
@@ -34,6 +37,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
         TempPath = FilePath + ".tmp";
+        _folder = System.IO.Path.GetDirectoryName(FilePath);
         Load(ReadExisting());
     }
 
@@ -62,7 +66,7 @@ public sealed class FilePreferenceStore : PreferenceStore
 
         try
         {
-            Write(PreferenceFile.Serialize(Values));
+            Write(_writer.Write(Values));
             HasUnsavedChanges = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -72,28 +76,27 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
     }
 
-    private void Write(byte[] content)
+    private void Write(ReadOnlySpan<byte> content)
     {
-        var folder = System.IO.Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder))
+        // The folder may have gone since the last save; asking first spares the folder object made on every save.
+        if (!string.IsNullOrEmpty(_folder) && !Directory.Exists(_folder))
         {
-            Directory.CreateDirectory(folder);
+            Directory.CreateDirectory(_folder);
         }
 
         // Whatever lies at the temporary path (a stale file, or a link planted to make the save
         // write through it) goes first; creating it new then fails rather than follow anything.
         File.Delete(TempPath);
-        using (var stream = new FileStream(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        using (var handle = File.OpenHandle(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            RandomAccess.Write(handle, content, 0);
+            RandomAccess.FlushToDisk(handle);
         }
 
         AfterTempWritten?.Invoke();
         File.Move(TempPath, FilePath, overwrite: true);
     }
 
-    /// <summary>The bytes of the save, or null when there is none yet; refuses a path the store could not keep its promises on.</summary>
     private byte[]? ReadExisting()
     {
         var status = FileStatus.Of(FilePath);

@@ -18,43 +18,44 @@ internal static class PreferenceFile
     private const string VersionProperty = "version";
     private static readonly string[] GroupNames = ["int", "float", "string"];
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
-    {
-        var keys = values.Keys.ToArray();
-        Array.Sort(keys, StringComparer.Ordinal);
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber(VersionProperty, Version);
-            for (var kind = PreferenceKind.Int; kind <= PreferenceKind.String; kind++)
-            {
-                writer.WriteStartObject(GroupNames[(int)kind]);
-                foreach (var key in keys)
-                {
-                    var value = values[key];
-                    if (value.Kind == kind)
-                    {
-                        writer.WritePropertyName(key);
-                        WriteValue(writer, value);
-                    }
-                }
+    /// <summary>The file's bytes for <paramref name="values"/>, in a new array.</summary>
+    public static byte[] Serialize(Dictionary<string, PreferenceValue> values) => new PreferenceWriter().Write(values).ToArray();
 
-                writer.WriteEndObject();
+    /// <summary>
+    /// Writes the file for <paramref name="values"/> through <paramref name="writer"/>, sorting the
+    /// keys in <paramref name="keys"/> (both kept by the caller, so a save allocates nothing).
+    /// </summary>
+    public static void Serialize(Dictionary<string, PreferenceValue> values, Utf8JsonWriter writer, List<string> keys)
+    {
+        keys.Clear();
+        foreach (var key in values.Keys)
+        {
+            keys.Add(key);
+        }
+
+        keys.Sort(StringComparer.Ordinal);
+        writer.WriteStartObject();
+        writer.WriteNumber(VersionProperty, Version);
+        for (var kind = PreferenceKind.Int; kind <= PreferenceKind.String; kind++)
+        {
+            writer.WriteStartObject(GroupNames[(int)kind]);
+            foreach (var key in keys)
+            {
+                var value = values[key];
+                if (value.Kind == kind)
+                {
+                    writer.WritePropertyName(key);
+                    WriteValue(writer, value);
+                }
             }
 
             writer.WriteEndObject();
         }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        writer.WriteEndObject();
+        writer.Flush();
     }
 
-    /// <summary>
-    /// Reads <paramref name="bytes"/> into <paramref name="values"/>, keeping every value that can be
-    /// read, and describes each part that cannot in <paramref name="problems"/> (empty when the whole
-    /// file was read).
-    /// </summary>
     public static void Parse(byte[] bytes, Dictionary<string, PreferenceValue> values, List<string> problems)
     {
         var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;

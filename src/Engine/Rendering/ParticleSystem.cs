@@ -14,9 +14,12 @@ namespace PantrySiege.Engine.Rendering;
 /// stopped and its last particle has died it runs its <see cref="StopAction"/>, once per play.
 /// Its random spread uses a sequence of its own, so effects never change the game's random draws.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour, IRenderListed
+public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparable
 {
     private const float GravityAcceleration = 9.81f;
+
+    /// <summary>Room for the stop handlers found on the object, which are one or two.</summary>
+    private const int StopHandlerRoom = 4;
 
     [SerializeField]
     private float _duration = 1f;
@@ -275,18 +278,30 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed
     /// <summary>Emits <paramref name="count"/> particles now (fewer when <see cref="MaxParticles"/> is reached).</summary>
     public void Emit(int count)
     {
+        Prepare();
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        var random = _random!;
+        for (var i = 0; i < count && _count < _particles.Length; i++)
+        {
+            _particles[_count++] = Spawn(random, origin, rotation);
+        }
+    }
+
+    /// <summary>
+    /// Makes the particle buffer, takes the system's random sequence and makes the list its stop
+    /// handlers are gathered in now, as its first emission and stop would: an effect waiting in a
+    /// pool then plays for the first time without allocating.
+    /// </summary>
+    public void Prepare()
+    {
         if (_particles.Length == 0)
         {
             _particles = new Particle[_maxParticles];
         }
 
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
-        var random = _random ??= (_world ?? RenderWorld.Of(Runtime)).NextParticleRandom();
-        for (var i = 0; i < count && _count < _particles.Length; i++)
-        {
-            _particles[_count++] = Spawn(random, origin, rotation);
-        }
+        _random ??= (_world ?? RenderWorld.Of(Runtime)).NextParticleRandom();
+        _handlers ??= new List<IParticleSystemStoppedHandler>(StopHandlerRoom);
     }
 
     /// <inheritdoc />
@@ -390,7 +405,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed
     private void NotifyStopped()
     {
         Stopped?.Invoke();
-        _handlers ??= [];
+        _handlers ??= new List<IParticleSystemStoppedHandler>(StopHandlerRoom);
         GameObject.GetComponents(_handlers);
         foreach (var handler in _handlers)
         {

@@ -16,16 +16,28 @@ namespace PantrySiege.Engine.Tweening;
 /// </summary>
 internal sealed class TweenSystem
 {
+    /// <summary>
+    /// Cores made with the system, and the room its lists and target table start with: more than a
+    /// 40 v 40 battle keeps alive at once (about 470, a flash on every hit soldier), so the pool does
+    /// not grow in the middle of a fight each time a crowd of tweens passes its last peak.
+    /// </summary>
+    internal const int PreparedCores = 512;
+
     private readonly GameClock _clock;
-    private readonly List<TweenCore> _running = [];
-    private readonly List<TweenCore> _created = [];
-    private readonly Stack<TweenCore> _free = new();
-    private readonly Dictionary<object, TargetChain> _liveByTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TweenCore> _running = new(PreparedCores);
+    private readonly List<TweenCore> _created = new(PreparedCores);
+    private readonly Stack<TweenCore> _free = new(PreparedCores);
+    private readonly Dictionary<object, TargetChain> _liveByTarget = new(PreparedCores, ReferenceEqualityComparer.Instance);
     private long _serial;
 
     private TweenSystem(EngineRuntime runtime)
     {
         _clock = runtime.Clock;
+        for (var i = 0; i < PreparedCores; i++)
+        {
+            _free.Push(new TweenCore(this));
+        }
+
         runtime.AddPhaseCallback(FramePhase.Tweens, Update);
     }
 

@@ -14,6 +14,9 @@ public interface IBattleZones
     /// <summary>A new list of the zones not captured yet, in scene order.</summary>
     List<IEnemyZone> EnemyNotCapturedZones { get; }
 
+    /// <summary>Adds the zones not captured yet to <paramref name="zones"/>, in scene order, without a new list.</summary>
+    void CollectNotCapturedZones(List<IEnemyZone> zones);
+
     /// <summary>Whether some zone is not captured yet.</summary>
     bool HasNotCapturedZones { get; }
 

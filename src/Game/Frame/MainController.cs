@@ -161,8 +161,9 @@ public sealed class MainController : Behaviour
     {
         ResourceHandler.SaveData();
         LevelLoadTimes.Begin();
-        Manager.LoadLevel(index);
+        // The old level's soldiers and items go back to their pools before the new level is built, so it can take them.
         EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
+        Manager.LoadLevel(index);
     }
 
     private void LoadRequestedLevel(int index)

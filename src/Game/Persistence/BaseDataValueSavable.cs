@@ -8,20 +8,20 @@ namespace PantrySiege.Game.Persistence;
 /// </summary>
 public abstract class BaseDataValueSavable<T>
 {
-    private readonly string _valueKey;
     private bool _isLoaded;
 
     /// <summary>Creates a value stored under "DataValue:" + <paramref name="valueKey"/>.</summary>
     protected BaseDataValueSavable(string valueKey)
     {
-        _valueKey = valueKey;
+        // Made once: wallet counts are saved again and again.
+        SaveKey = SaveKeys.DATA_VALUE + valueKey;
     }
 
     /// <summary>Raised with the new value whenever <see cref="Value"/> is set.</summary>
     public event Action<T>? OnChangeValue;
 
     /// <summary>The key in the preference store.</summary>
-    public string SaveKey => SaveKeys.DATA_VALUE + _valueKey;
+    public string SaveKey { get; }
 
     /// <summary>The cached value.</summary>
     protected T CurrentValue { get; set; } = default!;

@@ -14,6 +14,9 @@ public sealed class ResourceData
     [SerializeField]
     private ResourceType _type;
 
+    // Made once: every item taken from the pool is named after its kind.
+    private string? _name;
+
     [Minimum(0)]
     [SerializeField]
     private int _price;
@@ -68,7 +71,7 @@ public sealed class ResourceData
     public IconDefinition? ResourceIcon => _resourceIcon;
 
     /// <summary>The asset's name, which items of this kind take: the kind's name ("Seeds").</summary>
-    public string Name => _type.ToString();
+    public string Name => _name ??= _type.ToString();
 
     /// <inheritdoc />
     public override string ToString() => Name;

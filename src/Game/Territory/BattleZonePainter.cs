@@ -43,6 +43,7 @@ public sealed class BattleZonePainter
     private readonly int[] _indices = new int[3 * (SampleCount - 2)];
     private readonly TriangulationBuffer _triangulation = new();
     private SplineCurve? _curve;
+    private SplineCurve? _keptCurve;
     private int _sampleCount;
     private int _indexCount;
 
@@ -88,9 +89,24 @@ public sealed class BattleZonePainter
             _hullPositions.Add(vertex.Position);
         }
 
-        _curve = _hullPositions.Count == 0
-            ? null
-            : new SplineCurve(CollectionsMarshal.AsSpan(_hullPositions), true, _splineType, _splineTension);
+        if (_hullPositions.Count == 0)
+        {
+            _curve = null;
+            return;
+        }
+
+        // One curve kept for every repaint: camps repaint at every fall and rising.
+        var points = CollectionsMarshal.AsSpan(_hullPositions);
+        if (_keptCurve is null)
+        {
+            _keptCurve = new SplineCurve(points, true, _splineType, _splineTension);
+        }
+        else
+        {
+            _keptCurve.SetPoints(points);
+        }
+
+        _curve = _keptCurve;
     }
 
     /// <summary>

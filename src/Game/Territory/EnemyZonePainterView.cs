@@ -58,6 +58,7 @@ public sealed class EnemyZonePainterView : Behaviour, IZoneCaptureHandlers, IEne
     private MeshFilter _meshFilter = null!;
     private BattleZonePainter _zonePainter = null!;
     private Routine? _paintRoutine;
+    private PaintSteps? _paint;
     private WaitForSeconds? _repaintWaiter;
     private bool _deativatePainter;
 
@@ -67,10 +68,12 @@ public sealed class EnemyZonePainterView : Behaviour, IZoneCaptureHandlers, IEne
     /// <summary>Asks for a repaint; ignored while the painter's object is inactive.</summary>
     public void HandleRepaintZone()
     {
-        this.TryStopRoutine(ref _paintRoutine);
+        StopRoutine(_paintRoutine);
         if (GameObject.ActiveInHierarchy)
         {
-            _paintRoutine = StartRoutine(Paint());
+            // One kept routine and body, restarted at each request: camps ask at every fall and rising.
+            _paint ??= new PaintSteps(this);
+            _paintRoutine = RestartRoutine(_paintRoutine, _paint.Begin());
         }
     }
 
@@ -108,34 +111,68 @@ public sealed class EnemyZonePainterView : Behaviour, IZoneCaptureHandlers, IEne
         _deativatePainter = false;
     }
 
-    private IEnumerator Paint()
+    /// <summary>
+    /// The repaint, one step a frame so no frame carries the whole pipeline: after the repaint delay
+    /// (or, for the last run, hiding the painter instead) an empty frame, then the points, the hull,
+    /// the curve, its samples, the triangles and the mesh and line.
+    /// </summary>
+    private sealed class PaintSteps(EnemyZonePainterView view) : IEnumerator
     {
-        if (_repaintWaiter is not null)
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public PaintSteps Begin()
         {
-            yield return _repaintWaiter;
+            _step = 0;
+            Current = null;
+            return this;
         }
 
-        if (_deativatePainter)
+        public bool MoveNext()
         {
-            this.Deactivate();
-            yield break;
+            var painter = view._zonePainter;
+            Current = null;
+            switch (_step++)
+            {
+                case 0 when view._repaintWaiter is not null:
+                    Current = view._repaintWaiter;
+                    return true;
+                case 0:
+                case 1:
+                    if (view._deativatePainter)
+                    {
+                        view.Deactivate();
+                        return false;
+                    }
+
+                    _step = 2;
+                    return true;
+                case 2:
+                    return true;
+                case 3:
+                    view.CollectPoints();
+                    return true;
+                case 4:
+                    painter.GetConvexHull(view._v3Points);
+                    return true;
+                case 5:
+                    painter.GetCurve();
+                    return true;
+                case 6:
+                    painter.GetCurvePoints();
+                    return true;
+                case 7:
+                    painter.Triangulate();
+                    return true;
+                default:
+                    painter.UpdateMesh();
+                    painter.UpdateLine();
+                    return false;
+            }
         }
 
-        // One step a frame, so no frame carries the whole pipeline; the first frame is left empty.
-        yield return null;
-        yield return null;
-        CollectPoints();
-        yield return null;
-        _zonePainter.GetConvexHull(_v3Points);
-        yield return null;
-        _zonePainter.GetCurve();
-        yield return null;
-        _zonePainter.GetCurvePoints();
-        yield return null;
-        _zonePainter.Triangulate();
-        yield return null;
-        _zonePainter.UpdateMesh();
-        _zonePainter.UpdateLine();
+        public void Reset() => Begin();
     }
 
     /// <summary>The octagons around the flag and around every living soldier of the zones not captured, in zone order.</summary>

@@ -39,6 +39,28 @@ public sealed class StaticEnemyZoneView : Behaviour, IEnemyZone
     /// <inheritdoc />
     public List<IEnemyAIAgentItem> ReadyUnits => HasReadyUnits ? [Unit] : [];
 
+    /// <inheritdoc />
+    /// <remarks>Without a list of its own: soldiers and notices ask every frame.</remarks>
+    public void CollectAliveUnits(List<IEnemyAIAgentItem> units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        if (!Unit.IsDead)
+        {
+            units.Add(Unit);
+        }
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Without a list of its own: soldiers and notices ask every frame.</remarks>
+    public void CollectReadyUnits(List<IEnemyAIAgentItem> units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        if (HasReadyUnits)
+        {
+            units.Add(Unit);
+        }
+    }
+
     private GreenHouseView Unit => _unitView ?? throw new InvalidOperationException($"Static enemy zone '{Name}' has no _unitView.");
 
     /// <inheritdoc />

@@ -119,4 +119,19 @@ public sealed class PooledBodyTests : PhysicsTest
         Assert.False(World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
         Assert.Equal(before, World.EngineBodyCount);
     }
+
+    [Fact]
+    public void A_new_world_keeps_none_of_the_bodies_it_warmed_up_with()
+    {
+        // What the library's world holds before anything is added to it.
+        using var bare = new Jitter2.World();
+        Assert.Equal(bare.RigidBodies.Count, World.EngineBodyCount);
+        Assert.Equal(0, World.StepCount);
+
+        Body(Add<SphereCollider>("Ball", Vector3.Zero), gravity: false);
+        Host.RunFrame();
+
+        Assert.Equal(bare.RigidBodies.Count + 1, World.EngineBodyCount);
+        Assert.Equal(1, World.StepCount);
+    }
 }

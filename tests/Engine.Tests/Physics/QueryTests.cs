@@ -62,6 +62,71 @@ public sealed class QueryTests : PhysicsTest
     }
 
     [Fact]
+    public void Overlap_finds_the_same_solids_with_triggers_counted_or_not_whatever_changed_since_the_last_step()
+    {
+        // Leaving triggers out, a query reads what the world gathered at its last step and what
+        // changed since; counting them, it walks the world's tree. Both must name the same solids.
+        var random = new Random(5);
+        Add<BoxCollider>("Slab", new Vector3(0, -0.5f, 0), b => b.Size = new Vector3(80, 1, 80));
+        var solids = new List<SphereCollider>();
+        for (var i = 0; i < 200; i++)
+        {
+            solids.Add(Solid(random, $"Solid {i}", kinematic: i % 3 == 0));
+            if (i % 5 == 0)
+            {
+                Add<SphereCollider>($"Volume {i}", Scatter(random), s => (s.Radius, s.IsTrigger) = (1f, true));
+            }
+        }
+
+        for (var round = 0; round < 6; round++)
+        {
+            Host.RunFrame();
+            for (var i = 0; i < 40; i++)
+            {
+                var solid = solids[random.Next(solids.Count)];
+                switch (random.Next(4))
+                {
+                    case 0 when solid.AttachedRigidbody is { } body:
+                        body.Position = Scatter(random);
+                        break;
+                    case 1:
+                        solid.Enabled = !solid.Enabled;
+                        break;
+                    case 2:
+                        solids.Add(Solid(random, $"Solid {solids.Count}", kinematic: random.Next(2) == 0));
+                        break;
+                    case 3:
+                        solid.Radius = 0.2f + random.NextSingle();
+                        break;
+                }
+            }
+
+            for (var query = 0; query < 30; query++)
+            {
+                var center = Scatter(random);
+                var radius = 0.5f + random.NextSingle() * 12f;
+                var counted = World.OverlapSphere(center, radius, triggers: QueryTriggerInteraction.Collide).Where(c => !c.IsTrigger);
+                Assert.Equal(counted.Select(c => c.Name), World.OverlapSphere(center, radius).Select(c => c.Name));
+            }
+        }
+    }
+
+    private static SphereCollider Solid(Random random, string name, bool kinematic)
+    {
+        var radius = 0.2f + random.NextSingle();
+        var solid = Add<SphereCollider>(name, Scatter(random), s => s.Radius = radius);
+        if (kinematic)
+        {
+            Body(solid, kinematic: true);
+        }
+
+        return solid;
+    }
+
+    private static Vector3 Scatter(Random random) =>
+        new(-30f + random.NextSingle() * 60f, random.NextSingle() * 2f, -30f + random.NextSingle() * 60f);
+
+    [Fact]
     public void Overlap_tests_the_shape_not_its_box_and_allocates_nothing()
     {
         // The corner of this box lies inside the query's bounding box but 0.1 outside the sphere.

@@ -166,6 +166,121 @@ public sealed class TriggerTests : PhysicsTest
         Assert.Equal(["Enter Ball", "Stay Ball…", "Exit Zone"], ContactLog.Fold(journal));
     }
 
+    [Fact]
+    public void A_crowd_of_triggers_hears_of_exactly_what_an_overlap_query_of_each_one_finds()
+    {
+        // Shapes of every size, from projectile specks to a slab and a long wall that span the whole
+        // scene, scattered over negative and positive coordinates; triggers as small and as large.
+        var random = new Random(11);
+        Add<BoxCollider>("Slab", new Vector3(-20, -0.5f, 10), b => b.Size = new Vector3(90, 1, 70));
+        Add<BoxCollider>("Wall", new Vector3(-20, 1, -5), b => b.Size = new Vector3(80, 2, 0.3f));
+        for (var i = 0; i < 150; i++)
+        {
+            var radius = i % 10 == 0 ? 1.5f : 0.05f + random.NextSingle() * 0.6f;
+            var solid = Add<SphereCollider>($"Solid{i}", Scatter(random), s => s.Radius = radius);
+            if (i % 2 == 0)
+            {
+                Body(solid, kinematic: true);
+            }
+        }
+
+        var triggers = new List<(SphereCollider Trigger, List<string> Journal)>();
+        for (var i = 0; i < 80; i++)
+        {
+            var radius = i % 16 == 0 ? 4f + random.NextSingle() * 4f : 0.1f + random.NextSingle() * 0.3f;
+            var trigger = Add<SphereCollider>($"Trigger{i}", Scatter(random), s => (s.Radius, s.IsTrigger) = (radius, true));
+            if (i % 8 != 0)
+            {
+                Body(trigger, kinematic: true);
+            }
+
+            triggers.Add((trigger, Log(trigger, []).Journal));
+        }
+
+        Host.RunFrames(2);
+
+        foreach (var (trigger, journal) in triggers)
+        {
+            var expected = World.OverlapSphere(trigger.Transform.Position, trigger.Radius, triggers: QueryTriggerInteraction.Collide)
+                .Where(other => other != trigger && (trigger.AttachedRigidbody is not null || other.AttachedRigidbody is not null))
+                .Select(other => "Enter " + other.GameObject.Name)
+                .Order();
+            var heard = journal.Select(entry => entry[..entry.IndexOf('@')]).Where(entry => entry.StartsWith("Enter", StringComparison.Ordinal)).Order();
+            Assert.Equal(expected, heard);
+        }
+    }
+
+    [Fact]
+    public void Zones_switched_off_on_solid_and_back_in_any_order_each_hear_the_ball_once_a_step_while_on_as_triggers()
+    {
+        var ball = Add<SphereCollider>("Ball", Vector3.Zero, s => s.Radius = 0.25f);
+        Body(ball, kinematic: true);
+        var zones = new List<(SphereCollider Zone, List<string> Journal)>();
+        for (var i = 0; i < 8; i++)
+        {
+            var zone = Add<SphereCollider>($"Zone{i}", Vector3.Zero, s => s.IsTrigger = true);
+            zones.Add((zone, Log(zone, []).Journal));
+        }
+
+        var random = new Random(3);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var (zone, _) in zones)
+            {
+                switch (random.Next(7))
+                {
+                    case 0:
+                        zone.Enabled = !zone.Enabled;
+                        break;
+                    case 1:
+                        // Out and back in before the step, as a pooled projectile is between two shots.
+                        zone.Enabled = false;
+                        zone.Enabled = true;
+                        break;
+                    case 2:
+                        zone.IsTrigger = false;
+                        zone.IsTrigger = true;
+                        break;
+                    case 3:
+                        // A solid zone does not hear the ball; it hears it again once it is a trigger again.
+                        zone.IsTrigger = !zone.IsTrigger;
+                        break;
+                }
+            }
+
+            Host.RunFrame();
+
+            var step = "@" + World.StepCount;
+            var expected = zones.Where(z => z.Zone.Enabled && z.Zone.IsTrigger).Select(z => z.Zone.GameObject.Name);
+            var heard = zones.Where(z => z.Journal.Count(e => e.EndsWith(step, StringComparison.Ordinal) && !e.StartsWith("Exit", StringComparison.Ordinal)) == 1)
+                .Select(z => z.Zone.GameObject.Name);
+            Assert.Equal(expected, heard);
+            Assert.All(zones, z => Assert.True(z.Journal.Count(e => e.EndsWith(step, StringComparison.Ordinal)) <= 1, string.Join(", ", z.Journal)));
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 30)]
+    [InlineData(true, 200)]
+    [InlineData(false, 1)]
+    public void A_floor_turned_solid_or_trigger_under_a_ball_holds_or_drops_it_from_then_on(bool solidAtFirst, int framesBefore)
+    {
+        var floor = Ground();
+        floor.IsTrigger = !solidAtFirst;
+        var ball = Add<SphereCollider>("Ball", new Vector3(0, 0.3f, 0), s => s.Radius = 0.25f);
+        Body(ball);
+        Host.RunFrames(framesBefore);
+
+        floor.IsTrigger = solidAtFirst;
+        Host.RunFrames(60);
+
+        var y = ball.Transform.Position.Y;
+        Assert.True(solidAtFirst ? y < -1f : y > 0.2f, $"the ball is at y = {y}");
+    }
+
+    private static Vector3 Scatter(Random random) =>
+        new(-45f + random.NextSingle() * 50f, random.NextSingle() * 3f, -25f + random.NextSingle() * 70f);
+
     private void PlaceInside(SphereCollider ball)
     {
         ball.Transform.Position = new Vector3(0, 1, 0);

@@ -100,6 +100,36 @@ public sealed class ObjectPoolTests
         Assert.Equal([2, 3, 4, 5, 6], order);
     }
 
+    [Theory]
+    [InlineData(0, 3, 3, 3)]
+    [InlineData(2, 3, 3, 3)]
+    [InlineData(4, 3, 4, 4)]
+    [InlineData(0, 10, 5, 5)]
+    public void Prepare_creates_returned_items_until_enough_are_free(int freeBefore, int count, int expectedFree, int expectedAll)
+    {
+        var pool = CreatePool(maximumSize: 5);
+        var taken = Enumerable.Range(0, freeBefore).Select(_ => pool.Take()).ToList();
+        taken.ForEach(pool.Return);
+        _journal.Clear();
+
+        pool.Prepare(count);
+
+        Assert.Equal(expectedFree, pool.CountInactive);
+        Assert.Equal(expectedAll, pool.CountAll);
+        var made = expectedAll - freeBefore;
+        Assert.Equal(
+            Enumerable.Range(freeBefore + 1, made).SelectMany(id => new[] { $"create {id}", $"return {id}" }),
+            _journal);
+
+        _journal.Clear();
+        for (var i = 0; i < expectedFree; i++)
+        {
+            pool.Take();
+        }
+
+        Assert.DoesNotContain(_journal, line => line.StartsWith("create", StringComparison.Ordinal));
+    }
+
     private ObjectPool<Item> CreatePool(int defaultCapacity = 10, int maximumSize = 10_000, PoolOrder order = PoolOrder.LastReturnedFirst) =>
         new(
             () =>

@@ -134,6 +134,25 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_writes_the_store_as_it_is_now_also_when_it_shrank()
+    {
+        var store = new FilePreferenceStore(PrefsPath);
+        store.SetString("Name", new string('x', 5000));
+        store.SetInt("Level", 3);
+        store.Save();
+        var first = File.ReadAllBytes(PrefsPath);
+
+        store.DeleteKey("Name");
+        store.SetFloat("Volume", 0.5f);
+        store.Save();
+
+        var reopened = new FilePreferenceStore(PrefsPath);
+        Assert.Equal((false, 3, 0.5f), (reopened.HasKey("Name"), reopened.GetInt("Level"), reopened.GetFloat("Volume")));
+        Assert.Equal(reopened.Snapshot(), File.ReadAllBytes(PrefsPath));
+        Assert.True(File.ReadAllBytes(PrefsPath).Length < first.Length / 10);
+    }
+
+    [Fact]
     public void Save_without_changes_does_not_write()
     {
         var store = new FilePreferenceStore(PrefsPath);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using PantrySiege.Engine.Timing;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Tests.Battle.Fixtures;
 
 namespace PantrySiege.Game.Tests.Battle;
@@ -35,5 +37,44 @@ public sealed class BattleArenaTests : ArenaTest
         Assert.Contains(allies.Cast<IBaseUnit>().Concat(enemies), u => !u.IsDead);
         Assert.All(allies.Where(a => a.IsDead), a => Assert.False(a.CachedCollider!.Enabled));
         Assert.All(enemies.Where(e => e.IsDead), e => Assert.False(e.CachedCollider!.Enabled));
+    }
+
+    [Fact]
+    public void A_battle_restarted_while_its_old_waits_run_keeps_one_rhythm_and_a_stopped_one_shoots_no_more()
+    {
+        var ally = Ally(new Vector3(0, 0, -3));
+        var target = Enemy(new Vector3(0, 0, 3));
+        target.HealthComponent.SetImmortal(true);
+        var weapon = ally.GetComponentInChildren<BaseWeapon>()!;
+        var shots = new List<float>();
+        weapon.ShootEvent += () => shots.Add(Time.TimeSinceStart);
+        var logic = ally.Logic!;
+
+        // Started three times within 40 ms, each start's first wait still pending at the next.
+        for (var start = 0; start < 3; start++)
+        {
+            logic.Activate();
+            Host.RunFrame();
+        }
+
+        var lastStart = Time.TimeSinceStart - Host.FrameTime;
+        Host.RunSeconds(3f);
+
+        // The search 50 ms after the last start, the first shot 130 ms later, then one per interval and
+        // search: each wait ends on the first frame at or after its time, so up to a frame late.
+        Assert.InRange(shots[0] - lastStart, 0.18f - 0.001f, 0.18f + (2 * Host.FrameTime) + 0.001f);
+        Assert.All(shots.Zip(shots.Skip(1), (a, b) => b - a),
+            gap => Assert.InRange(gap, weapon.ShootInterval + 0.05f - 0.001f, weapon.ShootInterval + 0.05f + (2 * Host.FrameTime) + 0.001f));
+        Assert.True(shots.Count >= 3, $"only {shots.Count} shots in 3 s");
+
+        logic.Deactivate();
+        var stoppedAt = shots.Count;
+        Host.RunSeconds(2f);
+        Assert.Equal(stoppedAt, shots.Count);
+
+        // A later start (on a spare run) shoots again.
+        logic.Activate();
+        Host.RunSeconds(1f);
+        Assert.True(shots.Count > stoppedAt);
     }
 }

@@ -5,6 +5,7 @@ using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Battle.Logic;
+using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Territory.Fixtures;
@@ -126,6 +127,52 @@ public sealed class EnemySoldierTests : SiegeTest
         KillForGood(again);
         Assert.Equal(2, deaths);
         Assert.True(camp.IsCaptured);
+    }
+
+    [Fact]
+    public void A_camps_soldiers_still_in_play_at_a_level_unload_man_the_next_levels_camp_clean()
+    {
+        var oldLevel = Level(Camp("North", 0f, 6f, stage: 1));
+        Host.RunFrame();
+        var oldCamp = oldLevel.GetComponentInChildren<EnemyZoneView>()!;
+        var (fallen, standing) = (SoldiersUnder(oldCamp)[0], SoldiersUnder(oldCamp)[1]);
+        var oldDeaths = 0;
+        oldCamp.UnitDeadEvent += () => oldDeaths++;
+        standing.HealthComponent.ApplyDamage(KillerType.Player, 1f);
+        fallen.HealthComponent.Kill(KillerType.Player);
+        // Sinking, its coin blinking and its rising pending.
+        Host.RunSeconds(3.5f);
+        Assert.True(fallen.Transform.Position.Y < 0f);
+
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
+        oldLevel.Destroy();
+        Host.RunFrame();
+
+        Assert.All(new[] { fallen, standing }, soldier =>
+            Assert.Equal((false, true, true, false), (soldier.IsDestroyed, soldier.IsRetired, soldier.IsDead, soldier.GameObject.ActiveSelf)));
+        Assert.Equal(0, oldDeaths);
+        Assert.Null(fallen.SpawnedCoin);
+
+        var newCamp = Level(Camp("South", 4f, -6f)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+
+        Assert.Equal(new IBaseUnit?[] { fallen, standing }, newCamp.DropZone.ZonePoints.Select(point => point.UnitAgent));
+        foreach (var (soldier, point) in new[] { fallen, standing }.Zip(newCamp.DropZone.ZonePoints))
+        {
+            Assert.Equal((2, false, false, true), (soldier.Life, soldier.IsStun, soldier.IsDead, soldier.IsReadyBattle));
+            Assert.Equal((100f, 0, 0f), (soldier.HealthComponent.RemainingHealth, soldier.CurrentUnitStageIndex, soldier.SecondsToRise));
+            Assert.IsType<EnemyBattleState>(soldier.CurrentState);
+            Assert.True(soldier.Transform.IsChildOf(newCamp.Transform));
+            Assert.Equal(point.CachedTransform.Position, soldier.Transform.Position);
+        }
+
+        // Nothing of the old lives is pending: the old fall neither sinks nor raises the soldier again.
+        Host.RunSeconds(6f);
+        Assert.All(new[] { fallen, standing }, soldier => Assert.Equal((false, 0f), (soldier.IsDead, soldier.Transform.Position.Y)));
+        KillForGood(fallen);
+        KillForGood(standing);
+        Assert.True(newCamp.IsCaptured);
+        Assert.Equal(0, oldDeaths);
     }
 
     [Fact]

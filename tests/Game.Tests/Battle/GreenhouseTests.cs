@@ -1,9 +1,11 @@
 using System.Numerics;
+using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
+using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Tests.Territory.Fixtures;
@@ -49,6 +51,24 @@ public sealed class GreenhouseTests : SiegeTest
         Assert.Equal(65f, greenhouse.Health.RemainingHealth);
         RunUntil(() => SoldiersUnder(left).All(s => s.CurrentState is EnemyBattleState), 6f, "every cucumber reaching its post");
         Assert.All(left.DropZone.ZonePoints, point => Assert.True(Vector3.Distance(point.CachedTransform.Position, point.UnitAgent!.CurrentTransform.Position) < 0.5f));
+    }
+
+    [Fact]
+    public void A_greenhouse_has_the_cucumbers_of_its_camps_built_into_the_pool_as_the_level_loads_and_sends_those_out()
+    {
+        var level = Level(ShippedZone);
+        Host.RunFrame();
+        var greenhouse = level.GetComponentInChildren<GreenHouseView>()!;
+        var (left, right) = (Camps(greenhouse)[1], Camps(greenhouse)[2]);
+        var pool = CompositionSystem.Attach(Runtime).ContainerOf(level).Resolve<EnemyFactory>();
+        var reserved = left.DropZone.Capacity + right.DropZone.Capacity;
+        Assert.Equal(reserved, pool.WaitingUnits);
+
+        greenhouse.Health.ApplyDamage(KillerType.Player, 30f);
+        RunUntil(() => !greenhouse.IsStun, 12f, "the left camp being manned");
+
+        Assert.Equal(left.DropZone.Capacity, SoldiersUnder(left).Count);
+        Assert.Equal(reserved - left.DropZone.Capacity, pool.WaitingUnits);
     }
 
     [Fact]

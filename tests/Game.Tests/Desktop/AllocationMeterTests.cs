@@ -45,4 +45,20 @@ public sealed class AllocationMeterTests
         Assert.True(meter.SteadyGen0Collections >= 1);
         Assert.True(meter.Gen0Collections - meter.SteadyGen0Collections >= 1);
     }
+
+    [Fact]
+    public void The_end_of_each_level_load_is_announced_once_in_the_frame_after_its_last()
+    {
+        var meter = new AllocationMeter(plannedFrames: 100);
+        var announced = new List<long>();
+        long frame = 0;
+        meter.LoadEnded += () => announced.Add(frame);
+        var loading = new HashSet<long> { 1, 2, 3, 40, 70, 71 };
+        for (frame = 1; frame <= 100; frame++)
+        {
+            meter.AfterFrame(frame, loading.Contains(frame));
+        }
+
+        Assert.Equal([4, 41, 72], announced);
+    }
 }

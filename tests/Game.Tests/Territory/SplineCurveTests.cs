@@ -72,6 +72,19 @@ public sealed class SplineCurveTests
         Assert.All(curve.GetPoints(40), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_curve_given_fewer_points_again_is_the_curve_of_those_points_alone(bool closed)
+    {
+        var fewer = Ring[..5];
+        var reused = new SplineCurve(Ring, closed, SplineType.Centripetal, 0.5f);
+
+        reused.SetPoints(fewer);
+
+        Assert.Equal(new SplineCurve(fewer, closed, SplineType.Centripetal, 0.5f).GetPoints(40), reused.GetPoints(40));
+    }
+
     [Fact]
     public void A_single_control_point_is_the_whole_curve()
     {

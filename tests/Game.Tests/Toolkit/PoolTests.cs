@@ -2,6 +2,7 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Tests.Support;
+using PantrySiege.Game.Tests.Toolkit.Fixtures;
 using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Tests.Toolkit;
@@ -10,17 +11,20 @@ public sealed class PoolTests : GameTest
 {
     private readonly Template _spark;
     private readonly Template _timed;
+    private readonly Template _watched;
 
     public PoolTests()
     {
         var content = new TempContent()
             .With("fx/spark", """{ "template": { "components": [ { "type": "PoolItem" } ] } }""")
             .With("fx/timed", """{ "template": { "components": [ { "type": "PoolItem", "_releaseAfterDelay": true, "_delay": 2 } ] } }""")
-            .With("fx/plain", """{ "template": { } }""");
+            .With("fx/plain", """{ "template": { } }""")
+            .With("fx/watched", """{ "template": { "scale": [0.5, 0.5, 0.5], "components": [ { "type": "PoolItem" }, { "type": "StartWatcher" } ] } }""");
         AtTearDown(content.Dispose);
         var library = content.Open(Runtime);
         _spark = library.LoadTemplate("fx/spark");
         _timed = library.LoadTemplate("fx/timed");
+        _watched = library.LoadTemplate("fx/watched");
     }
 
     [Fact]
@@ -63,6 +67,39 @@ public sealed class PoolTests : GameTest
         Assert.True(item.ActiveSelf);
         Host.RunSeconds(0.2f);
         Assert.False(item.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_prepared_object_waits_unstarted_and_is_handed_out_as_a_new_one_where_asked()
+    {
+        var pool = Pool.Instance;
+        var parent = new GameObject("Parent");
+        parent.Transform.SetPositionAndRotation(new Vector3(10, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        pool.Prepare(_watched);
+        var waiting = Runtime.Scenes.FindObjectsOfType<StartWatcher>(includeInactive: true).Single();
+        Host.RunFrames(2);
+        Assert.Equal(0, waiting.AwakeCalls);
+
+        var taken = pool.Get(_watched, new Vector3(1, 2, 3), parent.Transform);
+        var built = pool.Get(_watched, new Vector3(1, 2, 3), parent.Transform);
+
+        Assert.Same(waiting.GameObject, taken);
+        Assert.NotSame(taken, built);
+        Assert.True(taken.ActiveInHierarchy);
+        Assert.Same(parent.Transform, taken.Transform.Parent);
+        foreach (var got in new[] { taken, built })
+        {
+            var watcher = got.GetComponent<StartWatcher>()!;
+            Assert.Equal(1, watcher.AwakeCalls);
+            Assert.True(Vector3.Distance(new Vector3(1, 2, 3), watcher.FirstEnablePosition!.Value) < 1e-4f);
+            Assert.True(Vector3.Distance(new Vector3(1, 2, 3), got.Transform.Position) < 1e-4f);
+            Assert.True(Quaternion.Dot(Quaternion.Identity, got.Transform.Rotation) > 0.99999f);
+        }
+
+        Assert.Equal(built.Transform.LocalScale, taken.Transform.LocalScale);
+        taken.GetComponent<PoolItem>()!.Release();
+        Assert.Same(taken, pool.Get(_watched, Vector3.Zero, null));
     }
 
     [Fact]

@@ -28,8 +28,9 @@ namespace PantrySiege.Game.Battle.AI;
 /// <remarks>
 /// A unit made by a factory goes back to the factory's pool at the end of its life instead of being
 /// destroyed: <see cref="Retire"/> takes it out of every event subscription and running piece of
-/// work, and the next <c>Init</c> (<see cref="StartNewLife"/>) gives it a clean start. A retired
-/// unit stays dead, so targeting, camps and notices never take it for a live one; holders that keep
+/// work, and the next <c>Init</c> (<see cref="StartNewLife"/>) gives it a clean start. A unit still
+/// in play when its level goes is retired too (<see cref="LeaveField"/>), so it serves the next
+/// level instead of going with this one. A retired unit stays dead, so targeting, camps and notices never take it for a live one; holders that keep
 /// a unit past its death tell one life from the next by <see cref="Life"/>.
 /// </remarks>
 /// <typeparam name="T">The interface through which the unit's own states see it.</typeparam>
@@ -241,6 +242,22 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     {
         ArgumentNullException.ThrowIfNull(putAway);
         _putAway = putAway;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>
+    /// The unit's life ends quietly (dead, with no death report, fall, reward or dead event: its
+    /// level's zones and camps are going with it) and it is retired as at the end of a life.
+    /// </remarks>
+    public void LeaveField()
+    {
+        if (IsRetired || IsDestroyed)
+        {
+            return;
+        }
+
+        HealthComponent.EndLifeQuietly();
+        Retire(destroyImmediately: false);
     }
 
     /// <summary>

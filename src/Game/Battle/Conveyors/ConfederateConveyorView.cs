@@ -163,6 +163,14 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     }
 
     /// <inheritdoc />
+    /// <remarks>The soldiers that fill the drop zone are built into the factory's pool now, as the level loads, instead of in play.</remarks>
+    protected override void Start()
+    {
+        base.Start();
+        _confederateFactory.Prepare(_confederateType, DropZoneView.Capacity);
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         this.TryStopRoutine(ref _spawnRoutine);

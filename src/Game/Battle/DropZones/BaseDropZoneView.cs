@@ -57,6 +57,9 @@ public abstract class BaseDropZoneView : Behaviour
     /// <summary>Raised when a unit this zone sent to battle dies for good.</summary>
     public event Action? UnitDeadEvent;
 
+    /// <summary>The points the zone holds once it is prepared (rows times columns), known before it is.</summary>
+    public int Capacity => _rowsAmount * _colsAmount;
+
     /// <summary>The container's instantiation service; creates the points.</summary>
     [Inject]
     public IInstantiator Instantiator { get; private set; } = null!;

@@ -12,6 +12,7 @@ using PantrySiege.Game.Audio;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
+using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Health;
 using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Toolkit;
@@ -76,7 +77,14 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     [Inject]
     private IBattleZones _zonesManager = null!;
 
+    [Inject]
+    private EnemyFactory _enemyFactory = null!;
+
     private HealthComponent _health = null!;
+
+    // Kept for the check at every enemy death.
+    private readonly List<IEnemyZone> _zones = [];
+    private readonly List<IEnemyAIAgentItem> _alive = [];
     private FlasherComponent? _flasher;
     private Collider? _collider;
     private TargetColliders? _targets;
@@ -234,6 +242,22 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     }
 
     /// <inheritdoc />
+    /// <remarks>The soldiers the conveyor sends to the stages' camps are built into the factory's pool now, as the level loads, instead of in play.</remarks>
+    protected override void Start()
+    {
+        var soldiers = 0;
+        foreach (var stage in _stages)
+        {
+            if (stage.EnemyZone is { } camp)
+            {
+                soldiers += camp.DropZone.Capacity;
+            }
+        }
+
+        _enemyFactory.Prepare(Conveyor.EnemyType, soldiers);
+    }
+
+    /// <inheritdoc />
     protected override void OnDestroy()
     {
         if (_onHealthChange is not null)
@@ -337,10 +361,13 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         // one greenhouse that is the last living unit of the last zone; with two, each waits on the
         // other's camps but not on the other house, or neither would ever fall.
         var isLeft = false;
-        foreach (var zone in _zonesManager.EnemyNotCapturedZones)
+        _zones.Clear();
+        _zonesManager.CollectNotCapturedZones(_zones);
+        foreach (var zone in _zones)
         {
-            var alive = zone.AliveUnits;
-            if (alive.Count != 1 || alive[0] is not GreenHouseView house)
+            _alive.Clear();
+            zone.CollectAliveUnits(_alive);
+            if (_alive.Count != 1 || _alive[0] is not GreenHouseView house)
             {
                 return;
             }

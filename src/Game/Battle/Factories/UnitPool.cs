@@ -1,6 +1,7 @@
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle.AI;
 
 namespace PantrySiege.Game.Battle.Factories;
 
@@ -9,7 +10,8 @@ namespace PantrySiege.Game.Battle.Factories;
 /// oldest first. A soldier put away leaves its level's hierarchy for a holder object of the pool's
 /// own, made in the scene the factory serves, so it outlives level unloads and the next level takes
 /// it out again instead of building its army afresh; one destroyed meanwhile (its holder's scene
-/// went) is skipped.
+/// went) is skipped. The soldiers still in play when their level goes are called off the field into
+/// the pool (<see cref="CallInFromField"/>) instead of going with the level.
 /// </summary>
 internal sealed class UnitPool
 {
@@ -17,6 +19,8 @@ internal sealed class UnitPool
 
     private readonly Dictionary<Template, Queue<GameObject>> _waiting = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Action<GameObject>> _putAway = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(GameObject Root, IPooledUnit Unit)> _members = [];
+    private readonly Dictionary<Template, int> _reserved = new(ReferenceEqualityComparer.Instance);
     private GameObject? _holder;
     private int _count;
 
@@ -56,8 +60,40 @@ internal sealed class UnitPool
         return false;
     }
 
-    /// <summary>What a soldier of <paramref name="template"/> calls at the end of its life to wait here; one callable per template.</summary>
-    public Action<GameObject> PutAwayFor(Template template)
+    /// <summary>Makes <paramref name="unit"/>, just built from <paramref name="template"/>, one of the pool's soldiers: it comes back here at the end of each life.</summary>
+    public void Enlist(Template template, GameObject root, IPooledUnit unit)
+    {
+        unit.ReturnTo(PutAwayFor(template));
+        _members.Add((root, unit));
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> soldiers of <paramref name="template"/> to the ones the level
+    /// reserved (its kitchens, as it loads) and tells how many more must be built for the waiting
+    /// soldiers of that template to cover them all.
+    /// </summary>
+    public int ShortfallAfterReserving(Template template, int count)
+    {
+        var reserved = _reserved.GetValueOrDefault(template) + count;
+        _reserved[template] = reserved;
+        return Math.Max(0, reserved - (_waiting.TryGetValue(template, out var queue) ? queue.Count : 0));
+    }
+
+    /// <summary>
+    /// Every soldier of the pool still in play leaves the field for the pool, in the order they were
+    /// built; soldiers destroyed meanwhile are forgotten. The level's reservations end with it.
+    /// </summary>
+    public void CallInFromField()
+    {
+        _reserved.Clear();
+        _members.RemoveAll(static member => member.Root.IsDestroyed);
+        foreach (var (_, unit) in _members)
+        {
+            unit.LeaveField();
+        }
+    }
+
+    private Action<GameObject> PutAwayFor(Template template)
     {
         if (!_putAway.TryGetValue(template, out var putAway))
         {

@@ -101,6 +101,17 @@ public sealed class HealthComponent : Component
         Die(killerType);
     }
 
+    /// <summary>
+    /// Ends a living unit's life without a death: dead at a health of 0, but no death report and no
+    /// sound (the unit leaves the field with its level; nobody felled it). A dead unit stays as it is.
+    /// </summary>
+    public void EndLifeQuietly()
+    {
+        _isImmortal = false;
+        _currentHealth = 0f;
+        IsDead = true;
+    }
+
     /// <summary>Back to full health and alive, as a silent change.</summary>
     public void Revial() => SetHealth(_initHealth);
 

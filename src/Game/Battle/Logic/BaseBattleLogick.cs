@@ -17,8 +17,8 @@ namespace PantrySiege.Game.Battle.Logic;
 /// It lowers the weapon when the unit walks, when no opponent is in range and when it is deactivated.
 /// </summary>
 /// <remarks>
-/// The loop is an async routine on the main loop; its waits are game-time delays, so it allocates
-/// nothing per search or shot. The search radius is the weapon's range when the logic is built;
+/// The loop is a run of game-time delays through one kept handler (<see cref="BattleRun"/>), so it
+/// allocates nothing per search or shot, nor per start once its logic has a spare run. The search radius is the weapon's range when the logic is built;
 /// <see cref="TargetInRange"/> follows the weapon's current range.
 /// </remarks>
 /// <typeparam name="T">The interface through which opponents are found on their objects.</typeparam>
@@ -39,11 +39,11 @@ public class BaseBattleLogick<T>
     private readonly LayerMask _opponentLayers;
     private readonly float _rotationOffset;
     private readonly Action _onTurned;
-    private readonly Action _disarm;
+    private readonly Stack<BattleRun> _spareRuns = new();
     private T? _currentEnemyTarget;
     private T? _lastEnemyTarget;
     private Tween _lookAndAttackTween;
-    private CancellationTokenSource? _cancellationBattleToken;
+    private BattleRun? _run;
     private bool _isAttackReady;
     private bool _canFollow;
 
@@ -66,7 +66,6 @@ public class BaseBattleLogick<T>
         _rotationOffset = rotationOffset;
         _opponentLocator = new OpponentLocator<T>(baseUnit, opponentLayers, weaponView.ShootRange, randomNearestOpponent);
         _onTurned = () => _canFollow = true;
-        _disarm = Disarm;
     }
 
     /// <summary>The opponent being shot at, or null.</summary>
@@ -78,16 +77,20 @@ public class BaseBattleLogick<T>
     /// <summary>Starts the battle routine, ending one that runs.</summary>
     public void Activate()
     {
-        _cancellationBattleToken?.Cancel();
-        _cancellationBattleToken = new CancellationTokenSource();
-        BattleAsync(_cancellationBattleToken.Token).Forget();
+        Deactivate();
+        _run = _spareRuns.Count > 0 ? _spareRuns.Pop() : new BattleRun(this);
+        _run.Start();
     }
 
     /// <summary>Ends the battle routine, if one runs; the weapon is lowered.</summary>
     public void Deactivate()
     {
-        _cancellationBattleToken?.Cancel();
-        _cancellationBattleToken = null;
+        if (_run is { } run)
+        {
+            _run = null;
+            run.End();
+            Disarm();
+        }
     }
 
     /// <summary>Per-frame facing: while following a living opponent the unit faces it; walking lowers the weapon.</summary>
@@ -145,39 +148,38 @@ public class BaseBattleLogick<T>
         _weaponView.Ready();
     }
 
-    private async Task BattleAsync(CancellationToken token)
+    /// <summary>A search of <paramref name="run"/> is due: shoot at the nearest opponent, after turning to a new one, or lower the weapon.</summary>
+    private void Search(BattleRun run)
     {
-        // Deactivated or restarted, the loop ends at its next wait (the registration has lowered the
-        // weapon); the waits report it rather than throw, since soldiers restart it at every fall.
-        using var disarmOnCancel = token.Register(_disarm);
-        while (!token.IsCancellationRequested)
+        if (_baseUnit.IsMoved || !_opponentLocator.GetNearestEnemy(out _currentEnemyTarget, out _lastEnemyTarget))
         {
-            if (!await GameTask.DelayOrCancel(SearchIntervalMs, token))
-            {
-                return;
-            }
-
-            if (_baseUnit.IsMoved || !_opponentLocator.GetNearestEnemy(out _currentEnemyTarget, out _lastEnemyTarget))
-            {
-                Disarm();
-                continue;
-            }
-
-            if (!_canFollow || !ReferenceEquals(_currentEnemyTarget, _lastEnemyTarget))
-            {
-                TurnToTarget();
-                if (!await GameTask.DelayOrCancel(FirstShotDelayMs, token))
-                {
-                    return;
-                }
-            }
-
-            var interval = WaitShoot(token);
-            if (interval >= 0 && !await GameTask.DelayOrCancel(interval, token))
-            {
-                return;
-            }
+            Disarm();
+            run.Wait(SearchIntervalMs, RunStep.Search);
+            return;
         }
+
+        if (!_canFollow || !ReferenceEquals(_currentEnemyTarget, _lastEnemyTarget))
+        {
+            TurnToTarget();
+            run.Wait(FirstShotDelayMs, RunStep.Shoot);
+            return;
+        }
+
+        Shoot(run);
+    }
+
+    /// <summary>Shoots at the current opponent and has <paramref name="run"/> wait the weapon's interval, then search again.</summary>
+    private void Shoot(BattleRun run)
+    {
+        RangeAttackReady();
+        if (_currentEnemyTarget is null)
+        {
+            run.Wait(SearchIntervalMs, RunStep.Search);
+            return;
+        }
+
+        _weaponView.Shoot(_ownerType, _opponentLayers, _currentEnemyTarget.CurrentTransform);
+        run.Wait((int)(_weaponView.ShootInterval * 1000f), RunStep.Rest);
     }
 
     private void TurnToTarget()
@@ -189,23 +191,6 @@ public class BaseBattleLogick<T>
     }
 
     /// <summary>The shot step: raises the weapon and fires at the current opponent; returns the milliseconds to wait after the shot, or -1 when none was fired.</summary>
-    private int WaitShoot(CancellationToken token)
-    {
-        if (token.IsCancellationRequested)
-        {
-            return -1;
-        }
-
-        RangeAttackReady();
-        if (_currentEnemyTarget is null)
-        {
-            return -1;
-        }
-
-        _weaponView.Shoot(_ownerType, _opponentLayers, _currentEnemyTarget.CurrentTransform);
-        return (int)(_weaponView.ShootInterval * 1000f);
-    }
-
     private Quaternion GetRotation()
     {
         var direction = _currentEnemyTarget!.CurrentTransform.Position - _unitTransform.Position;
@@ -218,5 +203,78 @@ public class BaseBattleLogick<T>
         var euler = EulerAngles.FromQuaternion(MathUtil.LookRotation(direction, Vector3.UnitY));
         euler.Y += _rotationOffset;
         return EulerAngles.ToQuaternion(euler);
+    }
+
+    /// <summary>What a battle run does when its wait is over.</summary>
+    private enum RunStep
+    {
+        /// <summary>Look for an opponent.</summary>
+        Search,
+
+        /// <summary>Shoot at the opponent just turned to.</summary>
+        Shoot,
+
+        /// <summary>The weapon's interval after a shot is over: the search comes 50 ms later.</summary>
+        Rest,
+    }
+
+    /// <summary>
+    /// One run of the battle loop, from <see cref="Activate"/> to the next <see cref="Activate"/> or
+    /// <see cref="Deactivate"/>: it waits 50 ms of game time, searches and, with an opponent, shoots,
+    /// then waits the weapon's interval and 50 ms more before the next search. Its waits are the
+    /// engine's game delays with one kept handler. An ended run's pending wait runs out unheard, and
+    /// the run then waits among its logic's spare runs for a later start.
+    /// </summary>
+    private sealed class BattleRun
+    {
+        private readonly BaseBattleLogick<T> _logic;
+        private readonly Action _onWaitOver;
+        private DelayAwaitable.Awaiter _wait;
+        private RunStep _next;
+        private bool _ended;
+
+        public BattleRun(BaseBattleLogick<T> logic)
+        {
+            _logic = logic;
+            _onWaitOver = WaitOver;
+        }
+
+        public void Start()
+        {
+            _ended = false;
+            Wait(SearchIntervalMs, RunStep.Search);
+        }
+
+        public void End() => _ended = true;
+
+        public void Wait(int milliseconds, RunStep next)
+        {
+            _next = next;
+            _wait = GameTask.Delay(milliseconds).GetAwaiter();
+            _wait.UnsafeOnCompleted(_onWaitOver);
+        }
+
+        private void WaitOver()
+        {
+            _wait.GetResult();
+            if (_ended)
+            {
+                _logic._spareRuns.Push(this);
+                return;
+            }
+
+            switch (_next)
+            {
+                case RunStep.Search:
+                    _logic.Search(this);
+                    break;
+                case RunStep.Shoot:
+                    _logic.Shoot(this);
+                    break;
+                default:
+                    Wait(SearchIntervalMs, RunStep.Search);
+                    break;
+            }
+        }
     }
 }

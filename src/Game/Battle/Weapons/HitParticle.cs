@@ -11,12 +11,16 @@ namespace PantrySiege.Game.Battle.Weapons;
 /// back to the pool it came from (through the <see cref="PoolItem"/> on the same object), or is destroyed
 /// when it carries no <see cref="PoolItem"/>. Taken again from the pool, its particles replay on activation.
 /// </summary>
-public sealed class HitParticle : Behaviour
+public sealed class HitParticle : Behaviour, IPreparable
 {
     [SerializeField]
     private ParticleStopTriggerComponent? _particleStopTrigger;
 
     private PoolItem? _poolItem;
+    private Action? _onStopped;
+
+    /// <summary>Makes the handler it listens to its particles with ahead of its first start, for an effect the pool prepares.</summary>
+    public void Prepare() => _onStopped ??= ParticleStopTrigger__OnStopped;
 
     /// <inheritdoc />
     protected override void Awake()
@@ -29,7 +33,8 @@ public sealed class HitParticle : Behaviour
         }
 
         _poolItem = GetComponent<PoolItem>();
-        _particleStopTrigger.ParticleStoppedEvent += ParticleStopTrigger__OnStopped;
+        Prepare();
+        _particleStopTrigger.ParticleStoppedEvent += _onStopped;
     }
 
     /// <inheritdoc />
@@ -37,7 +42,7 @@ public sealed class HitParticle : Behaviour
     {
         if (_particleStopTrigger is not null)
         {
-            _particleStopTrigger.ParticleStoppedEvent -= ParticleStopTrigger__OnStopped;
+            _particleStopTrigger.ParticleStoppedEvent -= _onStopped;
         }
     }
 

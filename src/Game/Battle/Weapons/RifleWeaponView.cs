@@ -70,7 +70,8 @@ public sealed class RifleWeaponView : BaseWeapon
     public override void Disarm()
     {
         base.Disarm();
-        this.TryStopRoutine(ref _burst);
+        // The handle is kept for the next shot's restart.
+        StopRoutine(_burst);
     }
 
     /// <summary>Damages the opponent a projectile of this rifle hit.</summary>

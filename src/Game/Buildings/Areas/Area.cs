@@ -55,6 +55,7 @@ public class Area : BaseObject
     private int _settledUnits;
     private bool _savedDataLoaded;
     private bool _listening;
+    private IntDataValueSavable? _savedMissing;
 
     /// <summary>Raised by every landing that leaves the paid units at or above the price, and by a save whose items in flight complete it.</summary>
     public event Action? ClearedEvent;
@@ -197,7 +198,10 @@ public class Area : BaseObject
         }
 
         var missing = Heap.MaxCount - UnitsInFlight;
-        new IntDataValueSavable(SaveKey, 0) { Value = missing }.Save();
+        // One kept for writing: an area writes what is missing at every payment.
+        _savedMissing ??= new IntDataValueSavable(SaveKey, 0);
+        _savedMissing.Value = missing;
+        _savedMissing.Save();
         if (missing == 0 && Heap.Count > _settled.Count)
         {
             SettleItemsInFlight();

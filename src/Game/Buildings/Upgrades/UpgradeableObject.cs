@@ -36,6 +36,7 @@ public class UpgradeableObject : BaseObject
     private UniqueID? _objectID;
 
     private int _currentLevel;
+    private IntDataValueSavable? _savedLevel;
 
     /// <summary>The build level: 0 unbuilt, 1 and above built.</summary>
     public int CurrentLevel => _currentLevel;
@@ -105,7 +106,13 @@ public class UpgradeableObject : BaseObject
 
     /// <summary>Writes the level under "Level_" + id.</summary>
     /// <exception cref="InvalidOperationException">The id is missing or empty.</exception>
-    public virtual void SaveObjectData() => new IntDataValueSavable(LevelKey(), 0) { Value = _currentLevel }.Save();
+    public virtual void SaveObjectData()
+    {
+        // One kept for writing: a build writes the level again in play.
+        _savedLevel ??= new IntDataValueSavable(LevelKey(), 0);
+        _savedLevel.Value = _currentLevel;
+        _savedLevel.Save();
+    }
 
     /// <summary>Reads the level under "Level_" + id; when nothing above 0 is stored, the current level is written there instead.</summary>
     /// <exception cref="InvalidOperationException">The id is missing or empty.</exception>

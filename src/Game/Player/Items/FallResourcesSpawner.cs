@@ -86,7 +86,13 @@ public sealed class FallResourcesSpawner : Behaviour
     public void SetSpawnActive(bool value) => _autoSpawnActive = value;
 
     /// <inheritdoc />
-    protected override void Start() => StartRoutine(SpawnLoop());
+    protected override void Start()
+    {
+        // The items it will drop are made now, while the level is loading, instead of one by one as
+        // the first drops fall in the middle of play.
+        ResourcePool.Prepare(_maxCount);
+        StartRoutine(SpawnLoop());
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()

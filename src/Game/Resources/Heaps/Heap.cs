@@ -69,6 +69,9 @@ public partial class Heap : Behaviour
     /// <summary>An item has landed and been laid out.</summary>
     public event Action<Resource>? AddedEvent;
 
+    private Action<Resource>? _onArrived;
+    private Action<Resource>? _onReleased;
+
     /// <summary>An item has been taken out (before the re-layout); null after <see cref="Clear"/>, which takes out everything at once.</summary>
     public event Action<Resource?>? RemovedEvent;
 
@@ -158,8 +161,8 @@ public partial class Heap : Behaviour
             throw new InvalidOperationException($"The resource item '{resource.Name}' is registered in heap '{Name}' already.");
         }
 
-        resource.OnArrived += OnResourceArrived;
-        resource.OnRelease += OnResourceReleased;
+        resource.OnArrived += _onArrived ??= OnResourceArrived;
+        resource.OnRelease += _onReleased ??= OnResourceReleased;
         resource.IsFlying = true;
         resource.CachedTransform.SetParent(Transform, true);
         _resourcesIndex.Add(resource, _resources.Count);
@@ -366,8 +369,9 @@ public partial class Heap : Behaviour
 
     private void Unsubscribe(Resource resource)
     {
-        resource.OnArrived -= OnResourceArrived;
-        resource.OnRelease -= OnResourceReleased;
+        // The kept callables: a new one per item and call would be garbage at every item in or out.
+        resource.OnArrived -= _onArrived;
+        resource.OnRelease -= _onReleased;
     }
 
     private void OnResourceRemoved(Resource resource, bool changeHeight)

@@ -15,6 +15,9 @@ public sealed partial class Resource
     private const float ChaoticSpread = 0.2f;
     private const float ChaoticGrowShare = 0.9f;
 
+    private Action? _onImpulseScaled;
+    private Action? _impulseFinished;
+
     /// <summary>
     /// Glides into <paramref name="heap"/>'s next slot: picked up, registered with the heap, then
     /// position, rotation and scale tween linearly over the heap's jump duration;
@@ -163,11 +166,17 @@ public sealed partial class Resource
         }
 
         body.AddForce(push, ForceMode.Impulse);
-        CachedTransform.TweenScale(goalSize, scaleDuration).SetEase(Ease.InOutSine).OnComplete(() =>
-        {
-            IsFell = true;
-            finished?.Invoke();
-        });
+        _impulseFinished = finished;
+        CachedTransform.TweenScale(goalSize, scaleDuration).SetEase(Ease.InOutSine).OnComplete(_onImpulseScaled ??= ImpulseScaled);
+    }
+
+    /// <summary>The thrown item has grown to its size: it has fallen, and whoever threw it hears so.</summary>
+    private void ImpulseScaled()
+    {
+        var finished = _impulseFinished;
+        _impulseFinished = null;
+        IsFell = true;
+        finished?.Invoke();
     }
 
     private void UprightForToss()

@@ -59,6 +59,7 @@ public sealed partial class Resource : Behaviour
     private float _outlineWidth = 2f;
 
     private Outline? _outline;
+    private readonly List<Outline> _outlines = [];
     private Transform? _cachedTransform;
     private FlasherComponent? _meshFlasher;
 
@@ -104,7 +105,8 @@ public sealed partial class Resource : Behaviour
     /// <summary>
     /// Prepares a fresh item: kind, count 1, the kind's mesh and name, unit scale, held. Over the
     /// next frames it gives its collider the kind's collision mesh (unless the collider is set up
-    /// by hand) and replaces any outline of an earlier life by a new one when outlines are enabled.
+    /// by hand); when outlines are enabled it shows its outline set up afresh (any other outline
+    /// goes first).
     /// </summary>
     internal void Init(ResourceData data)
     {
@@ -121,8 +123,13 @@ public sealed partial class Resource : Behaviour
         GameObject.Name = data.Name;
         CachedTransform.LocalScale = Vector3.One;
         SetKinematic(true);
-        StartRoutine(ColliderRoutine());
-        StartRoutine(OutlineRoutine());
+        // Routines only where there is work over frames: an item back from the pool mostly keeps its kind's collider and its outline.
+        if (NeedsColliderMesh())
+        {
+            StartRoutine(ColliderRoutine());
+        }
+
+        RenewOutline();
     }
 
     /// <summary>Held (true): kinematic without gravity, collider off. Loose (false): dynamic with gravity, collider on. Missing parts are skipped.</summary>
@@ -242,18 +249,60 @@ public sealed partial class Resource : Behaviour
     private MeshCollider RequireCollider() =>
         _collider ?? throw new InvalidOperationException($"The resource item '{Name}' has no collider.");
 
+    private bool NeedsColliderMesh() =>
+        !_autoCollider && _collider is { IsDestroyed: false } && Data is not null && !ReferenceEquals(_collider.Mesh, Data.ColliderMesh);
+
     private IEnumerator ColliderRoutine()
     {
-        if (_autoCollider)
+        while (NeedsColliderMesh())
         {
-            yield break;
-        }
-
-        while (_collider is { IsDestroyed: false } && Data is not null && !ReferenceEquals(_collider.Mesh, Data.ColliderMesh))
-        {
-            _collider.Mesh = Data.ColliderMesh;
+            _collider!.Mesh = Data!.ColliderMesh;
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The item's own outline of an earlier life is set up afresh; without one it gets one at once;
+    /// an outline to remove first (one not wanted any more, or another's) goes over the next frames.
+    /// </summary>
+    private void RenewOutline()
+    {
+        if (_enableOutline && _outline is { IsDestroyed: false } kept && IsOnlyOutline(kept))
+        {
+            SetUpOutline(kept);
+        }
+        else if (_outline is null && GetComponent<Outline>() is null)
+        {
+            AddOutline();
+        }
+        else
+        {
+            StartRoutine(OutlineRoutine());
+        }
+    }
+
+    private bool IsOnlyOutline(Outline outline)
+    {
+        _outlines.Clear();
+        GameObject.GetComponents(_outlines);
+        return _outlines.Count == 1 && ReferenceEquals(_outlines[0], outline);
+    }
+
+    private void AddOutline()
+    {
+        _outline = null;
+        if (_enableOutline)
+        {
+            _outline = GameObject.AddComponent<Outline>();
+            SetUpOutline(_outline);
+        }
+    }
+
+    private void SetUpOutline(Outline outline)
+    {
+        outline.Mode = _outlineMode;
+        outline.Width = _outlineWidth;
+        outline.Color = _outlineColor;
     }
 
     private IEnumerator OutlineRoutine()
@@ -279,13 +328,6 @@ public sealed partial class Resource : Behaviour
             yield return null;
         }
 
-        _outline = null;
-        if (_enableOutline)
-        {
-            _outline = GameObject.AddComponent<Outline>();
-            _outline.Mode = _outlineMode;
-            _outline.Width = _outlineWidth;
-            _outline.Color = _outlineColor;
-        }
+        AddOutline();
     }
 }

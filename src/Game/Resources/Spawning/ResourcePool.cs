@@ -90,6 +90,15 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
         return true;
     }
 
+    /// <summary>Creates free items until at least <paramref name="count"/> wait on the free list; nothing without a pool.</summary>
+    public static void Prepare(int count)
+    {
+        if (Instance is not null)
+        {
+            AllResources.Prepare(count);
+        }
+    }
+
     /// <summary>Puts <paramref name="resource"/> back on the free list. Only <see cref="Resource.Release"/> calls it.</summary>
     internal static void Release(Resource resource) => AllResources.Return(resource);
 

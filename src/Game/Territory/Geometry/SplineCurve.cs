@@ -10,7 +10,8 @@ public sealed class SplineCurve : BaseCurve
 {
     private const float MinimumGap = 1e-4f;
 
-    private readonly Vector3[] _points;
+    private Vector3[] _points = [];
+    private int _count;
     private readonly bool _closed;
     private readonly SplineType _curveType;
     private readonly float _tension;
@@ -24,15 +25,28 @@ public sealed class SplineCurve : BaseCurve
     /// <exception cref="ArgumentException"><paramref name="points"/> is empty.</exception>
     public SplineCurve(ReadOnlySpan<Vector3> points, bool closed, SplineType curveType, float tension)
     {
+        SetPoints(points);
+        _closed = closed;
+        _curveType = curveType;
+        _tension = tension;
+    }
+
+    /// <summary>Makes the curve go through a copy of <paramref name="points"/> instead, in the array it keeps while they fit.</summary>
+    /// <exception cref="ArgumentException"><paramref name="points"/> is empty; the curve is left as it was.</exception>
+    public void SetPoints(ReadOnlySpan<Vector3> points)
+    {
         if (points.IsEmpty)
         {
             throw new ArgumentException("A curve needs at least one control point.", nameof(points));
         }
 
-        _points = points.ToArray();
-        _closed = closed;
-        _curveType = curveType;
-        _tension = tension;
+        if (_points.Length < points.Length)
+        {
+            _points = new Vector3[points.Length];
+        }
+
+        points.CopyTo(_points);
+        _count = points.Length;
     }
 
     /// <summary>
@@ -41,7 +55,7 @@ public sealed class SplineCurve : BaseCurve
     /// </summary>
     public override Vector3 GetPoint(float t)
     {
-        var count = _points.Length;
+        var count = _count;
         if (count == 1)
         {
             return _points[0];

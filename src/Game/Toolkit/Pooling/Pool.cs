@@ -22,6 +22,8 @@ public sealed class Pool : Behaviour
     private static int _nextTemplateId;
 
     private readonly Dictionary<int, Queue<PoolItem>> _items = [];
+    private readonly Dictionary<int, Queue<GameObject>> _spares = [];
+    private GameObject? _spareHolder;
 
     /// <summary>The game run's pool, made on first use.</summary>
     public static Pool Instance
@@ -64,17 +66,11 @@ public sealed class Pool : Behaviour
         var queue = RequireQueue(id);
         if (queue.Count == 0)
         {
-            var created = instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
+            var created = TakeSpare(id, position, parent)
+                ?? instantiator?.Instantiate(template, position, Quaternion.Identity, parent ?? Transform)
                 ?? template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
             created.SetActive(true);
-            var item = created.GetComponent<PoolItem>();
-            if (item is null)
-            {
-                created.Destroy();
-                throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
-            }
-
-            item.Retain(id, this);
+            RequireItem(template, created).Retain(id, this);
             return created;
         }
 
@@ -88,6 +84,34 @@ public sealed class Pool : Behaviour
         reused.GameObject.SetActive(true);
         reused.Restart();
         return reused.GameObject;
+    }
+
+    /// <summary>
+    /// Builds one object of <paramref name="template"/> ahead of need: it waits inactive, never
+    /// started, under a holder of its own, and a later <see cref="Get(Template, Vector3, Transform?)"/>
+    /// that finds no released object hands it out as a new one, so the building is done when the
+    /// caller chooses instead of in the frame that first needs one more; its <see cref="IPreparable"/>
+    /// parts make now what their first start would. Built through plain
+    /// instantiation, so only for templates that need no injected fields.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public void Prepare(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var id = IdOf(template);
+        var spare = template.Instantiate(Vector3.Zero, Quaternion.Identity, SpareHolder().Transform);
+        RequireItem(template, spare);
+        foreach (var part in spare.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
+        if (!_spares.TryGetValue(id, out var spares))
+        {
+            spares = new Queue<GameObject>();
+            _spares[id] = spares;
+        }
+
+        spares.Enqueue(spare);
     }
 
     /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
@@ -108,6 +132,49 @@ public sealed class Pool : Behaviour
         }
 
         return queue;
+    }
+
+    private static PoolItem RequireItem(Template template, GameObject built)
+    {
+        if (built.GetComponent<PoolItem>() is { } item)
+        {
+            return item;
+        }
+
+        built.Destroy();
+        throw new InvalidOperationException($"The template '{template.Id}' has no PoolItem on its root, so it cannot be pooled.");
+    }
+
+    /// <summary>A prepared object of <paramref name="id"/> placed at <paramref name="position"/>, then moved out of the inactive holder, which starts it; null when none waits.</summary>
+    private GameObject? TakeSpare(int id, Vector3 position, Transform? parent)
+    {
+        if (!_spares.TryGetValue(id, out var spares) || spares.Count == 0)
+        {
+            return null;
+        }
+
+        // Local values set before the move make the pose (and scale) one built under the target would
+        // have, and its first calls, made by the move, see it there.
+        var target = parent ?? Transform;
+        var spare = spares.Dequeue().Transform;
+        spare.LocalPosition = target.InverseTransformPoint(position);
+        spare.LocalRotation = Quaternion.Inverse(target.Rotation);
+        spare.SetParent(target, false);
+        return spare.GameObject;
+    }
+
+    /// <summary>The inactive object prepared objects wait under, made on first use.</summary>
+    private GameObject SpareHolder()
+    {
+        if (_spareHolder is { IsDestroyed: false } holder)
+        {
+            return holder;
+        }
+
+        _spareHolder = new GameObject("Prepared");
+        _spareHolder.SetActive(false);
+        _spareHolder.Transform.SetParent(Transform, false);
+        return _spareHolder;
     }
 
     /// <inheritdoc />

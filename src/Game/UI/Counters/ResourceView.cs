@@ -3,6 +3,7 @@ using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Persistence;
@@ -59,6 +60,8 @@ public sealed class ResourceView : Behaviour
 
     private readonly Dictionary<ResourceData, ResourceViewElement> _resourceViewElements = [];
     private readonly Stack<Image> _flyResources = new();
+    private readonly Stack<IconBatch> _spareBatches = new();
+    private readonly Stack<IconFlight> _spareFlights = new();
     private Sequence _flySequence;
 
     /// <summary>The most icons one addition spawns. Default value: 15.</summary>
@@ -77,16 +80,12 @@ public sealed class ResourceView : Behaviour
     /// </summary>
     public static int[] SplitIntoIcons(int value, int minPerIcon, int maxIcons)
     {
-        if (value <= 0)
+        var shares = new int[IconCount(value, minPerIcon, maxIcons)];
+        for (var i = 0; i < shares.Length; i++)
         {
-            return [];
+            shares[i] = IconShare(value, shares.Length, i);
         }
 
-        var count = (int)Math.Min(Math.Ceiling((double)value / Math.Max(1, minPerIcon)), Math.Max(1, maxIcons));
-        var shares = new int[count];
-        var each = value / count;
-        Array.Fill(shares, each);
-        shares[^1] = value - (each * (count - 1));
         return shares;
     }
 
@@ -95,7 +94,9 @@ public sealed class ResourceView : Behaviour
     {
         if (TryGetElement(type, out var element))
         {
-            StartRoutine(AddRoutine(element, GetResourceData(type)!, value, screenPosition));
+            // A kept batch and routine per addition in flight: coins come in all game long.
+            var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new IconBatch(this);
+            batch.Routine = RestartRoutine(batch.Routine, batch.Begin(element, GetResourceData(type)!, value, screenPosition));
         }
     }
 
@@ -138,7 +139,18 @@ public sealed class ResourceView : Behaviour
     }
 
     /// <summary>The first shown kind's data of <paramref name="type"/>, or null when the kind is not shown.</summary>
-    public ResourceData? GetResourceData(ResourceType type) => _showResourceData.Find(d => d.Type == type);
+    public ResourceData? GetResourceData(ResourceType type)
+    {
+        foreach (var data in _showResourceData)
+        {
+            if (data.Type == type)
+            {
+                return data;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Destroys every counter (at once when <paramref name="immediate"/>, else at the end of the frame) and forgets them.</summary>
     public void ClearResourceViewElements(bool immediate)
@@ -184,36 +196,6 @@ public sealed class ResourceView : Behaviour
         return element;
     }
 
-    private IEnumerator AddRoutine(ResourceViewElement element, ResourceData data, int value, Vector3 screenPosition)
-    {
-        element.SetCanvasShow(true);
-        yield return null;
-        if (!_resourceFly)
-        {
-            element.AddResource(value);
-            yield break;
-        }
-
-        var shares = SplitIntoIcons(value, _minAddedValueAtOneTime, _maxSpawnCount);
-        if (shares.Length == 0)
-        {
-            yield break;
-        }
-
-        var used = new List<Image>(shares.Length);
-        var sequence = Tweens.Sequence();
-        for (var i = 0; i < shares.Length; i++)
-        {
-            var icon = TakeIcon(data);
-            used.Add(icon);
-            Place(icon, screenPosition);
-            sequence.Insert(0f, IconMotion(icon, element, shares[i], i == 0 ? 0f : GameRandom.Range(MinIconDelay, MaxIconDelay)));
-        }
-
-        sequence.SetTarget(this).OnComplete(() => ReturnIcons(used));
-        _flySequence = sequence;
-    }
-
     private Image TakeIcon(ResourceData data)
     {
         var parent = Require(_resourceParent, nameof(_resourceParent));
@@ -242,20 +224,6 @@ public sealed class ResourceView : Behaviour
         icon.GameObject.SetActive(true);
     }
 
-    private Sequence IconMotion(Image icon, ResourceViewElement element, int units, float delay)
-    {
-        var rect = RequireRect(icon);
-        var start = rect.AnchoredPosition;
-        var transform = icon.Transform;
-        return Tweens.Sequence()
-            .Insert(delay, transform.TweenScale(1f, IconPopDuration).SetEase(Ease.OutCirc))
-            .Join(Tweens.Float(0f, 1f, IconFlightDuration, t => rect.AnchoredPosition = Vector2.Lerp(start, ScreenToAnchored(rect, element.ResourceIconPosition), t))
-                .SetEase(Ease.InBack))
-            .AppendCallback(() => element.AddResource(units))
-            .Append(transform.TweenScale(0f, IconShrinkDuration).SetEase(Ease.InCirc))
-            .AppendCallback(() => Park(icon));
-    }
-
     private void Park(Image icon)
     {
         if (icon.IsDestroyed)
@@ -267,19 +235,16 @@ public sealed class ResourceView : Behaviour
         icon.Transform.SetParent(_resourceParent, false);
     }
 
-    private void ReturnIcons(List<Image> used)
+    private void ReturnIcon(Image icon)
     {
-        foreach (var icon in used)
+        if (icon.IsDestroyed)
         {
-            if (icon.IsDestroyed)
-            {
-                continue;
-            }
-
-            Park(icon);
-            RequireRect(icon).AnchoredPosition = Vector2.Zero;
-            _flyResources.Push(icon);
+            return;
         }
+
+        Park(icon);
+        RequireRect(icon).AnchoredPosition = Vector2.Zero;
+        _flyResources.Push(icon);
     }
 
     /// <summary>The anchored position that puts <paramref name="rect"/>'s pivot at <paramref name="screenPoint"/>, measured against the icon parent's last layout.</summary>
@@ -301,4 +266,145 @@ public sealed class ResourceView : Behaviour
 
     private T Require<T>(T? value, string field) where T : class =>
         value ?? throw new InvalidOperationException($"{this} has no '{field}' set.");
+
+    /// <summary>How many icons carry <paramref name="value"/>; see <see cref="SplitIntoIcons"/>.</summary>
+    private static int IconCount(int value, int minPerIcon, int maxIcons) =>
+        value <= 0 ? 0 : (int)Math.Min(Math.Ceiling((double)value / Math.Max(1, minPerIcon)), Math.Max(1, maxIcons));
+
+    /// <summary>The units icon <paramref name="index"/> of <paramref name="count"/> carries of <paramref name="value"/>; see <see cref="SplitIntoIcons"/>.</summary>
+    private static int IconShare(int value, int count, int index)
+    {
+        var each = value / count;
+        return index < count - 1 ? each : value - (each * (count - 1));
+    }
+
+    /// <summary>
+    /// One addition to a counter: the counter shows at once, and a frame later the icons spawn and
+    /// fly (or, with fly-in off, the units are added). The batch, its routine, its icons' flights
+    /// and their callables are kept for later additions once its icons are back.
+    /// </summary>
+    private sealed class IconBatch : IEnumerator
+    {
+        private readonly ResourceView _view;
+        private readonly List<IconFlight> _flights = [];
+        private readonly Action _done;
+        private ResourceViewElement _element = null!;
+        private ResourceData _data = null!;
+        private int _value;
+        private Vector3 _screenPosition;
+        private bool _shown;
+
+        public IconBatch(ResourceView view)
+        {
+            _view = view;
+            _done = Done;
+        }
+
+        public Routine? Routine { get; set; }
+
+        public object? Current => null;
+
+        public IconBatch Begin(ResourceViewElement element, ResourceData data, int value, Vector3 screenPosition)
+        {
+            (_element, _data, _value, _screenPosition, _shown) = (element, data, value, screenPosition, false);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_shown)
+            {
+                _shown = true;
+                _element.SetCanvasShow(true);
+                return true;
+            }
+
+            Fly();
+            return false;
+        }
+
+        public void Reset() => _shown = false;
+
+        private void Fly()
+        {
+            var view = _view;
+            if (!view._resourceFly)
+            {
+                _element.AddResource(_value);
+                view._spareBatches.Push(this);
+                return;
+            }
+
+            var count = IconCount(_value, view._minAddedValueAtOneTime, view._maxSpawnCount);
+            if (count == 0)
+            {
+                view._spareBatches.Push(this);
+                return;
+            }
+
+            var sequence = Tweens.Sequence();
+            for (var i = 0; i < count; i++)
+            {
+                var icon = view.TakeIcon(_data);
+                view.Place(icon, _screenPosition);
+                var flight = view._spareFlights.Count > 0 ? view._spareFlights.Pop() : new IconFlight(view);
+                _flights.Add(flight);
+                sequence.Insert(0f, flight.Fly(icon, _element, IconShare(_value, count, i), i == 0 ? 0f : GameRandom.Range(MinIconDelay, MaxIconDelay)));
+            }
+
+            sequence.SetTarget(view).OnComplete(_done);
+            view._flySequence = sequence;
+        }
+
+        private void Done()
+        {
+            foreach (var flight in _flights)
+            {
+                _view.ReturnIcon(flight.Icon);
+                _view._spareFlights.Push(flight);
+            }
+
+            _flights.Clear();
+            _view._spareBatches.Push(this);
+        }
+    }
+
+    /// <summary>One icon's flight: it pops up, flies to its counter, adds its units there and shrinks away, through callables it keeps.</summary>
+    private sealed class IconFlight
+    {
+        private readonly ResourceView _view;
+        private readonly Action<float> _move;
+        private readonly Action _arrive;
+        private readonly Action _park;
+        private RectTransform _rect = null!;
+        private ResourceViewElement _element = null!;
+        private Vector2 _start;
+        private int _units;
+
+        public IconFlight(ResourceView view)
+        {
+            _view = view;
+            _move = t => _rect.AnchoredPosition = Vector2.Lerp(_start, _view.ScreenToAnchored(_rect, _element.ResourceIconPosition), t);
+            _arrive = () => _element.AddResource(_units);
+            _park = () => _view.Park(Icon);
+        }
+
+        public Image Icon { get; private set; } = null!;
+
+        public Sequence Fly(Image icon, ResourceViewElement element, int units, float delay)
+        {
+            Icon = icon;
+            _rect = _view.RequireRect(icon);
+            _start = _rect.AnchoredPosition;
+            _element = element;
+            _units = units;
+            var transform = icon.Transform;
+            return Tweens.Sequence()
+                .Insert(delay, transform.TweenScale(1f, IconPopDuration).SetEase(Ease.OutCirc))
+                .Join(Tweens.Float(0f, 1f, IconFlightDuration, _move).SetEase(Ease.InBack))
+                .AppendCallback(_arrive)
+                .Append(transform.TweenScale(0f, IconShrinkDuration).SetEase(Ease.InCirc))
+                .AppendCallback(_park);
+        }
+    }
 }

@@ -5,6 +5,7 @@ using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Confederates;
+using PantrySiege.Game.Battle.DropZones;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Weapons;
 using PantrySiege.Game.Frame.Events;
@@ -17,12 +18,43 @@ public sealed class PooledSoldierTests : FrontTest
     /// <summary>Seconds from the fall until the body has sunk and the soldier is back in its pool.</summary>
     private const float UntilRetired = 4.3f;
 
+    /// <summary>A kind the front's kitchen does not make, so none of its soldiers waits in that pool.</summary>
+    private const ConfederateType Kind = ConfederateType.Pizza;
+
+    /// <summary>The kitchen's soldiers, built into the pool as the front loads.</summary>
+    private const int KitchenWaiting = 2;
+
     private ConfederateFactory Factory => Container.Resolve<ConfederateFactory>();
+
+    [Fact]
+    public void A_kitchen_has_its_soldiers_built_into_the_pool_as_the_level_loads_and_sends_those_out()
+    {
+        Host.RunFrame();
+        // The kitchen's drop zone holds two soldiers.
+        var waiting = WaitingSoldiers();
+        Assert.Equal((KitchenWaiting, KitchenWaiting), (waiting.Count, Factory.WaitingUnits));
+        Assert.All(waiting, soldier => Assert.False(soldier.GameObject.ActiveSelf));
+        // A second kitchen of the kind in the same level reserves its own.
+        Factory.Prepare(ConfederateType.HotDog, 2);
+        Assert.Equal(4, Factory.WaitingUnits);
+
+        Kitchen.Build(immediate: true);
+        RunUntil(() => KitchenSoldiers.Count == 2, 5f, "the kitchen's two soldiers");
+
+        Assert.Equal(waiting, KitchenSoldiers);
+        Assert.Equal(2, Factory.WaitingUnits);
+        Assert.All(KitchenSoldiers, soldier => Assert.Equal((false, false, 100f), (soldier.IsRetired, soldier.IsDead, soldier.HealthComponent.RemainingHealth)));
+
+        // The next level counts afresh, the soldiers called in from this one included.
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
+        Factory.Prepare(ConfederateType.HotDog, 3);
+        Assert.Equal(4, Factory.WaitingUnits);
+    }
 
     [Fact]
     public void A_soldier_back_from_its_pool_starts_a_clean_life_at_its_new_place()
     {
-        var first = Ally(new Vector3(3, 0, 0));
+        var first = Ally(new Vector3(3, 0, 0), Kind);
         Host.RunFrame();
         var model = first.GetComponentInChildren<WalkerAnimationDriver>()!.Transform.Find("Model")!;
         var standing = model.LocalRotation;
@@ -35,12 +67,12 @@ public sealed class PooledSoldierTests : FrontTest
         Host.RunSeconds(UntilRetired);
 
         Assert.Equal((true, true, false), (first.IsRetired, first.IsDead, first.IsReadyBattle));
-        Assert.Equal(1, Factory.WaitingUnits);
+        Assert.Equal(KitchenWaiting + 1, Factory.WaitingUnits);
 
-        var again = Ally(new Vector3(-4, 0, 6));
+        var again = Ally(new Vector3(-4, 0, 6), Kind);
 
         Assert.Same(first, again);
-        Assert.Equal(0, Factory.WaitingUnits);
+        Assert.Equal(KitchenWaiting, Factory.WaitingUnits);
         Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveSelf));
         Assert.Equal((false, true, 100f), (again.IsDead, again.IsReadyBattle, again.HealthComponent.RemainingHealth));
         Assert.Equal(0, again.CurrentUnitStageIndex);
@@ -69,39 +101,77 @@ public sealed class PooledSoldierTests : FrontTest
     }
 
     [Fact]
-    public void A_soldier_retired_in_one_level_waits_through_its_unload_and_serves_the_next_clean()
+    public void Soldiers_retired_in_one_level_or_still_in_play_at_its_unload_wait_through_it_and_serve_the_next_clean()
     {
         var oldLevel = new GameObject("Old level", Field);
         var oldTarget = new GameObject("Old target", oldLevel.Transform).Transform;
-        var retired = Ally(new Vector3(3, 0, 0), parent: oldLevel.Transform);
-        var inPlay = Ally(new Vector3(-3, 0, 0), parent: oldLevel.Transform);
+        var oldPoint = new GameObject("Old point", oldLevel.Transform).AddComponent<DropZonePointView>();
+        var retired = Ally(new Vector3(3, 0, 0), Kind, oldLevel.Transform);
+        var inPlay = Ally(new Vector3(-3, 0, 0), Kind, oldLevel.Transform);
         retired.SetTarget(oldTarget);
         var oldManager = new ZonesManager([], [DropZone]);
         retired.SetState(new ConfederateBattleState(retired, oldManager));
         Host.RunFrame();
         retired.HealthComponent.Kill(KillerType.Enemy);
         Host.RunSeconds(UntilRetired);
+        // The other one fights on, trained, hurt and walking, held by a point of the old level that listens for its death.
+        inPlay.UpgradeLevel();
+        inPlay.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
+        oldPoint.TakeUnit(inPlay);
+        var oldDeaths = 0;
+        inPlay.DeadEvent += () => oldDeaths++;
+        inPlay.SetTarget(oldTarget);
+        inPlay.SetState(new ConfederateBattleState(inPlay, oldManager));
+        Host.RunSeconds(0.5f);
+        var soldiers = new[] { retired, inPlay };
         var oldObjects = oldLevel.GetComponentsInChildren<Component>(includeInactive: true)
-            .Where(c => !c.GameObject.Transform.IsChildOf(retired.Transform) && !c.GameObject.Transform.IsChildOf(inPlay.Transform))
+            .Where(c => !soldiers.Any(s => c.GameObject.Transform.IsChildOf(s.Transform)))
             .SelectMany(c => new object[] { c, c.GameObject }).Append(oldManager).ToHashSet(ReferenceEqualityComparer.Instance);
 
+        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         oldLevel.Destroy();
         oldManager.Dispose();
-        EventBus.RaiseEvent(ILevelUnloadHandler.LevelUnload);
         Host.RunFrame();
 
-        Assert.Equal((false, true, 1), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
-        AssertReachesNone(retired, oldObjects);
+        Assert.Equal((false, false, KitchenWaiting + 2), (retired.IsDestroyed, inPlay.IsDestroyed, Factory.WaitingUnits));
+        Assert.Equal((true, true, false, false), (inPlay.IsRetired, inPlay.IsDead, inPlay.IsReadyBattle, inPlay.GameObject.ActiveSelf));
+        Assert.Equal(0, oldDeaths);
+        Assert.True(oldPoint.IsDestroyed);
+        foreach (var soldier in soldiers)
+        {
+            AssertReachesNone(soldier, oldObjects);
+        }
+
         var newLevel = new GameObject("New level", Field);
-        var again = Ally(new Vector3(-4, 0, 6), parent: newLevel.Transform);
-        Assert.Same(retired, again);
-        Assert.Equal((2, false, true), (again.Life, again.IsRetired, again.GameObject.ActiveInHierarchy));
-        Assert.Same(newLevel.Transform, again.Transform.Parent);
-        again.SetState(new ConfederateBattleState(again, Manager));
-        AssertReachesNone(again, oldObjects);
+        var again = soldiers.Select((_, i) => Ally(new Vector3(-4 + (4 * i), 0, 6), Kind, newLevel.Transform)).ToArray();
+        Assert.Equal(soldiers, again);
+        Assert.Equal(KitchenWaiting, Factory.WaitingUnits);
+        var back = again[1];
+        Assert.Equal((2, false, true), (back.Life, back.IsRetired, back.GameObject.ActiveInHierarchy));
+        Assert.Same(newLevel.Transform, back.Transform.Parent);
+        Assert.Equal((false, true, 100f, 0), (back.IsDead, back.IsReadyBattle, back.HealthComponent.RemainingHealth, back.CurrentUnitStageIndex));
+        Assert.Equal(back.CurrentStage.Range, back.GetComponentInChildren<RifleWeaponView>()!.ShootRange);
+        Assert.Null(back.CurrentState);
+        Assert.True(back.CachedCollider!.Enabled);
         Host.RunSeconds(1f);
-        Assert.Equal((false, 100f), (again.IsDead, again.HealthComponent.RemainingHealth));
+        Assert.Equal(new Vector3(0, 0, 6), back.Transform.Position);
+        foreach (var soldier in again)
+        {
+            soldier.SetState(new ConfederateBattleState(soldier, Manager));
+            AssertReachesNone(soldier, oldObjects);
+        }
+
+        Host.RunSeconds(1f);
+        Assert.All(again, soldier => Assert.Equal((false, 100f), (soldier.IsDead, soldier.HealthComponent.RemainingHealth)));
+        var newDeaths = 0;
+        back.DeadEvent += () => newDeaths++;
+        back.HealthComponent.Kill(KillerType.Enemy);
+        Assert.Equal((0, 1), (oldDeaths, newDeaths));
     }
+
+    private static List<ConfederateAgentView> WaitingSoldiers() =>
+        GameObject.FindObjectsOfType<Transform>().Single(t => t.GameObject.Name == "Waiting soldiers")
+            .GetComponentsInChildren<ConfederateAgentView>(includeInactive: true);
 
     private static void AssertReachesNone(ConfederateAgentView soldier, HashSet<object> objects)
     {

@@ -1,0 +1,161 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace PantrySiege.Engine.Physics;
+
+/// <summary>
+/// The two grids the world builds after each step from every shape in its broad-phase tree: one
+/// for the trigger update, with cells about twice the usual trigger's width, and one of the solid
+/// shapes for overlap queries that leave triggers out, with cells about four times the usual solid
+/// shape's width. Both answer what a walk of the tree answers, sorted the same way afterwards.
+/// </summary>
+/// <remarks>
+/// The trigger grid is asked only before any game code runs again. Overlap queries come at any time
+/// until the next step, so every shape put in the tree or moved in it since the solid grid was built
+/// is listed and checked as it is now, and its entry in the grid is passed over; when too many have
+/// moved, a query walks the tree instead.
+/// </remarks>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The most shapes moved since the last step for which a query still takes the solid grid.</summary>
+    private const int MaxMovedForGrid = 256;
+
+    private readonly ShapeGrid _triggerGrid = new();
+    private readonly ShapeGrid _solidGrid = new();
+    private readonly List<ColliderShape> _movedSinceGrid = [];
+    private bool _triggerGridBuilt;
+    private bool _solidGridBuilt;
+
+    private void BuildGrids()
+    {
+        CloseTriggerHoles();
+        ForgetMoves();
+        var triggerWidths = 0f;
+        var triggerCount = 0;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            // The holes are closed: every entry is a trigger.
+            var shape = _triggers[i]!.Shape;
+            if (shape?.RigidBody is not null)
+            {
+                triggerWidths += WidthOf(shape.WorldBoundingBox);
+                triggerCount++;
+            }
+        }
+
+        _triggerGridBuilt = triggerCount > 0;
+        _triggerGrid.Clear();
+        _solidGrid.Clear();
+        var solidWidths = 0f;
+        var solidCount = 0;
+        foreach (var proxy in _world.DynamicTree.Proxies.Elements)
+        {
+            if (proxy is not ColliderShape shape)
+            {
+                continue;
+            }
+
+            if (_triggerGridBuilt)
+            {
+                _triggerGrid.Add(shape);
+            }
+
+            if (!shape.IsTrigger)
+            {
+                _solidGrid.Add(shape);
+                solidWidths += WidthOf(shape.WorldBoundingBox);
+                solidCount++;
+            }
+        }
+
+        if (_triggerGridBuilt)
+        {
+            _triggerGrid.Build(2f * triggerWidths / triggerCount);
+        }
+
+        _solidGrid.Build(solidCount == 0 ? 1f : 4f * solidWidths / solidCount);
+        _solidGridBuilt = true;
+    }
+
+    private static float WidthOf(in JBoundingBox box) => MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
+
+    /// <summary>Notes that the box of <paramref name="shape"/> may have changed, or that it came into the tree, since the solid grid was built.</summary>
+    private void ShapeMoved(ColliderShape? shape)
+    {
+        if (shape is null || shape.IsTrigger || shape.MovedSinceGrid)
+        {
+            return;
+        }
+
+        shape.MovedSinceGrid = true;
+        _movedSinceGrid.Add(shape);
+    }
+
+    private void BodyMoved(Rigidbody rigidbody)
+    {
+        var colliders = rigidbody.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            ShapeMoved(colliders[i].Shape);
+        }
+    }
+
+    private void ForgetMoves()
+    {
+        foreach (var shape in _movedSinceGrid)
+        {
+            shape.MovedSinceGrid = false;
+        }
+
+        _movedSinceGrid.Clear();
+    }
+
+    /// <summary>
+    /// <see cref="QueryCandidates"/> with triggers kept, from the trigger grid instead of the tree: the
+    /// same shapes for a trigger's box, since nothing has moved since the grid was built.
+    /// </summary>
+    private ReadOnlySpan<ColliderShape> TriggerGridCandidates(in JBoundingBox box, int layerMask)
+    {
+        _candidateCount = 0;
+        var sink = new CandidateSink(this, layerMask, keepTriggers: true);
+        foreach (var shape in _triggerGrid.Query(box))
+        {
+            sink.Add(shape);
+        }
+
+        return SortCandidates();
+    }
+
+    /// <summary>
+    /// <see cref="QueryCandidates"/> without triggers: from the solid grid and the shapes moved since
+    /// it was built while few have, else from the tree.
+    /// </summary>
+    private ReadOnlySpan<ColliderShape> SolidCandidates(in JBoundingBox box, int layerMask)
+    {
+        if (!_solidGridBuilt || _movedSinceGrid.Count > MaxMovedForGrid)
+        {
+            return QueryCandidates(box, layerMask, keepTriggers: false);
+        }
+
+        _candidateCount = 0;
+        var sink = new CandidateSink(this, layerMask, keepTriggers: false);
+        foreach (var shape in _solidGrid.Query(box))
+        {
+            if (!shape.MovedSinceGrid)
+            {
+                sink.Add(shape);
+            }
+        }
+
+        var query = new TreeBox(box);
+        foreach (var shape in _movedSinceGrid)
+        {
+            if (!query.Disjoint(shape.WorldBoundingBox))
+            {
+                sink.Add(shape);
+            }
+        }
+
+        return SortCandidates();
+    }
+}
