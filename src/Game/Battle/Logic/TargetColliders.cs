@@ -8,8 +8,9 @@ namespace PantrySiege.Game.Battle.Logic;
 /// The hit colliders of every unit that can be shot at (soldiers, greenhouses, the character), kept
 /// in creation order, answering the opponent search's sphere query as the physics world would: the
 /// first colliders in creation order, on the asked layers, that the sphere overlaps. A battle of
-/// hundreds of soldiers asks it many times a frame; a pass over these few hundred shapes costs a
-/// small part of a walk through the physics tree, which also holds every shot in flight.
+/// hundreds of soldiers asks it many times a frame; a pass over these few hundred shapes costs less
+/// than the physics world's own query, whose shapes include every shot in flight (a fifth of it
+/// in a battle of 40 a side, about as much in one of 320).
 /// </summary>
 /// <remarks>
 /// Poses are read when asked, from the physics body where there is one, so a body the engine moves
