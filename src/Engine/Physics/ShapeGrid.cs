@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -83,7 +84,7 @@ internal sealed class ShapeGrid
             }
         }
 
-        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
+        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
         if (_bucketStart.Length < buckets + 1)
         {
             _bucketStart = new int[buckets + 1];
