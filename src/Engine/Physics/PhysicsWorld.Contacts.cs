@@ -280,13 +280,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var points = new ContactPoint[contact.PointCount];
-        for (var p = 0; p < points.Length; p++)
-        {
-            points[p] = new ContactPoint(_pendingPoints[contact.FirstPoint + p], normal, self, other);
-        }
-
-        var collision = new Collision(other, relativeVelocity, points);
+        var points = CollectionsMarshal.AsSpan(_pendingPoints).Slice(contact.FirstPoint, contact.PointCount);
+        var collision = new Collision(self, other, normal, relativeVelocity, points);
         SendCollision(target, collision);
         if (bodyObject is not null)
         {
@@ -294,7 +289,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SendCollision(GameObject target, Collision collision)
+    private static void SendCollision(GameObject target, in Collision collision)
     {
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
