@@ -154,10 +154,17 @@ public sealed class WeaponTests : ArenaTest
         var target = new GameObject("Mark");
         target.Transform.Position = new Vector3(0, 0, 10);
 
+        // The rifle's pool holds a burst built ahead, more than a burst at a wall this close has out at once.
+        var flown = new HashSet<ProjectileComponent>();
         rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
-        Host.RunSeconds(1f);
+        for (var end = Now + 1.0; Now < end;)
+        {
+            Host.RunFrame();
+            flown.UnionWith(GameObject.FindObjectsOfType<ProjectileComponent>());
+        }
+
         var pooled = GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true);
-        Assert.NotEmpty(pooled);
+        Assert.NotEmpty(flown);
         Assert.All(pooled, p => Assert.False(p.GameObject.ActiveInHierarchy));
         Assert.Equal(3f, 10f - health.RemainingHealth / 10f, 3);
 
@@ -170,7 +177,7 @@ public sealed class WeaponTests : ArenaTest
             flying.UnionWith(GameObject.FindObjectsOfType<ProjectileComponent>());
         }
 
-        Assert.Equal(pooled.ToHashSet(), flying);
+        Assert.Equal(flown, flying);
         Assert.All(flying, p =>
         {
             Assert.True(p.Transform.Find("TrailUpgraded")!.GameObject.ActiveSelf);
@@ -200,6 +207,29 @@ public sealed class WeaponTests : ArenaTest
         Assert.NotEmpty(rest);
         Assert.All(rest, p => Assert.Same(Pool.Instance.Transform, p.Transform.Parent));
         Assert.NotSame(old, Pool.Instance);
+    }
+
+    [Fact]
+    public void A_rifle_has_its_burst_and_their_hit_effects_built_ahead_so_its_first_burst_at_an_opponent_builds_none()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        Wall().AddComponent<HealthComponent>().SetHealth(10f);
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+        Assert.Equal(3, GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true).Count);
+        Assert.Equal(3, GameObject.FindObjectsOfType<HitParticle>(includeInactive: true).Count);
+
+        var sparkled = new HashSet<HitParticle>();
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        for (var end = Now + 1.0; Now < end;)
+        {
+            Host.RunFrame();
+            sparkled.UnionWith(GameObject.FindObjectsOfType<HitParticle>());
+        }
+
+        Assert.NotEmpty(sparkled);
+        Assert.Equal(3, GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true).Count);
+        Assert.Equal(3, GameObject.FindObjectsOfType<HitParticle>(includeInactive: true).Count);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ namespace PantrySiege.Game.Battle.Weapons;
 /// A spent projectile goes back to the pool it came from (through the <see cref="PoolItem"/> on the same
 /// object), forgetting its weapon, and starts afresh when taken again; without a pool it is destroyed.
 /// </summary>
-public sealed class ProjectileComponent : Behaviour
+public sealed class ProjectileComponent : Behaviour, IPreparable
 {
     [SerializeField]
     private Template? _hitParticle;
@@ -53,6 +53,9 @@ public sealed class ProjectileComponent : Behaviour
         _trailUpgraded?.SetActive(needUpgradeTrail);
         _trailNormal?.SetActive(!needUpgradeTrail);
     }
+
+    /// <summary>Has the pool build this projectile's hit effect too, as it builds the projectile ahead of need.</summary>
+    public void Prepare() => PrepareHitEffect();
 
     /// <summary>Launches the projectile along its forward axis and has it spent after <paramref name="lifeTime"/> seconds of game time.</summary>
     public void Run(float lifeTime)
@@ -157,11 +160,11 @@ public sealed class ProjectileComponent : Behaviour
     }
 
     /// <summary>
-    /// Has the pool build one hit effect ahead, once in the life of a pooled projectile. Measured in a
-    /// 40 v 40 battle, about two hit effects play for every three projectiles built, so with one
-    /// prepared per projectile the effects never outgrow their pool in the middle of a fight (which
-    /// otherwise went on growing slowly towards the battle's peak); they are built as the projectiles
-    /// are, while the pool of projectiles itself still grows.
+    /// Has the pool build one hit effect ahead, once in the life of a pooled projectile: as the pool
+    /// prepares the projectile, or else at its first return. Measured in a 40 v 40 battle, about two
+    /// hit effects play for every three projectiles built, so with one prepared per projectile the
+    /// effects never outgrow their pool in the middle of a fight (which otherwise went on growing
+    /// slowly towards the battle's peak).
     /// </summary>
     private void PrepareHitEffect()
     {
