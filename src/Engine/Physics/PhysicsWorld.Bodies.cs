@@ -93,6 +93,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Makes the body of a rigid body not yet enabled and parks it, as a disable would: the library's
+    /// body, its island and their lists, the library's room for them and the world's own, are then made
+    /// where the caller chooses. A volley of a big battle enabled a thousand projectiles built ahead in one frame.
+    /// </summary>
+    internal void PrepareBody(Rigidbody rigidbody)
+    {
+        if (_world.IsDisposed || rigidbody.Body is not null || rigidbody.ParkedBody is not null)
+        {
+            return;
+        }
+
+        var body = NewBody(rigidbody);
+        body.MotionType = MotionType.Static;
+        rigidbody.ParkedBody = body;
+        // Room for every body the world holds to be in play at once, with a shape each in the trigger
+        // grid, which takes in every shape.
+        var bodies = _world.RigidBodies.Count;
+        _bodies.EnsureCapacity(bodies);
+        _triggerGrid.Reserve(bodies);
+    }
+
     /// <summary>Frees the body a disabled rigid body kept, once the rigid body is destroyed.</summary>
     internal void ReleaseBody(Rigidbody rigidbody)
     {
