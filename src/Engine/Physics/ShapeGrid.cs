@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -248,7 +249,7 @@ internal sealed class ShapeGrid
 
     /// <summary>The buckets a grid of <paramref name="entries"/> entries is hashed into: a power of two, twice as many or more.</summary>
     private static int BucketsFor(int entries) =>
-        (int)Math.Min(1L << 30, Math.Max(64, (long)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
+        (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
 
     private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * _inverseCell), -MaxCoordinate, MaxCoordinate);
 

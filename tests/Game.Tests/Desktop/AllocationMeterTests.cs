@@ -32,7 +32,7 @@ public sealed class AllocationMeterTests
                 GC.Collect(0);
             }
 
-            meter.AfterFrame(frame, loading);
+            meter.AfterFrame(frame, loading, frame == loadEnd);
         }
 
         var measured = 1000 - meter.WarmupFrames;
@@ -47,18 +47,19 @@ public sealed class AllocationMeterTests
     }
 
     [Fact]
-    public void The_end_of_each_level_load_is_announced_once_in_the_frame_after_its_last()
+    public void The_end_of_each_level_load_is_announced_once_in_its_last_frame()
     {
         var meter = new AllocationMeter(plannedFrames: 100);
         var announced = new List<long>();
         long frame = 0;
         meter.LoadEnded += () => announced.Add(frame);
         var loading = new HashSet<long> { 1, 2, 3, 40, 70, 71 };
+        var ends = new HashSet<long> { 3, 40, 71 };
         for (frame = 1; frame <= 100; frame++)
         {
-            meter.AfterFrame(frame, loading.Contains(frame));
+            meter.AfterFrame(frame, loading.Contains(frame), ends.Contains(frame));
         }
 
-        Assert.Equal([4, 41, 72], announced);
+        Assert.Equal([3, 40, 71], announced);
     }
 }
