@@ -40,6 +40,8 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
     private float _destroyAt = float.PositiveInfinity;
     private bool _isSpent;
     private bool _hitPrepared;
+    private Action? _onRestart;
+    private Action? _onRelease;
 
     /// <summary>
     /// Prepares the flight: the impulse size, the layers that count as opponents and the call made
@@ -54,8 +56,17 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
         _trailNormal?.SetActive(!needUpgradeTrail);
     }
 
-    /// <summary>Has the pool build this projectile's hit effect too, as it builds the projectile ahead of need.</summary>
-    public void Prepare() => PrepareHitEffect();
+    /// <summary>
+    /// Has the pool build this projectile's hit effect too, as it builds the projectile ahead of need,
+    /// and makes the handlers its start hands its pool item, so a volley of prepared projectiles
+    /// starts without making them.
+    /// </summary>
+    public void Prepare()
+    {
+        PrepareHitEffect();
+        _onRestart ??= PoolItem__OnRestart;
+        _onRelease ??= PoolItem__OnRelease;
+    }
 
     /// <summary>Launches the projectile along its forward axis and has it spent after <paramref name="lifeTime"/> seconds of game time.</summary>
     public void Run(float lifeTime)
@@ -77,8 +88,8 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
         _poolItem = GetComponent<PoolItem>();
         if (_poolItem is not null)
         {
-            _poolItem.OnRestart += PoolItem__OnRestart;
-            _poolItem.OnRelease += PoolItem__OnRelease;
+            _poolItem.OnRestart += _onRestart ??= PoolItem__OnRestart;
+            _poolItem.OnRelease += _onRelease ??= PoolItem__OnRelease;
         }
     }
 
@@ -87,8 +98,8 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
     {
         if (_poolItem is not null)
         {
-            _poolItem.OnRestart -= PoolItem__OnRestart;
-            _poolItem.OnRelease -= PoolItem__OnRelease;
+            _poolItem.OnRestart -= _onRestart;
+            _poolItem.OnRelease -= _onRelease;
         }
     }
 
