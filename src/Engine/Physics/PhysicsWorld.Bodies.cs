@@ -126,6 +126,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Builds the shape of <paramref name="collider"/> once, at its first enable or ahead of it for an
+    /// object the pool builds ahead: a pooled object enabled again finds its shape (and the shape's
+    /// id, which orders its contacts in the solver) as it left it; its geometry only changes through
+    /// a rebuild.
+    /// </summary>
+    internal static void PrepareShape(Collider collider)
+    {
+        if (collider.HasShape)
+        {
+            return;
+        }
+
+        var geometry = collider.CreateGeometry();
+        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+        collider.HasShape = true;
+    }
+
     internal void AddCollider(Collider collider)
     {
         if (_world.IsDisposed || collider.InWorld)
@@ -134,14 +152,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = true;
-        if (!collider.HasShape)
-        {
-            // Built once: a pooled object enabled again finds its shape (and the shape's id, which
-            // orders its contacts in the solver) as it left it; its geometry only changes through a rebuild.
-            var geometry = collider.CreateGeometry();
-            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
-            collider.HasShape = true;
-        }
+        PrepareShape(collider);
 
         if (collider.IsTrigger)
         {

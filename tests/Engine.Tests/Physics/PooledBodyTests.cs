@@ -64,7 +64,7 @@ public sealed class PooledBodyTests : PhysicsTest
     }
 
     [Fact]
-    public void A_body_prepared_while_its_object_waits_unstarted_flies_and_hits_what_it_meets_and_one_dropped_rests()
+    public void A_body_and_shape_prepared_while_their_object_waits_unstarted_fly_and_hit_and_one_resized_since_rests_as_it_is_now()
     {
         Ground();
         var wall = Add<BoxCollider>("Wall", new Vector3(0, 0, 6), b => b.Size = new Vector3(10, 10, 1));
@@ -76,12 +76,13 @@ public sealed class PooledBodyTests : PhysicsTest
         var ball = Unstarted<SphereCollider>(holder, "Ball", new Vector3(-8, 3, 0), s => s.Radius = 0.5f);
         var ballBody = ball.GameObject.AddComponent<Rigidbody>();
         var before = World.EngineBodyCount;
-        foreach (var body in new[] { shotBody, ballBody, shotBody })
+        foreach (var part in new IPreparable[] { shot, shotBody, ball, ballBody, shotBody, shot })
         {
-            body.Prepare();
+            part.Prepare();
         }
 
         Assert.Equal(before + 2, World.EngineBodyCount);
+        ball.Radius = 0.8f;
 
         var log = Log(shot, []);
         Host.RunFrames(5);
@@ -93,7 +94,7 @@ public sealed class PooledBodyTests : PhysicsTest
         var hit = Assert.Single(log.Collisions);
         Assert.Same(wall, hit.Collider);
         Assert.InRange(shot.Transform.Position.Z, 5f, 5.6f);
-        Near(new Vector3(-8, 0.5f, 0), ball.Transform.Position);
+        Near(new Vector3(-8, 0.8f, 0), ball.Transform.Position);
         Assert.Equal(before + 2, World.EngineBodyCount);
     }
 
