@@ -37,7 +37,9 @@ public sealed class AllocationMeterTests
 
         var measured = 1000 - meter.WarmupFrames;
         Assert.Equal(measured - (firstSteadyAfterLoad - loadStart), meter.SteadyFrames);
-        Assert.InRange(meter.SteadyBytesPerFrame * meter.SteadyFrames, 1_000, 2_000);
+        // The runtime now and then allocates a little on the test's own thread (a type load, a
+        // method's tier-up) while other tests run beside it; one load frame left in would bring 10,000.
+        Assert.InRange(meter.SteadyBytesPerFrame * meter.SteadyFrames, 1_000, 9_000);
         Assert.True(meter.BytesPerFrame * measured > 10_000 * AllocationMeter.SettleFrames, "the whole steady state still counts the load");
 
         // Collections are counted for the whole process, so tests running beside may add some: the

@@ -17,7 +17,7 @@ namespace PantrySiege.Game.Battle.Weapons;
 /// A spent projectile goes back to the pool it came from (through the <see cref="PoolItem"/> on the same
 /// object), forgetting its weapon, and starts afresh when taken again; without a pool it is destroyed.
 /// </summary>
-public sealed class ProjectileComponent : Behaviour, IPreparable
+public sealed class ProjectileComponent : Behaviour
 {
     [SerializeField]
     private Template? _hitParticle;
@@ -39,9 +39,6 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
     private PoolItem? _poolItem;
     private float _destroyAt = float.PositiveInfinity;
     private bool _isSpent;
-    private bool _hitPrepared;
-    private Action? _onRestart;
-    private Action? _onRelease;
 
     /// <summary>
     /// Prepares the flight: the impulse size, the layers that count as opponents and the call made
@@ -54,18 +51,6 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
         _hitOpponent = hitEnemy;
         _trailUpgraded?.SetActive(needUpgradeTrail);
         _trailNormal?.SetActive(!needUpgradeTrail);
-    }
-
-    /// <summary>
-    /// Has the pool build this projectile's hit effect too, as it builds the projectile ahead of need,
-    /// and makes the handlers its start hands its pool item, so a volley of prepared projectiles
-    /// starts without making them.
-    /// </summary>
-    public void Prepare()
-    {
-        PrepareHitEffect();
-        _onRestart ??= PoolItem__OnRestart;
-        _onRelease ??= PoolItem__OnRelease;
     }
 
     /// <summary>Launches the projectile along its forward axis and has it spent after <paramref name="lifeTime"/> seconds of game time.</summary>
@@ -88,9 +73,17 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
         _poolItem = GetComponent<PoolItem>();
         if (_poolItem is not null)
         {
-            _poolItem.OnRestart += _onRestart ??= PoolItem__OnRestart;
-            _poolItem.OnRelease += _onRelease ??= PoolItem__OnRelease;
+            _poolItem.OnRestart += PoolItem__OnRestart;
+            _poolItem.OnRelease += PoolItem__OnRelease;
         }
+
+        if (_hitParticle is not null)
+        {
+            // A hit effect for each projectile, built with it (as its rifle is, while a level loads)
+            // instead of at its hit.
+            Pool.Instance.Reserve(_hitParticle, 1, null);
+        }
+
     }
 
     /// <inheritdoc />
@@ -98,8 +91,8 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
     {
         if (_poolItem is not null)
         {
-            _poolItem.OnRestart -= _onRestart;
-            _poolItem.OnRelease -= _onRelease;
+            _poolItem.OnRestart -= PoolItem__OnRestart;
+            _poolItem.OnRelease -= PoolItem__OnRelease;
         }
     }
 
@@ -162,30 +155,11 @@ public sealed class ProjectileComponent : Behaviour, IPreparable
         _isSpent = true;
         if (_poolItem is { IsPooled: true })
         {
-            PrepareHitEffect();
             _poolItem.Release();
             return;
         }
 
         GameObject.Destroy();
-    }
-
-    /// <summary>
-    /// Has the pool build one hit effect ahead, once in the life of a pooled projectile: as the pool
-    /// prepares the projectile, or else at its first return. Measured in a 40 v 40 battle, about two
-    /// hit effects play for every three projectiles built, so with one prepared per projectile the
-    /// effects never outgrow their pool in the middle of a fight (which otherwise went on growing
-    /// slowly towards the battle's peak).
-    /// </summary>
-    private void PrepareHitEffect()
-    {
-        if (_hitPrepared || _hitParticle is null)
-        {
-            return;
-        }
-
-        _hitPrepared = true;
-        Pool.Instance.Prepare(_hitParticle);
     }
 
     /// <summary>Taken again: as a newly built projectile, waiting for its shot's <see cref="Init"/> and <see cref="Run"/>.</summary>

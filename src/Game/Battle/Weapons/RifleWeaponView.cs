@@ -7,7 +7,6 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Toolkit;
-using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Battle.Weapons;
 
@@ -43,6 +42,8 @@ public sealed class RifleWeaponView : BaseWeapon
     [SerializeField]
     private float _shootDelay = 0.083f;
 
+    private const int VolleysInFlight = 2;
+
     private Routine? _burst;
     private BurstSequence? _burstSequence;
     private WaitForSeconds? _projectileWaiter;
@@ -62,8 +63,7 @@ public sealed class RifleWeaponView : BaseWeapon
     {
         base.Shoot(killerType, opponentLayers, targetTransform);
         // One routine and one sequence per rifle, started again for each shot: soldiers shoot all battle long.
-        _burstSequence ??= new BurstSequence(this);
-        _burstSequence.Begin();
+        (_burstSequence ??= new BurstSequence(this)).Begin();
         _burst = RestartRoutine(_burst, _burstSequence);
     }
 
@@ -84,31 +84,20 @@ public sealed class RifleWeaponView : BaseWeapon
         _projectileWaiter = new WaitForSeconds(_projectileInterval);
         _shootDelayWaiter = new WaitForSeconds(_shootDelay);
         _onHitOpponent = OnHitOpponent;
+        // Made as the rifle is built (mostly while a level loads), not at its first shot.
+        _burstSequence = new BurstSequence(this);
         if (_projectile is null)
         {
             Log.Warning($"RifleWeaponView on '{Name}' has no _projectile; it fires nothing.", "Battle");
-            return;
         }
-
-        PrepareBurst(_projectile);
+        else
+        {
+            // Two volleys in flight at once, built now (as the level loads) instead of at the shots.
+            SpawnHelper.ReservePooled(_projectile, VolleysInFlight * Math.Max(0, _shootPerOnce));
+        }
     }
 
     private Transform Muzzle => _shootPosition ?? Transform;
-
-    /// <summary>
-    /// Has the shared pool build one burst of projectiles ahead as the rifle is built, which for the
-    /// soldiers a level builds ahead is during its load. At the peak of battles of 80 to 320 soldiers
-    /// a side about 2.3 projectiles a rifle are out at once, so with a burst each the projectiles do
-    /// not outgrow their pool in the middle of a fight, where each new one was built in the frame
-    /// that fired it.
-    /// </summary>
-    private void PrepareBurst(Template projectile)
-    {
-        for (var i = 0; i < _shootPerOnce; i++)
-        {
-            Pool.Instance.Prepare(projectile);
-        }
-    }
 
     /// <summary>Fires the projectiles of one burst; returns false when the burst ends before its first one (no target).</summary>
     private bool BeginVolley(out Quaternion yaw, out float flightTime)
