@@ -19,7 +19,7 @@ namespace PantrySiege.Engine.Physics;
 /// A collider looks for its body when it is enabled and when a rigid body above it is enabled or
 /// disabled; moving it under another body's object takes effect the next time it is enabled.
 /// </remarks>
-public abstract class Collider : Behaviour, IPreparable
+public abstract class Collider : Behaviour
 {
     [SerializeField]
     private bool _isTrigger;
@@ -78,9 +78,6 @@ public abstract class Collider : Behaviour, IPreparable
 
     /// <summary>The geometry in the collider's own unscaled local frame, centred on its origin; null when there is none.</summary>
     internal abstract RigidBodyShape? CreateGeometry();
-
-    /// <summary>Builds, for an object the pool builds ahead, the shape its first enable would build.</summary>
-    public void Prepare() => PhysicsWorld.PrepareShape(this);
 
     /// <inheritdoc />
     protected override void OnEnable() => World.AddCollider(this);

@@ -93,28 +93,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Makes the body of a rigid body not yet enabled and parks it, as a disable would: the library's
-    /// body, its island and their lists, the library's room for them and the world's own, are then made
-    /// where the caller chooses. A volley of a big battle enabled a thousand projectiles built ahead in one frame.
-    /// </summary>
-    internal void PrepareBody(Rigidbody rigidbody)
-    {
-        if (_world.IsDisposed || rigidbody.Body is not null || rigidbody.ParkedBody is not null)
-        {
-            return;
-        }
-
-        var body = NewBody(rigidbody);
-        body.MotionType = MotionType.Static;
-        rigidbody.ParkedBody = body;
-        // Room for every body the world holds to be in play at once, with a shape each in the trigger
-        // grid, which takes in every shape.
-        var bodies = _world.RigidBodies.Count;
-        _bodies.EnsureCapacity(bodies);
-        _triggerGrid.Reserve(bodies);
-    }
-
     /// <summary>Frees the body a disabled rigid body kept, once the rigid body is destroyed.</summary>
     internal void ReleaseBody(Rigidbody rigidbody)
     {
@@ -126,24 +104,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// Builds the shape of <paramref name="collider"/> once, at its first enable or ahead of it for an
-    /// object the pool builds ahead: a pooled object enabled again finds its shape (and the shape's
-    /// id, which orders its contacts in the solver) as it left it; its geometry only changes through
-    /// a rebuild.
-    /// </summary>
-    internal static void PrepareShape(Collider collider)
-    {
-        if (collider.HasShape)
-        {
-            return;
-        }
-
-        var geometry = collider.CreateGeometry();
-        collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
-        collider.HasShape = true;
-    }
-
     internal void AddCollider(Collider collider)
     {
         if (_world.IsDisposed || collider.InWorld)
@@ -152,7 +112,14 @@ public sealed partial class PhysicsWorld
         }
 
         collider.InWorld = true;
-        PrepareShape(collider);
+        if (!collider.HasShape)
+        {
+            // Built once: a pooled object enabled again finds its shape (and the shape's id, which
+            // orders its contacts in the solver) as it left it; its geometry only changes through a rebuild.
+            var geometry = collider.CreateGeometry();
+            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+            collider.HasShape = true;
+        }
 
         if (collider.IsTrigger)
         {

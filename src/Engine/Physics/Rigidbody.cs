@@ -21,7 +21,7 @@ namespace PantrySiege.Engine.Physics;
 /// rigid body is enabled again or destroyed, so pooled objects that come and go all battle long do
 /// not build a body each time.</para>
 /// </remarks>
-public sealed class Rigidbody : Behaviour, IPreparable
+public sealed class Rigidbody : Behaviour
 {
     [SerializeField]
     private float _mass = 1f;
@@ -291,9 +291,6 @@ public sealed class Rigidbody : Behaviour, IPreparable
     /// <summary>Like <see cref="AddForce"/> with <paramref name="force"/> in the body's local axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
         AddForce(Vector3.Transform(force, Rotation), mode);
-
-    /// <summary>Makes, for an object the pool builds ahead, the physics body its first enable would make, kept parked until then.</summary>
-    public void Prepare() => World.PrepareBody(this);
 
     /// <inheritdoc />
     protected override void OnEnable() => World.AddBody(this);

@@ -46,33 +46,6 @@ internal sealed class ShapeGrid
         _largeCount = 0;
     }
 
-    /// <summary>
-    /// Makes room for <paramref name="shapes"/> shapes of a cell or so each, so that taking in and
-    /// sorting that many allocates nothing; what the grid holds now stays as it is.
-    /// </summary>
-    public void Reserve(int shapes)
-    {
-        if (_shapes.Length < shapes)
-        {
-            var size = Math.Max(shapes, _shapes.Length * 2);
-            Array.Resize(ref _shapes, size);
-            Array.Resize(ref _boxes, size);
-            Array.Resize(ref _spans, size);
-            Array.Resize(ref _seen, size);
-        }
-
-        if (_entries.Length < shapes)
-        {
-            Array.Resize(ref _entries, Math.Max(shapes, _entries.Length * 2));
-        }
-
-        var buckets = BucketsFor(shapes);
-        if (_bucketStart.Length < buckets + 1)
-        {
-            Array.Resize(ref _bucketStart, buckets + 1);
-        }
-    }
-
     /// <summary>Takes in <paramref name="shape"/> with its present world box.</summary>
     public void Add(ColliderShape shape)
     {
@@ -111,7 +84,7 @@ internal sealed class ShapeGrid
             }
         }
 
-        var buckets = BucketsFor(entries);
+        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
         if (_bucketStart.Length < buckets + 1)
         {
             _bucketStart = new int[buckets + 1];
@@ -246,10 +219,6 @@ internal sealed class ShapeGrid
         var z1 = Cell(box.Max.Z);
         return new CellSpan(x0, x1, z0, z1, ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1));
     }
-
-    /// <summary>The buckets a grid of <paramref name="entries"/> entries is hashed into: a power of two, twice as many or more.</summary>
-    private static int BucketsFor(int entries) =>
-        (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
 
     private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * _inverseCell), -MaxCoordinate, MaxCoordinate);
 

@@ -64,41 +64,6 @@ public sealed class PooledBodyTests : PhysicsTest
     }
 
     [Fact]
-    public void A_body_and_shape_prepared_while_their_object_waits_unstarted_fly_and_hit_and_one_resized_since_rests_as_it_is_now()
-    {
-        Ground();
-        var wall = Add<BoxCollider>("Wall", new Vector3(0, 0, 6), b => b.Size = new Vector3(10, 10, 1));
-        var holder = new GameObject("Holder");
-        holder.SetActive(false);
-        var shot = Unstarted<SphereCollider>(holder, "Shot", new Vector3(0, 1, 0), s => s.Radius = 0.2f);
-        var shotBody = shot.GameObject.AddComponent<Rigidbody>();
-        shotBody.UseGravity = false;
-        var ball = Unstarted<SphereCollider>(holder, "Ball", new Vector3(-8, 3, 0), s => s.Radius = 0.5f);
-        var ballBody = ball.GameObject.AddComponent<Rigidbody>();
-        var before = World.EngineBodyCount;
-        foreach (var part in new IPreparable[] { shot, shotBody, ball, ballBody, shotBody, shot })
-        {
-            part.Prepare();
-        }
-
-        Assert.Equal(before + 2, World.EngineBodyCount);
-        ball.Radius = 0.8f;
-
-        var log = Log(shot, []);
-        Host.RunFrames(5);
-        shot.Transform.SetParent(null, true);
-        ball.Transform.SetParent(null, true);
-        shotBody.Velocity = new Vector3(0, 0, 10);
-        Host.RunFrames(100);
-
-        var hit = Assert.Single(log.Collisions);
-        Assert.Same(wall, hit.Collider);
-        Assert.InRange(shot.Transform.Position.Z, 5f, 5.6f);
-        Near(new Vector3(-8, 0.8f, 0), ball.Transform.Position);
-        Assert.Equal(before + 2, World.EngineBodyCount);
-    }
-
-    [Fact]
     public void A_body_made_kinematic_while_away_stays_where_it_is_put_and_one_made_dynamic_falls()
     {
         Ground();
@@ -168,16 +133,5 @@ public sealed class PooledBodyTests : PhysicsTest
 
         Assert.Equal(bare.RigidBodies.Count + 1, World.EngineBodyCount);
         Assert.Equal(1, World.StepCount);
-    }
-
-    /// <summary>A collider on a new object under the inactive <paramref name="holder"/>, so nothing of it has started.</summary>
-    private static T Unstarted<T>(GameObject holder, string name, Vector3 position, Action<T> setUp) where T : Collider, new()
-    {
-        var item = new GameObject(name);
-        item.Transform.SetParent(holder.Transform, false);
-        item.Transform.Position = position;
-        var collider = item.AddComponent<T>();
-        setUp(collider);
-        return collider;
     }
 }
