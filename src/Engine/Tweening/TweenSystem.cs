@@ -84,6 +84,18 @@ internal sealed class TweenSystem
         }
     }
 
+    /// <summary>Gives back <paramref name="count"/> of the cores reserved, dropping free cores past the room still reserved.</summary>
+    public void Release(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _reserved = Math.Max(0, _reserved - count);
+        var room = PreparedCores + _reserved;
+        while (_free.Count > room)
+        {
+            _free.Pop();
+        }
+    }
+
     /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null), oldest first.</summary>
     /// <returns>How many were ended.</returns>
     public int Kill(object? target, bool complete)

@@ -27,6 +27,10 @@ public static class Tweens
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
     public static void Reserve(int count) => System.Reserve(count);
 
+    /// <summary>Gives back <paramref name="count"/> tweens of a <see cref="Reserve"/> whose crowd has gone, so reserves do not pile up as crowds come and go.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
+    public static void Release(int count) => System.Release(count);
+
     /// <summary>A new, empty sequence; add to it before the next frame's tween phase.</summary>
     public static Sequence Sequence() => new(System.Create(TweenKind.Sequence, null, 0f));
 

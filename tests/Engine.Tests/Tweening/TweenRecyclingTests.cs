@@ -27,7 +27,7 @@ public sealed class TweenRecyclingTests : EngineTest
     }
 
     [Fact]
-    public void Reserved_cores_serve_a_crowd_past_the_prepared_ones_each_tween_on_its_own_target()
+    public void Reserved_cores_serve_a_crowd_past_the_prepared_ones_each_tween_on_its_own_target_and_a_release_meanwhile_ends_none()
     {
         Tweens.Reserve(300);
         var count = TweenSystem.PreparedCores + 300;
@@ -44,6 +44,7 @@ public sealed class TweenRecyclingTests : EngineTest
             Assert.Equal(1, Tweens.Kill(targets[i]));
         }
 
+        Tweens.Release(300);
         Host.RunFrames(10);
 
         Assert.All(Enumerable.Range(0, count), i => Assert.Equal(i % 2 == 0 ? 0f : 1f, values[i]));

@@ -351,6 +351,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         CurrentState?.Destruct();
         _disarmTween.Kill();
+        Tweens.Release(TweensAtPeak);
         if (CachedCollider is not null)
         {
             _targets?.Remove(CachedCollider);
