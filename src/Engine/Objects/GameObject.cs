@@ -9,7 +9,7 @@ namespace PantrySiege.Engine.Objects;
 /// It belongs to one scene of the runtime that created it. A destroyed object answers
 /// <see cref="IsDestroyed"/>; nothing relies on overloading <c>==</c>.
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : ISlotted
 {
     /// <summary>The tag of an object that was given none.</summary>
     public const string Untagged = "Untagged";
@@ -73,8 +73,8 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; private set; }
 
-    /// <summary>Where its scene last numbered it among the roots; the scene checks it before trusting it.</summary>
-    internal int RootIndex { get; set; }
+    /// <summary>Its place among its scene's roots; the scene checks it before trusting it.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
