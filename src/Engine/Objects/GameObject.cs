@@ -97,6 +97,13 @@ public sealed class GameObject : ISlotted
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// Every contact call some behaviour ever added to the object takes (a removed one's calls stay):
+    /// the physics world tells an object none of whose behaviours takes a call without looking at
+    /// each of its components, as it would for every friendly soldier a projectile passes through.
+    /// </summary>
+    internal ContactListeners.ContactCalls ContactCallsOfAny { get; private set; }
+
     /// <summary>Whether the tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -151,6 +158,7 @@ public sealed class GameObject : ISlotted
 
             // Looked up now, while the object is built, instead of at its first contact in the middle of play.
             behaviour.ContactCalls = ContactListeners.Of(behaviour.GetType());
+            ContactCallsOfAny |= behaviour.ContactCalls.Value;
         }
 
         _components.Add(component);

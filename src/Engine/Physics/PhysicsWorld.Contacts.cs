@@ -147,6 +147,11 @@ public sealed partial class PhysicsWorld
 
     private static void SendTrigger(GameObject target, TriggerCall call, Collider other)
     {
+        if ((target.ContactCallsOfAny & ListenerOf(call)) == 0)
+        {
+            return;
+        }
+
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
