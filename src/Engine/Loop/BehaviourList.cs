@@ -63,7 +63,10 @@ internal sealed class BehaviourList
             return;
         }
 
-        if (_holes > 0)
+        // Holes stay until they outnumber the behaviours: a pooled object enabled again finds its
+        // behaviours' holes (kept by creation id) and fills them, where after a compaction each of them
+        // was put back by moving every later entry along, a thousand projectiles a second coming back.
+        if (_holes * 2 > _count)
         {
             Compact();
         }
