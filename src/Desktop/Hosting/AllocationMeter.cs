@@ -35,20 +35,21 @@ public sealed class AllocationMeter
         WarmupFrames = plannedFrames is { } planned && planned < 2 * DefaultWarmupFrames ? planned / 2 : DefaultWarmupFrames;
     }
 
-    /// <summary>Raised by <see cref="AfterFrame"/> for the first frame without level-load activity after one with it, before it is measured.</summary>
+    /// <summary>Raised by <see cref="AfterFrame"/> for the frame in which a level load ended (the level's first frame), before it is measured.</summary>
     public event Action? LoadEnded;
 
     /// <summary>Frames skipped before measuring. Default value: 180 (three seconds at 60 fps).</summary>
     public int WarmupFrames { get; }
 
     /// <summary>
-    /// Call after each frame with its number (1 for the first) and whether a level load was under
-    /// way at some moment of it.
+    /// Call after each frame with its number (1 for the first), whether a level load was under way
+    /// at some moment of it and whether one ended in it (a frame that ends a load is one of the load).
     /// </summary>
-    public void AfterFrame(long frame, bool levelLoad)
+    public void AfterFrame(long frame, bool levelLoad, bool levelLoadEnded)
     {
-        if (!levelLoad && _lastLoadFrame == frame - 1)
+        if (levelLoadEnded)
         {
+            levelLoad = true;
             LoadEnded?.Invoke();
         }
 

@@ -48,6 +48,7 @@ public static class HeadlessRunner
             for (long i = 1; !signals.Requested && !WinsReached(options, host.Runtime) && tape.HasFrames && (options.Frames is not { } limit || i <= limit); i++)
             {
                 frame.Restart();
+                var loadsEnded = LevelLoadTimes.Milliseconds.Count;
                 host.Runtime.RunFrame(tape.NextFrameTime(FrameTime));
                 if (host.Runtime.ContentFault is { } fault)
                 {
@@ -55,7 +56,7 @@ public static class HeadlessRunner
                 }
 
                 timings.Add(frame.Elapsed.TotalMilliseconds);
-                allocations.AfterFrame(i, LevelLoadTimes.TakeLoadActivity());
+                allocations.AfterFrame(i, LevelLoadTimes.TakeLoadActivity(), LevelLoadTimes.Milliseconds.Count > loadsEnded);
             }
         }
         catch (Exception exception)

@@ -87,7 +87,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// <summary>Drawing milliseconds per frame (3D, UI and presenting).</summary>
     public FrameTimings Drawing { get; private set; } = new();
 
-    /// <summary>Whole milliseconds per frame, simulation and drawing together: what holds the frame rate up or down.</summary>
+    /// <summary>Whole milliseconds per frame, simulation and drawing together with the host's work after it: what holds the frame rate up or down.</summary>
     public FrameTimings Whole { get; private set; } = new();
 
     /// <summary>
@@ -199,15 +199,21 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
                 screenshotTaken = true;
             }
 
+            var loadsEnded = LevelLoadTimes.Milliseconds.Count;
             var saved = RunOneFrame(frame == 1);
+            var hostWork = Stopwatch.GetTimestamp();
             var loading = LevelLoadTimes.TakeLoadActivity();
             if (!(saved && last))
             {
                 // The closing screenshot allocates its picture: it is no part of the steady state measured.
-                allocations.AfterFrame(frame, loading);
+                allocations.AfterFrame(frame, loading, LevelLoadTimes.Milliseconds.Count > loadsEnded);
             }
 
-            CountInPlay(frame, loading, saved);
+            // What the host does between frames (the collection swept at the end of a level load)
+            // holds the next frame back as much as the frame's own work does, so the frame carries it.
+            var whole = _lastFrameMilliseconds + Stopwatch.GetElapsedTime(hostWork).TotalMilliseconds;
+            Whole.Add(whole);
+            CountInPlay(frame, whole, loading, saved);
 
             if (last)
             {
@@ -240,7 +246,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
     /// frame, nor one before the first level load (the game's start-up, which loads the game scene
     /// before it asks for a level), nor one of a level load, nor one that saved a screenshot.
     /// </summary>
-    private void CountInPlay(long frame, bool loading, bool saved)
+    private void CountInPlay(long frame, double wholeMilliseconds, bool loading, bool saved)
     {
         if (loading && !_levelLoaded)
         {
@@ -250,7 +256,7 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
 
         if (frame > 1 && !loading && !saved)
         {
-            WholeOutsideLoads.Add(_lastFrameMilliseconds);
+            WholeOutsideLoads.Add(wholeMilliseconds);
         }
     }
 
@@ -292,7 +298,6 @@ internal sealed class WindowSession : IDisposable, IFrameTimings
         var total = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Simulation.Add(total - _drawMilliseconds);
         Drawing.Add(_drawMilliseconds);
-        Whole.Add(total);
         _lastFrameMilliseconds = total;
         _lastDrawMilliseconds = _drawMilliseconds;
         return _savedScreenshot;

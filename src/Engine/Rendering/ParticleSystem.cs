@@ -305,6 +305,16 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     }
 
     /// <inheritdoc />
+    /// <remarks>The particle store is made here, as the object is built (mostly while a level loads), instead of at the first emission in play.</remarks>
+    protected override void Awake()
+    {
+        if (_particles.Length == 0)
+        {
+            _particles = new Particle[_maxParticles];
+        }
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         _world = RenderWorld.Of(Runtime);

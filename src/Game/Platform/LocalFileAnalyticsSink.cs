@@ -20,6 +20,8 @@ public sealed class LocalFileAnalyticsSink : IAnalyticsSink
     public const long DefaultMaxFileBytes = 1L << 20;
 
     private readonly string? _path;
+    private string? _defaultPath;
+    private byte[] _line = new byte[256];
     private long? _length;
     private bool _failed;
 
@@ -44,8 +46,8 @@ public sealed class LocalFileAnalyticsSink : IAnalyticsSink
 
         try
         {
-            var path = _path ?? UserDataFolder.File(FileName);
-            var line = Encoding.UTF8.GetBytes(jsonLine + "\n");
+            var path = _path ?? (_defaultPath ??= UserDataFolder.File(FileName));
+            var line = Encode(jsonLine);
             if (_length is null && FileStatus.Of(path).Kind is not (FileStatusKind.Missing or FileStatusKind.RegularFile))
             {
                 // A named pipe would hold the game up until something reads it.
@@ -59,9 +61,10 @@ public sealed class LocalFileAnalyticsSink : IAnalyticsSink
                 _length = 0;
             }
 
-            using (var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
+            // Straight through the file's handle at its end: no stream and buffer per event.
+            using (var handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.Read))
             {
-                stream.Write(line);
+                RandomAccess.Write(handle, line, RandomAccess.GetLength(handle));
             }
 
             _length += line.Length;
@@ -71,5 +74,19 @@ public sealed class LocalFileAnalyticsSink : IAnalyticsSink
             _failed = true;
             Log.Warning($"Analytics events cannot be written ({exception.Message}); they are dropped for this run.", "Analytics");
         }
+    }
+
+    /// <summary>The line's UTF-8 bytes and its line break, in the buffer the sink keeps (grown when a line does not fit).</summary>
+    private ReadOnlySpan<byte> Encode(string jsonLine)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(jsonLine.Length) + 1;
+        if (_line.Length < needed)
+        {
+            _line = new byte[needed];
+        }
+
+        var length = Encoding.UTF8.GetBytes(jsonLine, _line);
+        _line[length] = (byte)'\n';
+        return _line.AsSpan(0, length + 1);
     }
 }

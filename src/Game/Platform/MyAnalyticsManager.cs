@@ -53,21 +53,25 @@ public static class MyAnalyticsManager
     /// </summary>
     private static void Write(string name, params (string Key, object Value)[] fields)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer))
+        // The buffer and writer are the run's own, kept from event to event.
+        var run = Run;
+        var buffer = run.Buffer;
+        buffer.ResetWrittenCount();
+        var json = run.Json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        Span<char> time = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(time, out var timeLength, "O", CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("event", name);
+        json.WriteString("time", time[..timeLength]);
+        json.WriteNumber("levels", UniqueLevelsCount);
+        foreach (var (key, value) in fields)
         {
-            json.WriteStartObject();
-            json.WriteString("event", name);
-            json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteNumber("levels", UniqueLevelsCount);
-            foreach (var (key, value) in fields)
-            {
-                WriteField(json, key, value);
-            }
-
-            json.WriteEndObject();
+            WriteField(json, key, value);
         }
 
+        json.WriteEndObject();
+        json.Flush();
         Sink.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
@@ -89,5 +93,7 @@ public static class MyAnalyticsManager
         public IAnalyticsSink Sink = new LocalFileAnalyticsSink();
         public int UniqueLevelsCount;
         public bool LevelsRandomizer;
+        public ArrayBufferWriter<byte> Buffer = new(256);
+        public Utf8JsonWriter? Json;
     }
 }

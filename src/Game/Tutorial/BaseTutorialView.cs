@@ -7,6 +7,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Battle;
+using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Buildings.Areas;
 using PantrySiege.Game.Buildings.Upgrades;
@@ -15,6 +16,7 @@ using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Player;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
+using PantrySiege.Game.Toolkit;
 using PantrySiege.Game.Toolkit.Pooling;
 using PantrySiege.Game.Tutorial.Pointers;
 using PantrySiege.Game.UI.Cameras;
@@ -242,14 +244,31 @@ public abstract class BaseTutorialView : Behaviour
     }
 
     /// <summary>Whether any of <paramref name="zones"/> has a soldier alive.</summary>
-    protected static bool HasAliveSoldiers(IEnumerable<IEnemyZone> zones) => zones.Any(zone => zone.AliveUnits.Count > 0);
+    protected static bool HasAliveSoldiers(IReadOnlyList<IEnemyZone> zones)
+    {
+        var alive = AliveSoldiers;
+        for (var i = 0; i < zones.Count; i++)
+        {
+            alive.Clear();
+            zones[i].CollectAliveUnits(alive);
+            if (alive.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The transform of the first alive soldier that has one, zones in order and soldiers in their zone's order; null when there is none.</summary>
-    protected static Transform? FirstAliveSoldier(IEnumerable<IEnemyZone> zones)
+    protected static Transform? FirstAliveSoldier(IReadOnlyList<IEnemyZone> zones)
     {
-        foreach (var zone in zones)
+        var alive = AliveSoldiers;
+        for (var i = 0; i < zones.Count; i++)
         {
-            foreach (var soldier in zone.AliveUnits)
+            alive.Clear();
+            zones[i].CollectAliveUnits(alive);
+            foreach (var soldier in alive)
             {
                 if (soldier.CurrentTransform is { IsDestroyed: false } transform)
                 {
@@ -260,6 +279,9 @@ public abstract class BaseTutorialView : Behaviour
 
         return null;
     }
+
+    /// <summary>The game run's list the two checks above fill: the guide asks every frame of a battle.</summary>
+    private static List<IEnemyAIAgentItem> AliveSoldiers => GameRun.Current.State<List<IEnemyAIAgentItem>>();
 
     /// <summary>Writes "Enemy not found" to the log, for scripts whose battle has no soldier left to point at.</summary>
     protected static void LogEnemyNotFound() => Log.Info("Enemy not found", LogCategory);

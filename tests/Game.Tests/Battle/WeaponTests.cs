@@ -129,7 +129,7 @@ public sealed class WeaponTests : ArenaTest
         rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
         Host.RunSeconds(1.5f);
         var pooled = GameObject.FindObjectsOfType<HitParticle>(includeInactive: true);
-        Assert.Equal(3, pooled.Count);
+        Assert.True(pooled.Count >= 3);
         Assert.All(pooled, effect => Assert.False(effect.GameObject.ActiveInHierarchy));
 
         var sparkling = new HashSet<HitParticle>();
@@ -140,8 +140,28 @@ public sealed class WeaponTests : ArenaTest
             sparkling.UnionWith(GameObject.FindObjectsOfType<HitParticle>().Where(e => e.GetComponent<ParticleSystem>()!.ParticleCount > 0));
         }
 
-        Assert.Equal(pooled.ToHashSet(), sparkling);
-        Assert.Equal(3, GameObject.FindObjectsOfType<HitParticle>(includeInactive: true).Count);
+        Assert.Equal(3, sparkling.Count);
+        Assert.Subset(pooled.ToHashSet(), sparkling);
+        Assert.Equal(pooled.Count, GameObject.FindObjectsOfType<HitParticle>(includeInactive: true).Count);
+    }
+
+    [Fact]
+    public void A_rifle_has_two_volleys_of_bullets_built_into_the_pool_as_it_is_built()
+    {
+        var rifle = Rifle(Ally(Vector3.Zero, yaw: 56f));
+        Wall();
+        var target = new GameObject("Mark");
+        target.Transform.Position = new Vector3(0, 0, 10);
+        var bullets = GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true);
+        Assert.Equal(6, bullets.Count);
+        Assert.All(bullets, bullet => Assert.False(bullet.GameObject.ActiveInHierarchy));
+
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        Host.RunSeconds(0.5f);
+        rifle.Shoot(KillerType.Confederate, LayersIds.AlliedTargetMask, target.Transform);
+        Host.RunSeconds(1.5f);
+
+        Assert.Equal(bullets.ToHashSet(), GameObject.FindObjectsOfType<ProjectileComponent>(includeInactive: true).ToHashSet());
     }
 
     [Fact]
@@ -170,7 +190,8 @@ public sealed class WeaponTests : ArenaTest
             flying.UnionWith(GameObject.FindObjectsOfType<ProjectileComponent>());
         }
 
-        Assert.Equal(pooled.ToHashSet(), flying);
+        Assert.NotEmpty(flying);
+        Assert.Subset(pooled.ToHashSet(), flying);
         Assert.All(flying, p =>
         {
             Assert.True(p.Transform.Find("TrailUpgraded")!.GameObject.ActiveSelf);

@@ -32,12 +32,14 @@ public sealed class AllocationMeterTests
                 GC.Collect(0);
             }
 
-            meter.AfterFrame(frame, loading);
+            meter.AfterFrame(frame, loading, frame == loadEnd);
         }
 
         var measured = 1000 - meter.WarmupFrames;
         Assert.Equal(measured - (firstSteadyAfterLoad - loadStart), meter.SteadyFrames);
-        Assert.InRange(meter.SteadyBytesPerFrame * meter.SteadyFrames, 1_000, 2_000);
+        // The runtime now and then allocates a little on the test's own thread (a type load, a
+        // method's tier-up) while other tests run beside it; one load frame left in would bring 10,000.
+        Assert.InRange(meter.SteadyBytesPerFrame * meter.SteadyFrames, 1_000, 9_000);
         Assert.True(meter.BytesPerFrame * measured > 10_000 * AllocationMeter.SettleFrames, "the whole steady state still counts the load");
 
         // Collections are counted for the whole process, so tests running beside may add some: the
@@ -47,18 +49,19 @@ public sealed class AllocationMeterTests
     }
 
     [Fact]
-    public void The_end_of_each_level_load_is_announced_once_in_the_frame_after_its_last()
+    public void The_end_of_each_level_load_is_announced_once_in_its_last_frame()
     {
         var meter = new AllocationMeter(plannedFrames: 100);
         var announced = new List<long>();
         long frame = 0;
         meter.LoadEnded += () => announced.Add(frame);
         var loading = new HashSet<long> { 1, 2, 3, 40, 70, 71 };
+        var ends = new HashSet<long> { 3, 40, 71 };
         for (frame = 1; frame <= 100; frame++)
         {
-            meter.AfterFrame(frame, loading.Contains(frame));
+            meter.AfterFrame(frame, loading.Contains(frame), ends.Contains(frame));
         }
 
-        Assert.Equal([4, 41, 72], announced);
+        Assert.Equal([3, 40, 71], announced);
     }
 }

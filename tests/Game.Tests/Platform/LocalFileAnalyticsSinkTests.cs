@@ -26,4 +26,19 @@ public sealed class LocalFileAnalyticsSinkTests : IDisposable
         Assert.Equal("{\"event\":29}", lines[^1]);
         Assert.Equal(Enumerable.Range(30 - lines.Count, lines.Count).Select(i => $"{{\"event\":{i:00}}}"), lines);
     }
+
+    [Fact]
+    public void Lines_long_and_short_and_beyond_ascii_are_appended_each_whole_on_its_own_line()
+    {
+        var path = Path.Combine(_folder, LocalFileAnalyticsSink.FileName);
+        var sink = new LocalFileAnalyticsSink(path);
+        string[] written = [$"{{\"name\":\"{new string('é', 400)}\"}}", "{\"event\":1}", "{\"event\":\"fête\"}"];
+
+        foreach (var line in written)
+        {
+            sink.Write(line);
+        }
+
+        Assert.Equal(written, File.ReadAllLines(path));
+    }
 }

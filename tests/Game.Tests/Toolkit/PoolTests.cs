@@ -103,6 +103,22 @@ public sealed class PoolTests : GameTest
     }
 
     [Fact]
+    public void Reservations_add_up_and_count_every_object_the_pool_made_so_takes_within_them_build_nothing()
+    {
+        var pool = Pool.Instance;
+        var inUse = pool.Get(_watched, Vector3.Zero, null);
+        pool.Reserve(_watched, 2, null);
+        pool.Reserve(_watched, 1, null);
+        Assert.Equal(3, Runtime.Scenes.FindObjectsOfType<StartWatcher>(includeInactive: true).Count);
+
+        var taken = new[] { pool.Get(_watched, Vector3.Zero, null), pool.Get(_watched, Vector3.Zero, null) };
+
+        Assert.DoesNotContain(inUse, taken);
+        Assert.Equal(3, Runtime.Scenes.FindObjectsOfType<StartWatcher>(includeInactive: true).Count);
+        Assert.All(taken, got => Assert.True(got.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_template_without_a_pool_item_cannot_be_pooled()
     {
         var plain = Runtime.GetService<ContentLibrary>()!.LoadTemplate("fx/plain");

@@ -10,6 +10,8 @@ namespace PantrySiege.Game.Battle.DropZones;
 /// </summary>
 public sealed class DropZonePointView : Behaviour
 {
+    private Action? _onUnitDead;
+
     /// <summary>The point's transform: where its unit walks to and which way it faces there.</summary>
     public Transform CachedTransform => Transform;
 
@@ -34,7 +36,8 @@ public sealed class DropZonePointView : Behaviour
         }
 
         UnitAgent = unitAgent;
-        unitAgent.DeadEvent += OnUnitDead;
+        // One kept callable: points take a soldier at every spawn.
+        unitAgent.DeadEvent += _onUnitDead ??= OnUnitDead;
     }
 
     /// <summary>
@@ -51,7 +54,7 @@ public sealed class DropZonePointView : Behaviour
             return false;
         }
 
-        unit.DeadEvent -= OnUnitDead;
+        unit.DeadEvent -= _onUnitDead;
         UnitAgent = null;
         return true;
     }

@@ -85,6 +85,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     // Kept for the check at every enemy death.
     private readonly List<IEnemyZone> _zones = [];
     private readonly List<IEnemyAIAgentItem> _alive = [];
+    private readonly HandlerList _stunHandlers = new();
     private FlasherComponent? _flasher;
     private Collider? _collider;
     private TargetColliders? _targets;
@@ -101,7 +102,12 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     public event Action? DeadEvent;
 
     /// <inheritdoc />
-    public event Action? StunEvent;
+    /// <remarks>Kept in a handler list: allied soldiers subscribe to the house's stun and leave it many times a battle.</remarks>
+    public event Action? StunEvent
+    {
+        add => _stunHandlers.Add(value);
+        remove => _stunHandlers.Remove(value);
+    }
 
     /// <inheritdoc />
     public Transform CurrentTransform { get; private set; } = null!;
@@ -151,8 +157,8 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
     /// <inheritdoc />
     public IDisposable SubscribeStunEvent(Action call)
     {
-        StunEvent += call;
-        return new ActionDisposable(() => StunEvent -= call);
+        _stunHandlers.Add(call);
+        return new ActionDisposable(() => _stunHandlers.Remove(call));
     }
 
     /// <inheritdoc />
@@ -307,7 +313,7 @@ public sealed class GreenHouseView : Behaviour, IEnemyAIAgentItem
         var lastDamageStage = _stages.Count - 2;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Run stage {0}:{1}:{2}", index, stage.HealthPoints, lastDamageStage), LogCategory);
         IsStun = true;
-        StunEvent?.Invoke();
+        _stunHandlers.Raise();
         _health.SetImmortal(true);
         _lastDamageStage = index;
         ShowStage(stage);

@@ -6,6 +6,7 @@ using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Weapons;
+using PantrySiege.Game.Toolkit;
 
 namespace PantrySiege.Game.Battle.Logic;
 
@@ -18,7 +19,8 @@ namespace PantrySiege.Game.Battle.Logic;
 /// </summary>
 /// <remarks>
 /// The loop is a run of game-time delays through one kept handler (<see cref="BattleRun"/>), so it
-/// allocates nothing per search or shot, nor per start once its logic has a spare run. The search radius is the weapon's range when the logic is built;
+/// allocates nothing per search or shot, nor per start once the game run has a spare run (runs are
+/// shared by every unit's logic, so a soldier's next life, with a logic of its own, reuses them). The search radius is the weapon's range when the logic is built;
 /// <see cref="TargetInRange"/> follows the weapon's current range.
 /// </remarks>
 /// <typeparam name="T">The interface through which opponents are found on their objects.</typeparam>
@@ -39,7 +41,6 @@ public class BaseBattleLogick<T>
     private readonly LayerMask _opponentLayers;
     private readonly float _rotationOffset;
     private readonly Action _onTurned;
-    private readonly Stack<BattleRun> _spareRuns = new();
     private T? _currentEnemyTarget;
     private T? _lastEnemyTarget;
     private Tween _lookAndAttackTween;
@@ -78,8 +79,9 @@ public class BaseBattleLogick<T>
     public void Activate()
     {
         Deactivate();
-        _run = _spareRuns.Count > 0 ? _spareRuns.Pop() : new BattleRun(this);
-        _run.Start();
+        var spares = GameRun.Current.State<SpareRuns>().Runs;
+        _run = spares.Count > 0 ? spares.Pop() : new BattleRun();
+        _run.Start(this);
     }
 
     /// <summary>Ends the battle routine, if one runs; the weapon is lowered.</summary>
@@ -218,29 +220,35 @@ public class BaseBattleLogick<T>
         Rest,
     }
 
+    /// <summary>The game run's battle runs waiting for a start, whichever logic last used them.</summary>
+    private sealed class SpareRuns
+    {
+        public Stack<BattleRun> Runs { get; } = new();
+    }
+
     /// <summary>
     /// One run of the battle loop, from <see cref="Activate"/> to the next <see cref="Activate"/> or
     /// <see cref="Deactivate"/>: it waits 50 ms of game time, searches and, with an opponent, shoots,
     /// then waits the weapon's interval and 50 ms more before the next search. Its waits are the
     /// engine's game delays with one kept handler. An ended run's pending wait runs out unheard, and
-    /// the run then waits among its logic's spare runs for a later start.
+    /// the run then lets go of its logic and waits among the game run's spare runs for a later start.
     /// </summary>
     private sealed class BattleRun
     {
-        private readonly BaseBattleLogick<T> _logic;
         private readonly Action _onWaitOver;
+        private BaseBattleLogick<T>? _logic;
         private DelayAwaitable.Awaiter _wait;
         private RunStep _next;
         private bool _ended;
 
-        public BattleRun(BaseBattleLogick<T> logic)
+        public BattleRun()
         {
-            _logic = logic;
             _onWaitOver = WaitOver;
         }
 
-        public void Start()
+        public void Start(BaseBattleLogick<T> logic)
         {
+            _logic = logic;
             _ended = false;
             Wait(SearchIntervalMs, RunStep.Search);
         }
@@ -257,19 +265,22 @@ public class BaseBattleLogick<T>
         private void WaitOver()
         {
             _wait.GetResult();
+            var logic = _logic!;
             if (_ended)
             {
-                _logic._spareRuns.Push(this);
+                // The logic may hold a level's targets: a spare run reaches none of it.
+                _logic = null;
+                GameRun.Current.State<SpareRuns>().Runs.Push(this);
                 return;
             }
 
             switch (_next)
             {
                 case RunStep.Search:
-                    _logic.Search(this);
+                    logic.Search(this);
                     break;
                 case RunStep.Shoot:
-                    _logic.Shoot(this);
+                    logic.Shoot(this);
                     break;
                 default:
                     Wait(SearchIntervalMs, RunStep.Search);

@@ -9,10 +9,11 @@ namespace PantrySiege.Game.Battle.Logic;
 
 /// <summary>
 /// Chooses the opponent a unit shoots at: among the first <see cref="OverlapUnitsAmount"/> colliders
-/// in creation order within the search radius on the opponent layers (the units' hit colliders of
-/// <see cref="TargetColliders"/>, or the physics world's answer where those cannot tell), the ready units of the highest priority; it
-/// stays on its last choice while that one is still ready, of that priority and in range, and
-/// otherwise picks the nearest (or, when built so, a random one). A search allocates nothing.
+/// in creation order within the search radius on the opponent layers (found among the units' hit
+/// colliders by <see cref="TargetColliders"/>, or by the physics world where those cannot tell),
+/// the ready units of the highest priority; it stays on its last choice while that one is still
+/// ready, of that priority and in range, and otherwise picks the nearest (or, when built so, a
+/// random one). A search allocates nothing.
 /// </summary>
 /// <typeparam name="T">The interface through which opponents are found on their objects.</typeparam>
 public sealed class OpponentLocator<T>

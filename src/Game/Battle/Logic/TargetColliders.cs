@@ -8,8 +8,9 @@ namespace PantrySiege.Game.Battle.Logic;
 /// The hit colliders of every unit that can be shot at (soldiers, greenhouses, the character), kept
 /// in creation order, answering the opponent search's sphere query as the physics world would: the
 /// first colliders in creation order, on the asked layers, that the sphere overlaps. A battle of
-/// hundreds of soldiers asks it many times a frame; a pass over these few hundred shapes costs a
-/// small part of a walk through the physics tree, which also holds every shot in flight.
+/// hundreds of soldiers asks it many times a frame; a pass over these few hundred shapes costs less
+/// than the physics world's own query, whose shapes include every shot in flight (a fifth of it
+/// in a battle of 40 a side, about as much in one of 320).
 /// </summary>
 /// <remarks>
 /// Poses are read when asked, from the physics body where there is one, so a body the engine moves
@@ -28,6 +29,7 @@ public sealed class TargetColliders
     private readonly PhysicsWorld _world;
     private readonly List<Collider> _colliders = [];
     private Shape[] _shapes = [];
+    private int _shapeCount;
     private long _shapesStep = -1;
 
     private TargetColliders(PhysicsWorld world) => _world = world;
@@ -66,6 +68,11 @@ public sealed class TargetColliders
         {
             _colliders.Insert(~index, collider);
             _shapesStep = -1;
+            if (_shapes.Length < _colliders.Count)
+            {
+                // Grown here, as the battle is set up, so that searches never allocate.
+                Array.Resize(ref _shapes, Math.Max(16, _shapes.Length * 2));
+            }
         }
     }
 
@@ -95,7 +102,7 @@ public sealed class TargetColliders
             ReadShapes();
         }
 
-        var shapes = _shapes;
+        var shapes = _shapes.AsSpan(0, _shapeCount);
         var count = 0;
         for (var i = 0; i < shapes.Length && count < results.Length; i++)
         {
@@ -152,15 +159,14 @@ public sealed class TargetColliders
 
     private void ReadShapes()
     {
-        if (_shapes.Length != _colliders.Count)
-        {
-            _shapes = new Shape[_colliders.Count];
-        }
-
-        for (var i = 0; i < _shapes.Length; i++)
+        _shapeCount = _colliders.Count;
+        for (var i = 0; i < _shapeCount; i++)
         {
             _shapes[i] = Shape.Of(_colliders[i]);
         }
+
+        // Let go of the colliders the list no longer holds.
+        Array.Clear(_shapes, _shapeCount, _shapes.Length - _shapeCount);
 
         _shapesStep = _world.StepCount;
     }

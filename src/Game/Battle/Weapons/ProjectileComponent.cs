@@ -39,7 +39,6 @@ public sealed class ProjectileComponent : Behaviour
     private PoolItem? _poolItem;
     private float _destroyAt = float.PositiveInfinity;
     private bool _isSpent;
-    private bool _hitPrepared;
 
     /// <summary>
     /// Prepares the flight: the impulse size, the layers that count as opponents and the call made
@@ -77,6 +76,14 @@ public sealed class ProjectileComponent : Behaviour
             _poolItem.OnRestart += PoolItem__OnRestart;
             _poolItem.OnRelease += PoolItem__OnRelease;
         }
+
+        if (_hitParticle is not null)
+        {
+            // A hit effect for each projectile, built with it (as its rifle is, while a level loads)
+            // instead of at its hit.
+            Pool.Instance.Reserve(_hitParticle, 1, null);
+        }
+
     }
 
     /// <inheritdoc />
@@ -148,30 +155,11 @@ public sealed class ProjectileComponent : Behaviour
         _isSpent = true;
         if (_poolItem is { IsPooled: true })
         {
-            PrepareHitEffect();
             _poolItem.Release();
             return;
         }
 
         GameObject.Destroy();
-    }
-
-    /// <summary>
-    /// Has the pool build one hit effect ahead, once in the life of a pooled projectile. Measured in a
-    /// 40 v 40 battle, about two hit effects play for every three projectiles built, so with one
-    /// prepared per projectile the effects never outgrow their pool in the middle of a fight (which
-    /// otherwise went on growing slowly towards the battle's peak); they are built as the projectiles
-    /// are, while the pool of projectiles itself still grows.
-    /// </summary>
-    private void PrepareHitEffect()
-    {
-        if (_hitPrepared || _hitParticle is null)
-        {
-            return;
-        }
-
-        _hitPrepared = true;
-        Pool.Instance.Prepare(_hitParticle);
     }
 
     /// <summary>Taken again: as a newly built projectile, waiting for its shot's <see cref="Init"/> and <see cref="Run"/>.</summary>

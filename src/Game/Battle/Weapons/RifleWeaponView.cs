@@ -42,6 +42,8 @@ public sealed class RifleWeaponView : BaseWeapon
     [SerializeField]
     private float _shootDelay = 0.083f;
 
+    private const int VolleysInFlight = 2;
+
     private Routine? _burst;
     private BurstSequence? _burstSequence;
     private WaitForSeconds? _projectileWaiter;
@@ -61,8 +63,7 @@ public sealed class RifleWeaponView : BaseWeapon
     {
         base.Shoot(killerType, opponentLayers, targetTransform);
         // One routine and one sequence per rifle, started again for each shot: soldiers shoot all battle long.
-        _burstSequence ??= new BurstSequence(this);
-        _burstSequence.Begin();
+        (_burstSequence ??= new BurstSequence(this)).Begin();
         _burst = RestartRoutine(_burst, _burstSequence);
     }
 
@@ -83,9 +84,16 @@ public sealed class RifleWeaponView : BaseWeapon
         _projectileWaiter = new WaitForSeconds(_projectileInterval);
         _shootDelayWaiter = new WaitForSeconds(_shootDelay);
         _onHitOpponent = OnHitOpponent;
+        // Made as the rifle is built (mostly while a level loads), not at its first shot.
+        _burstSequence = new BurstSequence(this);
         if (_projectile is null)
         {
             Log.Warning($"RifleWeaponView on '{Name}' has no _projectile; it fires nothing.", "Battle");
+        }
+        else
+        {
+            // Two volleys in flight at once, built now (as the level loads) instead of at the shots.
+            SpawnHelper.ReservePooled(_projectile, VolleysInFlight * Math.Max(0, _shootPerOnce));
         }
     }
 

@@ -4,6 +4,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Routines;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
@@ -60,6 +61,8 @@ public sealed partial class Resource : Behaviour
 
     private Outline? _outline;
     private readonly List<Outline> _outlines = [];
+    private ColliderSetUp? _colliderSetUp;
+    private Routine? _colliderRoutine;
     private Transform? _cachedTransform;
     private FlasherComponent? _meshFlasher;
 
@@ -126,7 +129,8 @@ public sealed partial class Resource : Behaviour
         // Routines only where there is work over frames: an item back from the pool mostly keeps its kind's collider and its outline.
         if (NeedsColliderMesh())
         {
-            StartRoutine(ColliderRoutine());
+            _colliderSetUp ??= new ColliderSetUp(this);
+            _colliderRoutine = RestartRoutine(_colliderRoutine, _colliderSetUp);
         }
 
         RenewOutline();
@@ -252,12 +256,24 @@ public sealed partial class Resource : Behaviour
     private bool NeedsColliderMesh() =>
         !_autoCollider && _collider is { IsDestroyed: false } && Data is not null && !ReferenceEquals(_collider.Mesh, Data.ColliderMesh);
 
-    private IEnumerator ColliderRoutine()
+    /// <summary>Gives the collider the kind's collision mesh, again each frame until it keeps it; one kept per item.</summary>
+    private sealed class ColliderSetUp(Resource item) : IEnumerator
     {
-        while (NeedsColliderMesh())
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            _collider!.Mesh = Data!.ColliderMesh;
-            yield return null;
+            if (!item.NeedsColliderMesh())
+            {
+                return false;
+            }
+
+            item._collider!.Mesh = item.Data!.ColliderMesh;
+            return true;
+        }
+
+        public void Reset()
+        {
         }
     }
 

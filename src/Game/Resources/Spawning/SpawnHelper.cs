@@ -36,6 +36,13 @@ public sealed class SpawnHelper
             ?? throw new InvalidOperationException($"The template '{source.Id}' has no {typeof(T).Name} on its root.");
     }
 
+    /// <summary>Reserves <paramref name="count"/> pooled copies of <paramref name="source"/>, built through the container now (see <see cref="Pool.Reserve"/>).</summary>
+    public void ReservePooled(Template source, int count)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Pool.Instance.Reserve(source, count, _instantiator);
+    }
+
     /// <summary>
     /// As <see cref="Spawn{T}"/>, but the object comes from the shared <see cref="Pool"/>: a released
     /// one is reused (and restarted) when one waits, else a new one is built through the container.

@@ -23,6 +23,8 @@ public sealed class Pool : Behaviour
 
     private readonly Dictionary<int, Queue<PoolItem>> _items = [];
     private readonly Dictionary<int, Queue<GameObject>> _spares = [];
+    private readonly Dictionary<int, int> _made = [];
+    private readonly Dictionary<int, int> _reserved = [];
     private GameObject? _spareHolder;
 
     /// <summary>The game run's pool, made on first use.</summary>
@@ -71,6 +73,7 @@ public sealed class Pool : Behaviour
                 ?? template.Instantiate(position, Quaternion.Identity, parent ?? Transform);
             created.SetActive(true);
             RequireItem(template, created).Retain(id, this);
+            CountMade(id);
             return created;
         }
 
@@ -101,10 +104,12 @@ public sealed class Pool : Behaviour
         var id = IdOf(template);
         var spare = template.Instantiate(Vector3.Zero, Quaternion.Identity, SpareHolder().Transform);
         RequireItem(template, spare);
+        CountMade(id);
         foreach (var part in spare.GetComponentsInChildren<IPreparable>(includeInactive: true))
         {
             part.Prepare();
         }
+
         if (!_spares.TryGetValue(id, out var spares))
         {
             spares = new Queue<GameObject>();
@@ -112,6 +117,32 @@ public sealed class Pool : Behaviour
         }
 
         spares.Enqueue(spare);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> objects of <paramref name="template"/> to those reserved so far and
+    /// builds objects until the pool has made as many as are reserved, so the users that reserve them
+    /// as they are built (while a level loads) find them here in play instead of having them built
+    /// then. Unlike prepared ones, these are built active, through <paramref name="instantiator"/>
+    /// when given (so they get the injected fields a spawned one would), and released at once: their
+    /// creation calls, and the parts they reserve in turn, run now, and a take restarts them as reused.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public void Reserve(Template template, int count, IInstantiator? instantiator)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var id = IdOf(template);
+        var reserved = _reserved.GetValueOrDefault(id) + count;
+        _reserved[id] = reserved;
+        while (_made.GetValueOrDefault(id) < reserved)
+        {
+            var created = instantiator?.Instantiate(template, Transform.Position, Quaternion.Identity, Transform)
+                ?? template.Instantiate(Transform.Position, Quaternion.Identity, Transform);
+            var item = RequireItem(template, created);
+            item.Retain(id, this);
+            CountMade(id);
+            item.Release();
+        }
     }
 
     /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
@@ -133,6 +164,8 @@ public sealed class Pool : Behaviour
 
         return queue;
     }
+
+    private void CountMade(int id) => _made[id] = _made.GetValueOrDefault(id) + 1;
 
     private static PoolItem RequireItem(Template template, GameObject built)
     {

@@ -23,6 +23,7 @@ public sealed class PoolItem : Behaviour
     private Pool? _pool;
     private Routine? _releaseRoutine;
     private WaitForSeconds? _releaseWait;
+    private DelayedCall? _releaseLater;
     private Vector3 _startScale = Vector3.One;
 
     /// <summary>The object was taken from the pool again.</summary>
@@ -75,8 +76,7 @@ public sealed class PoolItem : Behaviour
         OnRestart?.Invoke();
         if (_releaseAfterDelay)
         {
-            this.TryStopRoutine(ref _releaseRoutine);
-            _releaseRoutine = StartRoutine(ReleaseLater());
+            BeginReleaseLater();
         }
 
         if (_saveStartScaleOnRestart)
@@ -104,22 +104,25 @@ public sealed class PoolItem : Behaviour
     {
         if (_releaseAfterDelay)
         {
-            _releaseRoutine = StartRoutine(ReleaseLater());
+            BeginReleaseLater();
         }
 
         _startScale = Transform.LocalScale;
     }
 
-    private IEnumerator ReleaseLater()
+    /// <summary>
+    /// The return after the delay starts (again), through one kept routine, body and wait, made
+    /// again only if the delay was changed: items come and go all battle long.
+    /// </summary>
+    private void BeginReleaseLater()
     {
-        // One wait object per item, made again only if the delay was changed: items come and go all battle long.
         if (_releaseWait is null || _releaseWait.Seconds != Math.Max(0f, _delay))
         {
             _releaseWait = new WaitForSeconds(_delay);
         }
 
-        yield return _releaseWait;
-        _releaseRoutine = null;
-        Release();
+        _releaseLater ??= new DelayedCall(Release);
+        _releaseLater.Wait = _releaseWait;
+        _releaseRoutine = RestartRoutine(_releaseRoutine, _releaseLater.Begin());
     }
 }

@@ -18,6 +18,7 @@ public sealed class ResourceArrow : Behaviour
     private PoolItem? _poolItem;
     private SimotionFollow? _follow;
     private Resource? _resource;
+    private Action<Resource>? _onResourceTaken;
 
     /// <summary>The item followed, or null.</summary>
     public Resource? Resource => _resource;
@@ -28,7 +29,8 @@ public sealed class ResourceArrow : Behaviour
         ArgumentNullException.ThrowIfNull(resource);
         Forget();
         _resource = resource;
-        resource.OnRelease += OnResourceTaken;
+        // One kept callable: a marker follows coin after coin.
+        resource.OnRelease += _onResourceTaken ??= OnResourceTaken;
         _follow?.SetTarget(resource.Transform);
     }
 
@@ -53,7 +55,7 @@ public sealed class ResourceArrow : Behaviour
     {
         if (_resource is not null)
         {
-            _resource.OnRelease -= OnResourceTaken;
+            _resource.OnRelease -= _onResourceTaken;
             _resource = null;
         }
 

@@ -38,6 +38,7 @@ public class CanvasBasedWindow : Behaviour
     private WaitForSeconds? _fadeInWait;
     private WaitForSeconds? _fadeOutWait;
     private Routine? _delayRoutine;
+    private Action? _disableCanvasIfHidden;
 
     /// <summary>Raised after every show or hide starts, with the component's own enabled flag.</summary>
     public event Action<bool>? OnEnabled;
@@ -128,7 +129,7 @@ public class CanvasBasedWindow : Behaviour
         Tweens.Kill(CanvasGroup);
         if (duration > 0f)
         {
-            CanvasGroup.TweenFade(target, duration).OnComplete(DisableCanvasIfHidden);
+            CanvasGroup.TweenFade(target, duration).OnComplete(_disableCanvasIfHidden ??= DisableCanvasIfHidden);
         }
         else
         {
