@@ -84,6 +84,12 @@ internal sealed class BehaviourList
 
     private void Insert(Behaviour behaviour)
     {
+        if (_holes > 0 && _count == _items.Length)
+        {
+            // Only ever called between passes, so the holes can go instead of the array growing.
+            Compact();
+        }
+
         var id = behaviour.CreationId;
         if (_count == 0 || _items[_count - 1].Id < id)
         {

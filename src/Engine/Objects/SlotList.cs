@@ -41,6 +41,12 @@ internal sealed class SlotList<T> where T : class, ISlotted
     /// <summary>Adds <paramref name="item"/> at the end; the caller makes sure it is not in the list already.</summary>
     public void Add(T item)
     {
+        if (_holes > 0 && _items.Count == _items.Capacity)
+        {
+            // Closing the holes makes the room growing would: the list never holds more than a plain one.
+            CloseHoles();
+        }
+
         item.Slot = _items.Count;
         _items.Add(item);
     }
