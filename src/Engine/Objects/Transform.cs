@@ -8,9 +8,9 @@ namespace PantrySiege.Engine.Objects;
 /// in the hierarchy. Y is up and +Z is forward; angles are in degrees; a positive yaw turns +Z
 /// towards +X. World values are derived from the parent chain and cached until a change.
 /// </summary>
-public sealed class Transform : Component
+public sealed class Transform : Component, ISlotted
 {
-    private readonly List<Transform> _children = [];
+    private readonly SlotList<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -47,6 +47,9 @@ public sealed class Transform : Component
 
     /// <summary>Index among the parent's children (or among the scene roots).</summary>
     public int SiblingIndex => _parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : _parent._children.IndexOf(this);
+
+    /// <summary>Its place among its parent's children; the parent checks it before trusting it.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -208,7 +211,7 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current._children.Items)
             {
                 if (child.GameObject.Name == part)
                 {
@@ -294,9 +297,8 @@ public sealed class Transform : Component
             return;
         }
 
-        var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent._children.Remove(this);
+        _parent._children.Insert(index, this);
     }
 
     internal void DetachFromParent()
@@ -313,7 +315,11 @@ public sealed class Transform : Component
 
     internal void ClearParentAfterDestroy() => _parent = null;
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>The children as the list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children.Items;
+
+    /// <summary>The children, for engine loops by place that may see children come and go as they run.</summary>
+    internal SlotList<Transform> Children => _children;
 
     /// <summary>
     /// Changes whenever the world pose or scale may have changed (its own or an ancestor's), so a

@@ -78,6 +78,62 @@ public sealed class TransformTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
+    public void Objects_coming_and_going_by_the_dozen_leave_the_others_in_order(bool asRoots, int seed)
+    {
+        var holder = new GameObject("Holder").Transform;
+        var away = new GameObject("Away").Transform;
+        var scene = holder.GameObject.Scene;
+        var objects = Enumerable.Range(0, 60).Select(i => new GameObject($"O{i}").Transform).ToList();
+        if (!asRoots)
+        {
+            objects.ForEach(o => o.SetParent(holder));
+        }
+
+        List<Transform> Actual() => asRoots
+            ? scene.Roots.Select(r => r.Transform).ToList()
+            : Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).ToList();
+
+        var expected = Actual();
+        var random = new Random(seed);
+        for (var step = 0; step < 400; step++)
+        {
+            var roll = random.Next(10);
+            if (roll < 5 && expected.Count > 2)
+            {
+                var leaving = expected[random.Next(expected.Count)];
+                if (leaving == holder || leaving == away)
+                {
+                    continue;
+                }
+
+                leaving.SetParent(away);
+                expected.Remove(leaving);
+            }
+            else if (roll < 9 && away.ChildCount > 0)
+            {
+                var back = away.GetChild(random.Next(away.ChildCount));
+                back.SetParent(asRoots ? null : holder);
+                expected.Add(back);
+            }
+            else
+            {
+                var moved = expected[random.Next(expected.Count)];
+                var index = random.Next(expected.Count + 2);
+                moved.SetSiblingIndex(index);
+                expected.Remove(moved);
+                expected.Insert(Math.Min(index, expected.Count), moved);
+            }
+
+            Assert.Equal(expected.Select(t => t.GameObject.Name), Actual().Select(t => t.GameObject.Name));
+            Assert.All(expected, (t, i) => Assert.Equal(i, t.SiblingIndex));
+        }
+    }
+
     [Fact]
     public void Positive_yaw_turns_forward_towards_plus_x()
     {
