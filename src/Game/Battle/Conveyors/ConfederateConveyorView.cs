@@ -77,6 +77,9 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
     private ConfederateFactory _confederateFactory = null!;
 
     private Routine? _spawnRoutine;
+
+    // The walk states of the units this conveyor made, kept for their next walk (units come back from the pool).
+    private readonly Dictionary<IConfederateAIAgentItem, GoToDropZoneState> _walkStates = [];
     private WaitForSeconds? _spawnDelayWait;
     private WaitForSeconds _openWait = null!;
     private WaitForSeconds _holdWait = null!;
@@ -215,12 +218,26 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
                 yield return _openWait;
             }
 
-            unit.SetState(new GoToDropZoneState(unit, point, _upgradeZone, _upgradeZonePoint));
+            unit.SetState(WalkStateOf(unit, point));
             yield return _holdWait;
             CloseDoor();
             _modelParticle?.Stop();
             yield return _intervalWait;
         }
+    }
+
+    /// <summary>The unit's walk to <paramref name="point"/>: the one this conveyor made it before, renewed, or a new one.</summary>
+    private GoToDropZoneState WalkStateOf(IConfederateAIAgentItem unit, DropZonePointView point)
+    {
+        if (_walkStates.TryGetValue(unit, out var kept) && !kept.IsActive)
+        {
+            kept.Renew(point, _upgradeZone, _upgradeZonePoint);
+            return kept;
+        }
+
+        var state = new GoToDropZoneState(unit, point, _upgradeZone, _upgradeZonePoint);
+        _walkStates[unit] = state;
+        return state;
     }
 
     private void CloseDoor() => _animator?.SetBool(BuildingsAnimation.IsOpenKey, false);
