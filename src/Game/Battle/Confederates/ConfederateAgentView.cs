@@ -61,7 +61,16 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
         MaxUnitStages = unitConfig.StagesAmount;
         SetParamsByStage(CurrentStage);
         SetSpeed(unitConfig.MoveSpeed, unitConfig.RotateSmoothTime);
-        _battleLogick = new ConfederateBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Confederate, OpponentLayers, true, RotationOffset);
+        // The logic of the last life, renewed, serves this one.
+        if (_battleLogick is null)
+        {
+            _battleLogick = new ConfederateBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Confederate, OpponentLayers, true, RotationOffset);
+        }
+        else
+        {
+            _battleLogick.Renew();
+        }
+
         return this;
     }
 
@@ -116,12 +125,12 @@ public sealed class ConfederateAgentView : AIBaseAgent<IConfederateAIAgentItem>,
     }
 
     /// <inheritdoc />
-    /// <remarks>The battle logic holds the level's targets; the next <see cref="Init"/> builds a new one.</remarks>
+    /// <remarks>The battle logic forgets the level's targets; the next <see cref="Init"/> renews it.</remarks>
     protected override void OnRetire()
     {
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
-        _battleLogick = null;
+        _battleLogick?.Renew();
     }
 
     /// <summary>A soldier whose config names no reward kind drops nothing.</summary>

@@ -111,7 +111,16 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         MaxUnitStages = unitConfig.StagesAmount;
         SetParamsByStage(CurrentStage);
         SetSpeed(unitConfig.MoveSpeed, unitConfig.RotateSmoothTime);
-        _battleLogick = new EnemyBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Enemy, OpponentLayers, true, RotationOffset);
+        // The logic of the last life, renewed, serves this one.
+        if (_battleLogick is null)
+        {
+            _battleLogick = new EnemyBattleLogick<IBaseUnit>(this, WeaponView, KillerType.Enemy, OpponentLayers, true, RotationOffset);
+        }
+        else
+        {
+            _battleLogick.Renew();
+        }
+
         EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
         return this;
     }
@@ -148,12 +157,12 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     }
 
     /// <inheritdoc />
-    /// <remarks>The battle logic holds the level's targets; the next <see cref="Init"/> builds a new one.</remarks>
+    /// <remarks>The battle logic forgets the level's targets; the next <see cref="Init"/> renews it.</remarks>
     protected override void OnRetire()
     {
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
-        _battleLogick = null;
+        _battleLogick?.Renew();
         StopRoutine(_coinBlinkRoutine);
         this.TryStopRoutine(ref _revivalRoutine);
         ForgetCoin();

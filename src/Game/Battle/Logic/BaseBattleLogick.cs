@@ -69,6 +69,24 @@ public class BaseBattleLogick<T>
         _onTurned = () => _canFollow = true;
     }
 
+    /// <summary>
+    /// Readies the logic for its unit's next life as a new one would start it, searching within
+    /// the weapon's range now: a soldier back from the pool lives again and again, and a new logic
+    /// with its opponent search each time made garbage in play. A run still going ends unheard.
+    /// </summary>
+    public void Renew()
+    {
+        _run?.End();
+        _run = null;
+        _lookAndAttackTween.Kill();
+        _lookAndAttackTween = default;
+        _currentEnemyTarget = null;
+        _lastEnemyTarget = null;
+        _isAttackReady = false;
+        _canFollow = false;
+        _opponentLocator.Renew(_weaponView.ShootRange);
+    }
+
     /// <summary>The opponent being shot at, or null.</summary>
     public T? CurrentTarget => _currentEnemyTarget;
 

@@ -24,7 +24,7 @@ public sealed class OpponentLocator<T>
 
     private readonly IBaseUnit _ownerUnit;
     private readonly LayerMask _opponentLayers;
-    private readonly float _shootRange;
+    private float _shootRange;
     private readonly bool _randomNearestOpponent;
     private readonly Transform _ownerUnitTransform;
     private readonly List<T> _overlapOpponents = new(OverlapUnitsAmount);
@@ -41,6 +41,14 @@ public sealed class OpponentLocator<T>
         _shootRange = shootRange;
         _randomNearestOpponent = randomNearestOpponent;
         _ownerUnitTransform = ownerUnit.CurrentTransform;
+    }
+
+    /// <summary>Readies the locator for its owner's next life as a new one would start, searching within <paramref name="shootRange"/>.</summary>
+    public void Renew(float shootRange)
+    {
+        _shootRange = shootRange;
+        _lastOpponent = null;
+        _targets = null;
     }
 
     /// <summary>
