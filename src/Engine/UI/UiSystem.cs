@@ -169,13 +169,17 @@ public sealed class UiSystem
         _roots.Clear();
         foreach (var canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled && TryScanAbove(canvas.Transform.Parent, out var above))
+            if (!canvas.IsActiveAndEnabled || !TryScanAbove(canvas.Transform.Parent, out var above))
             {
-                _roots.Add((canvas, above));
+                canvas.IsVisible = canvas.IsActiveAndEnabled;
+            }
+            else if (IsFadedOutInWorld(canvas, above))
+            {
+                canvas.IsVisible = false;
             }
             else
             {
-                canvas.IsVisible = canvas.IsActiveAndEnabled;
+                _roots.Add((canvas, above));
             }
         }
 
@@ -230,6 +234,31 @@ public sealed class UiSystem
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// True for a world-space canvas whose canvas groups (above it and on it) fade it out entirely
+    /// and let the pointer through: it would lay out only graphics that neither show nor catch the
+    /// pointer, so it is left out. Hidden life bars over a big battle's soldiers are such canvases.
+    /// </summary>
+    private static bool IsFadedOutInWorld(Canvas canvas, VisitState above)
+    {
+        if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            return false;
+        }
+
+        var state = above;
+        var components = canvas.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group)
+            {
+                state = state.With(group);
+            }
+        }
+
+        return state.Alpha <= 0f && !state.BlocksRaycasts;
     }
 
     private static int CompareCanvases(Canvas a, Canvas b, IReadOnlyList<Scenes.Scene> scenes)
