@@ -16,6 +16,8 @@ namespace PantrySiege.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
+    private static readonly VisitState Unfaded = new(1f, true, default, false);
+
     private readonly EngineRuntime _runtime;
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
@@ -169,9 +171,14 @@ public sealed class UiSystem
         _roots.Clear();
         foreach (var canvas in _canvases)
         {
-            if (!canvas.IsActiveAndEnabled || !TryScanAbove(canvas.Transform.Parent, out var above))
+            // A canvas its own groups fade out needs no walk up for the groups above it.
+            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, Unfaded))
             {
-                canvas.IsVisible = canvas.IsActiveAndEnabled;
+                canvas.IsVisible = false;
+            }
+            else if (!TryScanAbove(canvas.Transform.Parent, out var above))
+            {
+                canvas.IsVisible = true;
             }
             else if (IsFadedOutInWorld(canvas, above))
             {
@@ -206,7 +213,7 @@ public sealed class UiSystem
     /// </summary>
     private static bool TryScanAbove(Transform? parent, out VisitState above)
     {
-        above = new VisitState(1f, true, default, false);
+        above = Unfaded;
         for (var t = parent; t is not null; t = t.Parent)
         {
             var components = t.GameObject.ComponentList;
