@@ -168,7 +168,9 @@ public sealed class RenderWorld
 
     private void Settle()
     {
+        // Closed here every frame, as the drawing reads them: systems that come and go would otherwise only ever grow the lists.
         _meshRenderers.CloseGaps();
+        _particleSystems.CloseGaps();
         var deltaTime = _runtime.Clock.FrameDeltaTime;
         for (var i = 0; i < _rigs.Count; i++)
         {

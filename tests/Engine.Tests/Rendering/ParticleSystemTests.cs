@@ -167,6 +167,35 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(particlesAfterTheFrame, played.ParticleCount);
     }
 
+    [Fact]
+    public void An_effect_taken_from_a_pool_and_played_again_and_again_allocates_nothing()
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 3;
+            s.EmissionRate = 0f;
+            s.Duration = 0.01f;
+            s.Lifetime = 0.01f;
+        });
+
+        void Cycle(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                system.GameObject.SetActive(false);
+                system.GameObject.SetActive(true);
+                Host.RunFrame();
+            }
+        }
+
+        Cycle(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(240);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+
     private sealed class StopCounter : Component, IParticleSystemStoppedHandler
     {
         public int Calls { get; private set; }
