@@ -78,9 +78,10 @@ public sealed class BattleScaleBenchmark : IBenchmark
 
         host.RunFrames(Warmup);
         var frameMs = new double[Measured];
+        // The process object is taken before the count of bytes starts, so it is not counted as the frames'.
+        using var process = Process.GetCurrentProcess();
         var gcBefore = GC.CollectionCount(0);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        using var process = Process.GetCurrentProcess();
         var cpuBefore = process.TotalProcessorTime;
         for (var i = 0; i < Measured; i++)
         {

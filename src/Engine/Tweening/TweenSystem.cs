@@ -29,6 +29,7 @@ internal sealed class TweenSystem
     private readonly Stack<TweenCore> _free = new(PreparedCores);
     private readonly Dictionary<object, TargetChain> _liveByTarget = new(PreparedCores, ReferenceEqualityComparer.Instance);
     private long _serial;
+    private int _reserved;
 
     private TweenSystem(EngineRuntime runtime)
     {
@@ -58,6 +59,41 @@ internal sealed class TweenSystem
         core.Begin(kind, subject, duration, _clock.FrameCount);
         _created.Add(core);
         return core;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> more cores, with room for them in the lists and the target table,
+    /// so that a crowd built to keep that many more tweens alive does not grow the pool in play.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var room = PreparedCores + (_reserved += count);
+        _running.EnsureCapacity(room);
+        _created.EnsureCapacity(room);
+        _free.EnsureCapacity(_free.Count + count);
+        // The table grows by doubling, as the lists do, so many small reserves do not copy it each time.
+        if (_liveByTarget.EnsureCapacity(0) < room)
+        {
+            _liveByTarget.EnsureCapacity(2 * room);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _free.Push(new TweenCore(this));
+        }
+    }
+
+    /// <summary>Gives back <paramref name="count"/> of the cores reserved, dropping free cores past the room still reserved.</summary>
+    public void Release(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _reserved = Math.Max(0, _reserved - count);
+        var room = PreparedCores + _reserved;
+        while (_free.Count > room)
+        {
+            _free.Pop();
+        }
     }
 
     /// <summary>Ends every live top-level tween whose target is <paramref name="target"/> (every one when null), oldest first.</summary>

@@ -20,6 +20,17 @@ public static class Tweens
 {
     private static TweenSystem System => TweenSystem.Of(EngineRuntime.RequireCurrent());
 
+    /// <summary>
+    /// Makes ready, ahead of play, for <paramref name="count"/> more tweens alive at once (a crowd's
+    /// part in the busiest moment it plays), so that reaching that many does not build tweens then.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
+    public static void Reserve(int count) => System.Reserve(count);
+
+    /// <summary>Gives back <paramref name="count"/> tweens of a <see cref="Reserve"/> whose crowd has gone, so reserves do not pile up as crowds come and go.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="count"/> is negative.</exception>
+    public static void Release(int count) => System.Release(count);
+
     /// <summary>A new, empty sequence; add to it before the next frame's tween phase.</summary>
     public static Sequence Sequence() => new(System.Create(TweenKind.Sequence, null, 0f));
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Configs;
 using PantrySiege.Game.Battle.Conveyors;
 using PantrySiege.Game.Battle.Enemies;
@@ -114,6 +115,37 @@ public sealed partial class CampaignTests : GameTest
                 .SelectMany(c => Enumerable.Range(0, c.StagesAmount).Select(stage => $"{c.Type} {stage}")));
         Assert.Empty(expected.Except(reached));
         Assert.Contains(saveKeys.Keys, key => key.StartsWith("Heap_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Continuing_after_a_win_mans_the_next_levels_camps_with_soldiers_in_play()
+    {
+        // With no advert the next level is built before the unload is announced, so calling the old
+        // level's soldiers off the field must leave the new level's own soldiers standing.
+        using var game = new GameSession(_prefsPath);
+        game.RunUntil(() => game.Level is not null, 5, "the first level");
+        var seen = new HashSet<IBaseUnit>(ReferenceEqualityComparer.Instance);
+        for (var win = 0; win < 3; win++)
+        {
+            game.Host.RunFrames(2);
+            var won = game.Level!;
+            EventBus.RaiseEvent(ILevelEndHandler.LevelWin);
+            game.Main.NextLevel();
+            game.RunUntil(() => game.Level is { } next && !ReferenceEquals(next, won), 3, "the next level");
+            game.Host.RunFrames(3);
+
+            var camps = game.Level!.GetComponentsInChildren<EnemyZoneView>().Where(camp => camp.SpawnOnAwake).ToList();
+            var soldiers = camps.SelectMany(camp => camp.DropZone.ZonePoints).Select(point => point.UnitAgent).ToList();
+            Assert.All(soldiers, soldier =>
+            {
+                var agent = Assert.IsAssignableFrom<AIBaseAgent<IEnemyAIAgentItem>>(soldier);
+                Assert.Equal((false, false, true), (agent.IsRetired, agent.IsDead, agent.GameObject.ActiveInHierarchy));
+                Assert.True(agent.Transform.IsChildOf(game.Level!.Transform));
+            });
+            seen.UnionWith(soldiers.OfType<IBaseUnit>());
+        }
+
+        Assert.NotEmpty(seen);
     }
 
     [Fact]

@@ -41,6 +41,13 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private const int DeathAnimations = 3;
     private const int AliveIndex = -1;
 
+    /// <summary>
+    /// Tweens a soldier's part of a battle's busiest moment, reserved as it is built: its hit flash,
+    /// health bar fades and weapon delay come to about 3.5 a soldier at the peak of battles of 80 to
+    /// 320 a side, where the cores and their target table otherwise grew in the middle of the fight.
+    /// </summary>
+    private const int TweensAtPeak = 4;
+
     [SerializeField]
     private Animator? _animator;
 
@@ -285,6 +292,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         AIController = Require<AIController>();
         HealthComponent = Require<HealthComponent>();
         MeshFlasher = Require<FlasherComponent>();
+        Tweens.Reserve(TweensAtPeak);
         CachedCollider = GetComponent<Collider>();
         if (CachedCollider is not null)
         {
@@ -343,6 +351,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
 
         CurrentState?.Destruct();
         _disarmTween.Kill();
+        Tweens.Release(TweensAtPeak);
         if (CachedCollider is not null)
         {
             _targets?.Remove(CachedCollider);
