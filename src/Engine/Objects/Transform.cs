@@ -20,6 +20,7 @@ public sealed class Transform : Component
     private bool _localDirty = true;
     private int _worldVersion;
     private int _parentVersionSeen;
+    private int _siblingIndexSeen;
 
     /// <summary>The parent, or null for a scene root.</summary>
     public Transform? Parent => _parent;
@@ -46,7 +47,26 @@ public sealed class Transform : Component
     }
 
     /// <summary>Index among the parent's children (or among the scene roots).</summary>
-    public int SiblingIndex => _parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : _parent._children.IndexOf(this);
+    public int SiblingIndex
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return GameObject.Scene.IndexOfRoot(GameObject);
+            }
+
+            // Children seldom move, and a soldier's container holds hundreds: the place found last time is tried first.
+            var siblings = _parent._children;
+            if ((uint)_siblingIndexSeen < (uint)siblings.Count && ReferenceEquals(siblings[_siblingIndexSeen], this))
+            {
+                return _siblingIndexSeen;
+            }
+
+            _siblingIndexSeen = siblings.IndexOf(this);
+            return _siblingIndexSeen;
+        }
+    }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition

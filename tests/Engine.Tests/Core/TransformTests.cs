@@ -78,6 +78,47 @@ public sealed class TransformTests : EngineTest
         }
     }
 
+    /// <summary>Steps under a parent P holding A to E: "X>n" moves child X to place n, "X^" takes X out, "X^P" puts it back last, "!X" destroys X.</summary>
+    [Theory]
+    [InlineData("E>0 A>4")]
+    [InlineData("B^ C>0 B^P")]
+    [InlineData("!A D>1 !C")]
+    public void A_child_knows_its_place_after_every_change_to_its_siblings(string steps)
+    {
+        var parent = new GameObject("P").Transform;
+        var objects = "ABCDE".ToDictionary(c => c.ToString(), c => new GameObject(c.ToString(), parent));
+        foreach (var step in steps.Split(' '))
+        {
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                // Read every place first, so a place remembered from before the step is put to the test.
+                Assert.Equal(i, parent.GetChild(i).SiblingIndex);
+            }
+
+            var name = step[0] == '!' ? step[1..] : step[..1];
+            switch (step)
+            {
+                case ['!', ..]:
+                    objects[name].DestroyImmediate();
+                    break;
+                case [_, '>', ..]:
+                    objects[name].Transform.SetSiblingIndex(int.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+                case [_, '^']:
+                    objects[name].Transform.SetParent(null);
+                    break;
+                default:
+                    objects[name].Transform.SetParent(parent);
+                    break;
+            }
+
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                Assert.Equal(i, parent.GetChild(i).SiblingIndex);
+            }
+        }
+    }
+
     [Fact]
     public void Positive_yaw_turns_forward_towards_plus_x()
     {
