@@ -63,7 +63,10 @@ internal sealed class BehaviourList
             return;
         }
 
-        if (_holes > 0)
+        // Holes stay until they outnumber the behaviours: a pooled object enabled again finds its
+        // behaviours' holes (kept by creation id) and fills them, where after a compaction each of them
+        // was put back by moving every later entry along, a thousand projectiles a second coming back.
+        if (_holes * 2 > _count)
         {
             Compact();
         }
@@ -81,6 +84,12 @@ internal sealed class BehaviourList
 
     private void Insert(Behaviour behaviour)
     {
+        if (_holes > 0 && _count == _items.Length)
+        {
+            // Only ever called between passes, so the holes can go instead of the array growing.
+            Compact();
+        }
+
         var id = behaviour.CreationId;
         if (_count == 0 || _items[_count - 1].Id < id)
         {

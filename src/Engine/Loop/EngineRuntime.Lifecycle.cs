@@ -171,7 +171,7 @@ public sealed partial class EngineRuntime
             AwakeAndEnable(components[i]);
         }
 
-        var children = gameObject.Transform.ChildList;
+        var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (!gameObject.ActiveInHierarchy)
@@ -196,7 +196,7 @@ public sealed partial class EngineRuntime
             }
         }
 
-        var children = gameObject.Transform.ChildList;
+        var children = gameObject.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
@@ -334,7 +334,7 @@ public sealed partial class EngineRuntime
 
     private void DisableTree(GameObject gameObject)
     {
-        var children = gameObject.Transform.ChildList;
+        var children = gameObject.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             if (i < children.Count)

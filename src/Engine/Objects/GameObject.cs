@@ -9,7 +9,7 @@ namespace PantrySiege.Engine.Objects;
 /// It belongs to one scene of the runtime that created it. A destroyed object answers
 /// <see cref="IsDestroyed"/>; nothing relies on overloading <c>==</c>.
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : ISlotted
 {
     /// <summary>The tag of an object that was given none.</summary>
     public const string Untagged = "Untagged";
@@ -73,8 +73,8 @@ public sealed class GameObject
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; private set; }
 
-    /// <summary>Where its scene last numbered it among the roots; the scene checks it before trusting it.</summary>
-    internal int RootIndex { get; set; }
+    /// <summary>Its place among its scene's roots; the scene checks it before trusting it.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -96,6 +96,13 @@ public sealed class GameObject
     internal bool IsPendingCreation { get; set; }
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>
+    /// Every contact call some behaviour ever added to the object takes (a removed one's calls stay):
+    /// the physics world tells an object none of whose behaviours takes a call without looking at
+    /// each of its components, as it would for every friendly soldier a projectile passes through.
+    /// </summary>
+    internal ContactListeners.ContactCalls ContactCallsOfAny { get; private set; }
 
     /// <summary>Whether the tag is <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -151,6 +158,7 @@ public sealed class GameObject
 
             // Looked up now, while the object is built, instead of at its first contact in the middle of play.
             behaviour.ContactCalls = ContactListeners.Of(behaviour.GetType());
+            ContactCallsOfAny |= behaviour.ContactCalls.Value;
         }
 
         _components.Add(component);

@@ -8,9 +8,9 @@ namespace PantrySiege.Engine.Objects;
 /// in the hierarchy. Y is up and +Z is forward; angles are in degrees; a positive yaw turns +Z
 /// towards +X. World values are derived from the parent chain and cached until a change.
 /// </summary>
-public sealed class Transform : Component
+public sealed class Transform : Component, ISlotted
 {
-    private readonly List<Transform> _children = [];
+    private readonly SlotList<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,7 +20,6 @@ public sealed class Transform : Component
     private bool _localDirty = true;
     private int _worldVersion;
     private int _parentVersionSeen;
-    private int _siblingIndexSeen;
 
     /// <summary>The parent, or null for a scene root.</summary>
     public Transform? Parent => _parent;
@@ -47,26 +46,10 @@ public sealed class Transform : Component
     }
 
     /// <summary>Index among the parent's children (or among the scene roots).</summary>
-    public int SiblingIndex
-    {
-        get
-        {
-            if (_parent is null)
-            {
-                return GameObject.Scene.IndexOfRoot(GameObject);
-            }
+    public int SiblingIndex => _parent is null ? GameObject.Scene.IndexOfRoot(GameObject) : _parent._children.IndexOf(this);
 
-            // Children seldom move, and a soldier's container holds hundreds: the place found last time is tried first.
-            var siblings = _parent._children;
-            if ((uint)_siblingIndexSeen < (uint)siblings.Count && ReferenceEquals(siblings[_siblingIndexSeen], this))
-            {
-                return _siblingIndexSeen;
-            }
-
-            _siblingIndexSeen = siblings.IndexOf(this);
-            return _siblingIndexSeen;
-        }
-    }
+    /// <summary>Its place among its parent's children; the parent checks it before trusting it.</summary>
+    int ISlotted.Slot { get; set; }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
@@ -228,7 +211,7 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current._children.Items)
             {
                 if (child.GameObject.Name == part)
                 {
@@ -314,9 +297,8 @@ public sealed class Transform : Component
             return;
         }
 
-        var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent._children.Remove(this);
+        _parent._children.Insert(index, this);
     }
 
     internal void DetachFromParent()
@@ -333,7 +315,11 @@ public sealed class Transform : Component
 
     internal void ClearParentAfterDestroy() => _parent = null;
 
-    internal List<Transform> ChildList => _children;
+    /// <summary>The children as the list itself, for engine loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => _children.Items;
+
+    /// <summary>The children, for engine loops by place that may see children come and go as they run.</summary>
+    internal SlotList<Transform> Children => _children;
 
     /// <summary>
     /// Changes whenever the world pose or scale may have changed (its own or an ancestor's), so a

@@ -79,6 +79,13 @@ public abstract class Collider : Behaviour
     /// <summary>The geometry in the collider's own unscaled local frame, centred on its origin; null when there is none.</summary>
     internal abstract RigidBodyShape? CreateGeometry();
 
+    /// <summary>The shape for the current geometry and trigger flag: built anew here, kept from an earlier use by colliders that can tell.</summary>
+    internal virtual ColliderShape? BuildShape()
+    {
+        var geometry = CreateGeometry();
+        return geometry is null ? null : new ColliderShape(this, geometry);
+    }
+
     /// <inheritdoc />
     protected override void OnEnable() => World.AddCollider(this);
 

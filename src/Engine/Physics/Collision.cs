@@ -1,21 +1,32 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Physics;
 
 /// <summary>
 /// What <c>OnCollisionEnter</c> is told about a new contact: the other collider, its body and the
-/// contact points as seen from the receiving side.
+/// contact points as seen from the receiving side. A value, contact points included (a contact has
+/// at most four), so the physics step hands one to each listener without allocating; a copy kept
+/// after the call stays as it was.
 /// </summary>
-public sealed class Collision
+public readonly struct Collision
 {
-    private readonly ContactPoint[] _contacts;
+    /// <summary>The most points one contact reports.</summary>
+    internal const int MaxPoints = 4;
 
-    internal Collision(Collider collider, Vector3 relativeVelocity, ContactPoint[] contacts)
+    private readonly Collider _self;
+    private readonly Vector3 _normal;
+    private readonly Points _points;
+
+    internal Collision(Collider self, Collider other, Vector3 normal, Vector3 relativeVelocity, ReadOnlySpan<Vector3> points)
     {
-        Collider = collider;
+        _self = self;
+        Collider = other;
+        _normal = normal;
         RelativeVelocity = relativeVelocity;
-        _contacts = contacts;
+        ContactCount = Math.Min(points.Length, MaxPoints);
+        points[..ContactCount].CopyTo(_points);
     }
 
     /// <summary>The collider that was hit.</summary>
@@ -33,12 +44,21 @@ public sealed class Collision
     /// <summary>Velocity of the other side relative to the receiving side at the moment of contact, units/s.</summary>
     public Vector3 RelativeVelocity { get; }
 
-    /// <summary>The contact points (at least one).</summary>
-    public IReadOnlyList<ContactPoint> Contacts => _contacts;
-
-    /// <summary>Number of contact points.</summary>
-    public int ContactCount => _contacts.Length;
+    /// <summary>Number of contact points (at least one, at most four).</summary>
+    public int ContactCount { get; }
 
     /// <summary>The contact point at <paramref name="index"/>.</summary>
-    public ContactPoint GetContact(int index) => _contacts[index];
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not below <see cref="ContactCount"/>.</exception>
+    public ContactPoint GetContact(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, ContactCount);
+        return new ContactPoint(_points[index], _normal, _self, Collider);
+    }
+
+    [InlineArray(MaxPoints)]
+    private struct Points
+    {
+        private Vector3 _first;
+    }
 }

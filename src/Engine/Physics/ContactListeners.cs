@@ -30,6 +30,11 @@ internal static class ContactListeners
     /// <summary>Whether some enabled behaviour of an active <paramref name="target"/> takes <paramref name="calls"/>.</summary>
     public static bool AnyOn(GameObject target, ContactCalls calls)
     {
+        if ((target.ContactCallsOfAny & calls) == 0)
+        {
+            return false;
+        }
+
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {

@@ -19,6 +19,11 @@ public sealed class MeshCollider : Collider
     private Mesh? _mesh;
     private MeshHull? _hull;
 
+    /// <summary>How many meshes' shapes a collider keeps; the oldest goes first.</summary>
+    private const int KeptShapeRoom = 8;
+
+    private readonly List<(MeshHull Hull, ColliderShape Shape)> _keptShapes = [];
+
     /// <summary>The points the hull is built from (a copy taken by <see cref="SetPoints"/>).</summary>
     public IReadOnlyList<Vector3> Points => _points;
 
@@ -62,6 +67,40 @@ public sealed class MeshCollider : Collider
         _hull = null;
         _points = [];
         GeometryChanged();
+    }
+
+    /// <summary>
+    /// A pooled item that goes back and forth between a few kinds finds the shape it had for a kind's
+    /// mesh instead of building one at every change (a shape keeps its engine id, which orders its
+    /// contacts in the solver, from its first build).
+    /// </summary>
+    internal override ColliderShape? BuildShape()
+    {
+        if (_hull is not { } hull)
+        {
+            return base.BuildShape();
+        }
+
+        foreach (var (keptHull, keptShape) in _keptShapes)
+        {
+            if (ReferenceEquals(keptHull, hull) && keptShape.IsTrigger == IsTrigger)
+            {
+                return keptShape;
+            }
+        }
+
+        var shape = base.BuildShape();
+        if (shape is not null)
+        {
+            if (_keptShapes.Count == KeptShapeRoom)
+            {
+                _keptShapes.RemoveAt(0);
+            }
+
+            _keptShapes.Add((hull, shape));
+        }
+
+        return shape;
     }
 
     internal override RigidBodyShape? CreateGeometry()

@@ -116,8 +116,7 @@ public sealed partial class PhysicsWorld
         {
             // Built once: a pooled object enabled again finds its shape (and the shape's id, which
             // orders its contacts in the solver) as it left it; its geometry only changes through a rebuild.
-            var geometry = collider.CreateGeometry();
-            collider.Shape = geometry is null ? null : new ColliderShape(collider, geometry);
+            collider.Shape = collider.BuildShape();
             collider.HasShape = true;
         }
 

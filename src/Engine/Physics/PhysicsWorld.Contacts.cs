@@ -13,7 +13,6 @@ namespace PantrySiege.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = new(PairKeys.Instance);
-    private readonly List<(Collider Trigger, Collider Other)> _found = [];
     private readonly List<TriggerPair> _exits = [];
     private readonly List<TriggerPair> _current = [];
     private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
@@ -38,7 +37,7 @@ public sealed partial class PhysicsWorld
     private void UpdateTriggers()
     {
         var step = StepCount;
-        _found.Clear();
+        _current.Clear();
         if (_triggerGridBuilt)
         {
             for (var i = 0; i < _triggers.Count; i++)
@@ -59,12 +58,6 @@ public sealed partial class PhysicsWorld
         foreach (var pair in _exits)
         {
             _pairs.Remove((pair.Trigger, pair.Other));
-        }
-
-        _current.Clear();
-        foreach (var key in _found)
-        {
-            _current.Add(_pairs[key]);
         }
 
         foreach (var pair in _exits)
@@ -109,7 +102,10 @@ public sealed partial class PhysicsWorld
             var key = (trigger, other);
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
             pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
-            _found.Add(key);
+
+            // Kept as found, in the order found: the pairs that end are the others, so taking them
+            // out of the table below leaves this one as it is.
+            _current.Add(pair);
         }
     }
 
@@ -147,6 +143,11 @@ public sealed partial class PhysicsWorld
 
     private static void SendTrigger(GameObject target, TriggerCall call, Collider other)
     {
+        if ((target.ContactCallsOfAny & ListenerOf(call)) == 0)
+        {
+            return;
+        }
+
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -280,13 +281,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var points = new ContactPoint[contact.PointCount];
-        for (var p = 0; p < points.Length; p++)
-        {
-            points[p] = new ContactPoint(_pendingPoints[contact.FirstPoint + p], normal, self, other);
-        }
-
-        var collision = new Collision(other, relativeVelocity, points);
+        var points = CollectionsMarshal.AsSpan(_pendingPoints).Slice(contact.FirstPoint, contact.PointCount);
+        var collision = new Collision(self, other, normal, relativeVelocity, points);
         SendCollision(target, collision);
         if (bodyObject is not null)
         {
@@ -294,7 +290,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SendCollision(GameObject target, Collision collision)
+    private static void SendCollision(GameObject target, in Collision collision)
     {
         var components = target.ComponentList;
         for (var i = 0; i < components.Count; i++)

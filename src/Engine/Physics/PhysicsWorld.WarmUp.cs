@@ -53,7 +53,6 @@ public sealed partial class PhysicsWorld
         }
 
         _pairs.EnsureCapacity(ContactRoom);
-        _found.Capacity = ContactRoom;
         _exits.Capacity = ContactRoom;
         _current.Capacity = ContactRoom;
         _seenShapePairs.EnsureCapacity(ContactRoom);

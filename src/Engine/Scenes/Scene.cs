@@ -8,8 +8,7 @@ namespace PantrySiege.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
-    private bool _rootIndexStale = true;
+    private readonly SlotList<GameObject> _roots = new();
 
     internal Scene(string name, int buildIndex, int handle)
     {
@@ -38,49 +37,30 @@ public sealed class Scene
     public int RootCount => _roots.Count;
 
     /// <summary>The root objects, in order.</summary>
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public IReadOnlyList<GameObject> Roots => _roots.Items;
 
-    /// <summary>The roots as the list itself, for engine loops that must not box an enumerator.</summary>
-    internal List<GameObject> RootList => _roots;
+    /// <summary>The roots, for engine loops that must not box an enumerator and may see roots come and go as they run.</summary>
+    internal SlotList<GameObject> RootList => _roots;
 
     internal void AddRoot(GameObject gameObject)
     {
         if (!_roots.Contains(gameObject))
         {
-            gameObject.RootIndex = _roots.Count;
             _roots.Add(gameObject);
         }
 
         gameObject.MoveToScene(this);
     }
 
-    internal void RemoveRoot(GameObject gameObject) => _rootIndexStale |= _roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject) => _roots.Remove(gameObject);
 
-    /// <summary>
-    /// The root's place in the list, or -1. Hierarchy sorts ask this for every pair they compare, so
-    /// the roots are numbered once after each change to the list instead of searched for every time.
-    /// </summary>
-    internal int IndexOfRoot(GameObject gameObject)
-    {
-        if (_rootIndexStale)
-        {
-            for (var i = 0; i < _roots.Count; i++)
-            {
-                _roots[i].RootIndex = i;
-            }
-
-            _rootIndexStale = false;
-        }
-
-        var index = gameObject.RootIndex;
-        return (uint)index < (uint)_roots.Count && ReferenceEquals(_roots[index], gameObject) ? index : -1;
-    }
+    /// <summary>The root's place in the list, or -1. Hierarchy sorts ask this for every pair they compare.</summary>
+    internal int IndexOfRoot(GameObject gameObject) => _roots.IndexOf(gameObject);
 
     internal void MoveRoot(GameObject gameObject, int index)
     {
         _roots.Remove(gameObject);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), gameObject);
-        _rootIndexStale = true;
+        _roots.Insert(index, gameObject);
     }
 
     /// <inheritdoc />

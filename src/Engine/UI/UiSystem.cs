@@ -385,7 +385,7 @@ public sealed class UiSystem
             }
         }
 
-        var children = transform.ChildList;
+        var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];

@@ -37,6 +37,35 @@ public sealed class LifecycleTests : EngineTest
     };
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Objects_switched_off_and_on_by_the_dozen_update_in_creation_order(int seed)
+    {
+        var objects = Enumerable.Range(0, 40).Select(i => new GameObject($"O{i:00}")).ToList();
+        foreach (var target in objects)
+        {
+            Add(target, target.Name, frames: false);
+        }
+
+        Host.RunFrames(1);
+        var random = new Random(seed);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var target in objects.Where(_ => random.Next(3) == 0))
+            {
+                target.SetActive(!target.ActiveSelf);
+            }
+
+            _journal.Clear();
+            Host.RunFrames(1);
+
+            var expected = objects.Where(o => o.ActiveSelf).Select(o => $"{o.Name}.Update");
+            Assert.Equal(expected, _journal.Where(line => line.EndsWith(".Update", StringComparison.Ordinal)));
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Scenarios))]
     public void Calls_come_in_the_documented_order(string scenario, string[] expected)
     {

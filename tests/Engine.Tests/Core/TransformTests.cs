@@ -78,44 +78,59 @@ public sealed class TransformTests : EngineTest
         }
     }
 
-    /// <summary>Steps under a parent P holding A to E: "X>n" moves child X to place n, "X^" takes X out, "X^P" puts it back last, "!X" destroys X.</summary>
     [Theory]
-    [InlineData("E>0 A>4")]
-    [InlineData("B^ C>0 B^P")]
-    [InlineData("!A D>1 !C")]
-    public void A_child_knows_its_place_after_every_change_to_its_siblings(string steps)
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    [InlineData(true, 4)]
+    public void Objects_coming_and_going_by_the_dozen_leave_the_others_in_order(bool asRoots, int seed)
     {
-        var parent = new GameObject("P").Transform;
-        var objects = "ABCDE".ToDictionary(c => c.ToString(), c => new GameObject(c.ToString(), parent));
-        foreach (var step in steps.Split(' '))
+        var holder = new GameObject("Holder").Transform;
+        var away = new GameObject("Away").Transform;
+        var scene = holder.GameObject.Scene;
+        var objects = Enumerable.Range(0, 60).Select(i => new GameObject($"O{i}").Transform).ToList();
+        if (!asRoots)
         {
-            for (var i = 0; i < parent.ChildCount; i++)
+            objects.ForEach(o => o.SetParent(holder));
+        }
+
+        List<Transform> Actual() => asRoots
+            ? scene.Roots.Select(r => r.Transform).ToList()
+            : Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).ToList();
+
+        var expected = Actual();
+        var random = new Random(seed);
+        for (var step = 0; step < 400; step++)
+        {
+            var roll = random.Next(10);
+            if (roll < 5 && expected.Count > 2)
             {
-                // Read every place first, so a place remembered from before the step is put to the test.
-                Assert.Equal(i, parent.GetChild(i).SiblingIndex);
+                var leaving = expected[random.Next(expected.Count)];
+                if (leaving == holder || leaving == away)
+                {
+                    continue;
+                }
+
+                leaving.SetParent(away);
+                expected.Remove(leaving);
+            }
+            else if (roll < 9 && away.ChildCount > 0)
+            {
+                var back = away.GetChild(random.Next(away.ChildCount));
+                back.SetParent(asRoots ? null : holder);
+                expected.Add(back);
+            }
+            else
+            {
+                var moved = expected[random.Next(expected.Count)];
+                var index = random.Next(expected.Count + 2);
+                moved.SetSiblingIndex(index);
+                expected.Remove(moved);
+                expected.Insert(Math.Min(index, expected.Count), moved);
             }
 
-            var name = step[0] == '!' ? step[1..] : step[..1];
-            switch (step)
-            {
-                case ['!', ..]:
-                    objects[name].DestroyImmediate();
-                    break;
-                case [_, '>', ..]:
-                    objects[name].Transform.SetSiblingIndex(int.Parse(step[2..], System.Globalization.CultureInfo.InvariantCulture));
-                    break;
-                case [_, '^']:
-                    objects[name].Transform.SetParent(null);
-                    break;
-                default:
-                    objects[name].Transform.SetParent(parent);
-                    break;
-            }
-
-            for (var i = 0; i < parent.ChildCount; i++)
-            {
-                Assert.Equal(i, parent.GetChild(i).SiblingIndex);
-            }
+            Assert.Equal(expected.Select(t => t.GameObject.Name), Actual().Select(t => t.GameObject.Name));
+            Assert.All(expected, (t, i) => Assert.Equal(i, t.SiblingIndex));
         }
     }
 

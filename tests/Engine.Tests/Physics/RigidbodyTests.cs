@@ -295,6 +295,38 @@ public sealed class RigidbodyTests : PhysicsTest
     }
 
     [Fact]
+    public void A_pooled_mesh_collider_switched_between_meshes_collides_as_the_one_it_has_now()
+    {
+        Ground();
+        var small = new Mesh("Small");
+        small.SetVertices(CubeCorners(0.5f));
+        var big = new Mesh("Big");
+        big.SetVertices(CubeCorners(1f));
+        var item = MeshItem("Item", new Vector3(0, 3, 0), small);
+        var collider = item.GetComponent<MeshCollider>()!;
+
+        // Each use: put away, given a mesh (and trigger flag), dropped again from the same height.
+        foreach (var (mesh, trigger, restY) in new[] { (big, false, 1f), (small, false, 0.5f), (big, false, 1f), (big, true, float.NaN) })
+        {
+            item.SetActive(false);
+            collider.Mesh = mesh;
+            collider.IsTrigger = trigger;
+            item.Transform.Position = new Vector3(0, 3, 0);
+            item.SetActive(true);
+            Host.RunFrames(100);
+
+            if (trigger)
+            {
+                Assert.True(item.Transform.Position.Y < -1f, $"a trigger fell through, at {item.Transform.Position}");
+            }
+            else
+            {
+                Assert.InRange(item.Transform.Position.Y, restY - 0.03f, restY + 0.01f);
+            }
+        }
+    }
+
+    [Fact]
     public void Points_that_span_no_volume_give_no_shape()
     {
         Ground();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
 using PantrySiege.Game.Battle.Enemies;
@@ -206,6 +208,41 @@ public sealed class EnemySoldierTests : SiegeTest
         Host.RunSeconds(6f);
         Assert.False(soldier.IsDestroyed);
         Assert.True(soldier.IsReadyBattle);
+    }
+
+    [Fact]
+    public void A_fallen_soldiers_coin_blinks_ever_faster_until_the_rising_and_so_again_at_the_next_fall()
+    {
+        var camp = Level(Camp("North", 0f, 6f, columns: 1)).GetComponentInChildren<EnemyZoneView>()!;
+        Host.RunFrame();
+        var soldier = SoldiersUnder(camp)[0];
+
+        for (var fall = 1; fall <= 2; fall++)
+        {
+            soldier.HealthComponent.ApplyDamage(KillerType.Confederate, 100f);
+            var coin = soldier.SpawnedCoin!.GetComponentInChildren<MeshRenderer>()!;
+            var (frame, lit, blinks) = (0, false, new List<int>());
+            RunUntil(
+                () =>
+                {
+                    frame++;
+                    var now = coin.Material.GetColor(FlasherComponent.EMISSION_COLOR_PROPERTY) != Color.Clear;
+                    if (now && !lit)
+                    {
+                        blinks.Add(frame);
+                    }
+
+                    lit = now;
+                    return !soldier.IsStun;
+                },
+                8f,
+                $"rising after fall {fall}");
+
+            // Cooldown 6 s, pauses from 0.9 s down to 0.2 s.
+            Assert.InRange(blinks.Count, 4, 20);
+            var (first, last) = (blinks[1] - blinks[0], blinks[^1] - blinks[^2]);
+            Assert.True(first > 2 * last, $"fall {fall}: blinks at frames {string.Join(", ", blinks)}");
+        }
     }
 
     [Theory]

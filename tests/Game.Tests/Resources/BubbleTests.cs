@@ -1,3 +1,4 @@
+using System.Globalization;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
@@ -84,6 +85,35 @@ public sealed class BubbleTests : ResourceTest
         element.SetHeader("LEVEL 2");
 
         Assert.Equal(("7", "LEVEL 2"), (element.Text!.Value, element.Header!.Value));
+    }
+
+    [Theory]
+    [InlineData("8:3 8:5 8:3", "3/8")]
+    [InlineData("8:3 6:3", "3/6")]
+    [InlineData("8:3 6:3 8:3", "3/8")]
+    [InlineData("8:7 text:7", "7")]
+    [InlineData("text:7 8:7", "7/8")]
+    [InlineData("600:550 600:550", "550/600")]
+    [InlineData("8:-1", "-1/8")]
+    public void A_counter_back_at_a_value_it_showed_reads_it_as_it_is_asked_now(string steps, string expected)
+    {
+        var element = Instantiate<BubbleElement>("ui/bubble-counter");
+
+        foreach (var step in steps.Split(' '))
+        {
+            var (max, value) = (step.Split(':')[0], int.Parse(step.Split(':')[1], CultureInfo.InvariantCulture));
+            if (max == "text")
+            {
+                element.SetText(value);
+            }
+            else
+            {
+                element.SetMax(int.Parse(max, CultureInfo.InvariantCulture));
+                element.SetCurrent(value);
+            }
+        }
+
+        Assert.Equal(expected, element.Text!.Value);
     }
 
     private Heap BubbleHeap(string fields = "\"_maxCount\": 8") =>

@@ -29,16 +29,18 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     [ThreadStatic]
     private static List<IEnemyAIAgentItem>? _units;
 
-    private readonly IBattleZones _zonesManager;
     private readonly Action _onTargetStun;
-    private readonly Action _onSearchWaitOver;
+    private IBattleZones _zonesManager;
     private IEnemyAIAgentItem? _currentTarget;
 
     // The unit whose fall the soldier listens to: the target its last search found, which a review
     // may since have changed.
     private IEnemyAIAgentItem? _watched;
-    private DelayAwaitable.Awaiter _searchWait;
-    private bool _searchWaiting;
+
+    // The retry wait of this battle, if one is pending, and finished waits to use again. A wait of
+    // an earlier battle that is still pending is no longer this battle's: it ends unheard.
+    private SearchRetry? _searchWait;
+    private Stack<SearchRetry>? _spareWaits;
     private bool _searching;
     private bool _controlRange;
     private float _timeLastUpdate;
@@ -50,7 +52,25 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         ArgumentNullException.ThrowIfNull(zonesManager);
         _zonesManager = zonesManager;
         _onTargetStun = UnitAIAgent__OnStunEvent;
-        _onSearchWaitOver = SearchWaitOver;
+        _timeLastUpdate = Time.TimeSinceStart;
+    }
+
+    /// <summary>
+    /// Readies the state, ended, for another battle of its soldier against the zones
+    /// <paramref name="zonesManager"/> knows, as a new one would start it: a soldier back from the
+    /// pool goes to battle after battle, and a new state each time made garbage in play.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The state is still running.</exception>
+    public void Renew(IBattleZones zonesManager)
+    {
+        ArgumentNullException.ThrowIfNull(zonesManager);
+        if (IsActive)
+        {
+            throw new InvalidOperationException("A battle state is renewed only once it has ended.");
+        }
+
+        _zonesManager = zonesManager;
+        _searchWait = null;
         _timeLastUpdate = Time.TimeSinceStart;
     }
 
@@ -185,7 +205,7 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
     private void BeginSearch()
     {
         _searching = true;
-        if (!_searchWaiting)
+        if (_searchWait is null)
         {
             Search();
         }
@@ -204,16 +224,20 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
             return;
         }
 
-        _searchWait = GameTask.Delay(SearchRetryMs).GetAwaiter();
-        _searchWaiting = true;
-        _searchWait.UnsafeOnCompleted(_onSearchWaitOver);
+        _searchWait = _spareWaits is { Count: > 0 } spare ? spare.Pop() : new SearchRetry(this);
+        _searchWait.Start();
     }
 
-    /// <summary>The retry wait is over: the search goes on unless the state has ended meanwhile.</summary>
-    private void SearchWaitOver()
+    /// <summary>A retry wait is over: the search goes on unless the state has ended meanwhile, or the wait was an earlier battle's.</summary>
+    private void SearchWaitOver(SearchRetry wait)
     {
-        _searchWaiting = false;
-        _searchWait.GetResult();
+        (_spareWaits ??= new Stack<SearchRetry>()).Push(wait);
+        if (!ReferenceEquals(wait, _searchWait))
+        {
+            return;
+        }
+
+        _searchWait = null;
         if (_searching)
         {
             Search();
@@ -267,5 +291,31 @@ public sealed class ConfederateBattleState : BaseAIState<IConfederateAIAgentItem
         AIAgentOwner.PauseMoving(true);
         StopWatching();
         BeginSearch();
+    }
+
+    /// <summary>One retry wait of the target search, its handler made once.</summary>
+    private sealed class SearchRetry
+    {
+        private readonly ConfederateBattleState _state;
+        private readonly Action _over;
+        private DelayAwaitable.Awaiter _wait;
+
+        public SearchRetry(ConfederateBattleState state)
+        {
+            _state = state;
+            _over = Over;
+        }
+
+        public void Start()
+        {
+            _wait = GameTask.Delay(SearchRetryMs).GetAwaiter();
+            _wait.UnsafeOnCompleted(_over);
+        }
+
+        private void Over()
+        {
+            _wait.GetResult();
+            _state.SearchWaitOver(this);
+        }
     }
 }

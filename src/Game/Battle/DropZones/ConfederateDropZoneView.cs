@@ -12,6 +12,12 @@ namespace PantrySiege.Game.Battle.DropZones;
 /// </summary>
 public sealed class ConfederateDropZoneView : BaseDropZoneView, IBattleHandlers
 {
+    // Made once: every battle start hands each waiting unit over with it.
+    private Action? _onUnitDead;
+
+    // The battle states of the units this zone sent to battle, kept for their next battle (units come back from the pool).
+    private readonly Dictionary<IConfederateAIAgentItem, ConfederateBattleState> _battleStates = [];
+
     /// <inheritdoc />
     public void HandleBattleStart()
     {
@@ -25,9 +31,23 @@ public sealed class ConfederateDropZoneView : BaseDropZoneView, IBattleHandlers
             }
 
             UnitsInBattle++;
-            unit.SetState(new ConfederateBattleState(unit, ZonesManager));
-            unit.DeadEvent += UnitAgent__OnDeadEvent;
+            unit.SetState(BattleStateOf(unit));
+            unit.DeadEvent += _onUnitDead ??= UnitAgent__OnDeadEvent;
         }
+    }
+
+    /// <summary>The unit's battle state: the one this zone made it before, renewed, or a new one.</summary>
+    private ConfederateBattleState BattleStateOf(IConfederateAIAgentItem unit)
+    {
+        if (_battleStates.TryGetValue(unit, out var kept) && !kept.IsActive)
+        {
+            kept.Renew(ZonesManager);
+            return kept;
+        }
+
+        var state = new ConfederateBattleState(unit, ZonesManager);
+        _battleStates[unit] = state;
+        return state;
     }
 
     /// <inheritdoc />

@@ -50,6 +50,8 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Resource? _spawnedCoin;
     private Routine? _revivalRoutine;
     private Routine? _coinBlinkRoutine;
+    private CoinBlinker? _coinBlink;
+    private EnemyBattleState? _battleState;
     private DelayedCall? _reviveAfterCooldown;
     private Tween _fallingTween;
     private Vector3 _revivalPosition;
@@ -140,7 +142,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         base.OnDestroy();
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
-        this.TryStopRoutine(ref _coinBlinkRoutine);
+        StopRoutine(_coinBlinkRoutine);
         this.TryStopRoutine(ref _revivalRoutine);
         ForgetCoin();
     }
@@ -152,7 +154,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
         _battleLogick = null;
-        this.TryStopRoutine(ref _coinBlinkRoutine);
+        StopRoutine(_coinBlinkRoutine);
         this.TryStopRoutine(ref _revivalRoutine);
         ForgetCoin();
     }
@@ -177,8 +179,8 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _risesAt = Time.TimeSinceStart + Config.CooldownAlive;
         coin.OnTaken += _onCoinCollected;
         GameRun.Current.State<CoinDrops>().Dropped?.Invoke(coin);
-        this.TryStopRoutine(ref _coinBlinkRoutine);
-        _coinBlinkRoutine = StartRoutine(CoinBlink());
+        _coinBlink ??= new CoinBlinker(this);
+        _coinBlinkRoutine = RestartRoutine(_coinBlinkRoutine, _coinBlink.Begin(Config.CooldownAlive));
         // One kept routine and body for every fall: a camp's soldiers fall and rise all battle long.
         _reviveAfterCooldown ??= new DelayedCall(ReviveAfterCooldown);
         if (_reviveAfterCooldown.Wait?.Seconds != Config.CooldownAlive)
@@ -198,7 +200,8 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         IsStun = false;
         CachedTransform.Position = RisingPlace(_revivalPosition);
         PoofParticle?.Play();
-        SetState(new EnemyBattleState(this));
+        // The battle state holds nothing of its own: one serves every rising.
+        SetState(_battleState ??= new EnemyBattleState(this));
         EventBus.RaiseEvent(IEnemyZonePaintHandlers.RepaintZone);
     }
 
@@ -206,29 +209,71 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private Vector3 RisingPlace(Vector3 coin) =>
         NavigationSystem.Current.TryFindNearestWalkable(coin, out var nearest) ? nearest : new Vector3(coin.X, 0f, coin.Z);
 
-    private IEnumerator CoinBlink()
+    /// <summary>
+    /// Makes the fallen soldier's coin blink until it rises, the pause between blinks shrinking with
+    /// the square of the time gone, so the blinking hurries toward the rising. One kept for every
+    /// fall, its wait set anew before each blink: a camp's soldiers fall all battle long.
+    /// </summary>
+    private sealed class CoinBlinker(EnemyAgentView enemy) : IEnumerator
     {
-        var duration = Config.CooldownAlive;
-        var end = Time.TimeSinceStart + duration;
-        while (Enabled)
+        private readonly WaitForSeconds _pause = new(0f);
+        private float _duration;
+        private float _end;
+        private Step _next;
+
+        private enum Step
         {
-            yield return null;
-            var now = Time.TimeSinceStart;
-            if (now > end)
+            Frame,
+            Pause,
+            Blink,
+        }
+
+        public object? Current { get; private set; }
+
+        /// <summary>Starts the blinking of a fall whose soldier rises in <paramref name="duration"/> seconds.</summary>
+        public CoinBlinker Begin(float duration)
+        {
+            _duration = duration;
+            _end = Time.TimeSinceStart + duration;
+            _next = Step.Frame;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_next == Step.Blink)
             {
-                yield break;
+                enemy._spawnedCoin?.Flash();
+                _next = Step.Frame;
             }
 
-            // The pause shrinks with the square of the time gone, so the blinking hurries toward the rising.
-            var t = 1f - (end - now) / duration;
-            yield return new WaitForSeconds(Math.Clamp(_maxBlinkInterval - t * t, _minBlinkInterval, _maxBlinkInterval));
-            _spawnedCoin?.Flash();
+            if (_next == Step.Frame)
+            {
+                Current = null;
+                _next = Step.Pause;
+                return enemy.Enabled;
+            }
+
+            var now = Time.TimeSinceStart;
+            if (now > _end)
+            {
+                return false;
+            }
+
+            var t = 1f - (_end - now) / _duration;
+            _pause.Seconds = Math.Clamp(enemy._maxBlinkInterval - t * t, enemy._minBlinkInterval, enemy._maxBlinkInterval);
+            Current = _pause;
+            _next = Step.Blink;
+            return true;
         }
+
+        public void Reset() => Begin(_duration);
     }
 
     private void ReviveAfterCooldown()
     {
-        this.TryStopRoutine(ref _coinBlinkRoutine);
+        StopRoutine(_coinBlinkRoutine);
         var coin = _spawnedCoin;
         ForgetCoin();
         if (coin is not null)
@@ -244,7 +289,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
     private void SpawnedCoin__OnCollectedEvent(Resource coin)
     {
         this.TryStopRoutine(ref _revivalRoutine);
-        this.TryStopRoutine(ref _coinBlinkRoutine);
+        StopRoutine(_coinBlinkRoutine);
         ForgetCoin();
         _fallingTween.Kill();
         OnPermanentDeadEvent(true);

@@ -68,6 +68,10 @@ public sealed class ProjectileComponent : Behaviour
     /// <inheritdoc />
     protected override void Awake()
     {
+        // Projectiles fly through one another and a hit on one is no hit: their layer meets itself in
+        // no trigger search. The bullets of a volley fly close together, and in a big battle six in
+        // ten trigger overlaps were bullet on bullet, each tested shape on shape and called on both.
+        Physics.IgnoreLayerCollision(GameObject.Layer, GameObject.Layer);
         _rigidbody = GetComponent<Rigidbody>();
         _collider = GetComponent<Collider>();
         _poolItem = GetComponent<PoolItem>();

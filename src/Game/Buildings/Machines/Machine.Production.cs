@@ -10,6 +10,10 @@ namespace PantrySiege.Game.Buildings.Machines;
 public abstract partial class Machine
 {
     private readonly List<CycleInput> _cycleInputs = [];
+
+    // Made once, not at every cycle: a machine works all level long.
+    private WaitForSeconds? _inputWait;
+    private Action? _endWorkProcess;
     private readonly HashSet<Resource> _outgoing = [];
     private bool _listening;
 
@@ -37,7 +41,7 @@ public abstract partial class Machine
 
         SetAnimatorTrigger(Work);
         ResourcesIn++;
-        var wait = new WaitForSeconds(_inputInterval);
+        var wait = _inputWait ??= new WaitForSeconds(_inputInterval);
         Resource? taken = null;
         foreach (var heap in _inputHeapData)
         {

@@ -159,7 +159,7 @@ public abstract partial class Machine : UpgradeableObject
         SetAnimatorTrigger(Work);
         SetAnimatorFloat(Speed, CurrentLevel);
         PlayWorkParticle();
-        InvokeAfterDelay(_processDuration, EndWorkProcess);
+        InvokeAfterDelay(_processDuration, _endWorkProcess ??= EndWorkProcess);
     }
 
     /// <summary>Jumps <paramref name="resource"/> into the mouth, shrinking to the mouth's local scale, then calls <paramref name="inside"/>.</summary>

@@ -97,6 +97,38 @@ public sealed class BattleStateTests : FrontTest
         Assert.False(ally.IsMoved);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_battle_state_renewed_while_its_last_search_waits_searches_at_once_and_leaves_the_old_wait_unheard(bool fighterAtRenewal)
+    {
+        var zone = EnemyZone("North", new Vector3(0, 0, 20), new Vector3(0, 0, 20));
+        zone.Units[0].Stun();
+        var ally = Ally(Vector3.Zero);
+        var state = Fight(ally);
+        // The search found nobody; its retry wait ends 0.2 s after the start.
+        Host.RunSeconds(0.1f);
+        state.Destruct();
+        zone.Units[0].IsStun = !fighterAtRenewal;
+
+        state.Renew(Manager);
+        ally.SetState(state);
+
+        if (fighterAtRenewal)
+        {
+            Assert.Same(zone.Units[0], state.CurrentTarget);
+            return;
+        }
+
+        // The new battle's retry wait ends 0.2 s after the renewal; the old one, heard, would search at 0.1 s.
+        Host.RunSeconds(0.02f);
+        zone.Units[0].IsStun = false;
+        Host.RunSeconds(0.13f);
+        Assert.Null(state.CurrentTarget);
+        Host.RunSeconds(0.1f);
+        Assert.Same(zone.Units[0], state.CurrentTarget);
+    }
+
     [Fact]
     public void A_fallen_soldier_does_not_rise_to_chase_when_a_target_it_dropped_falls_later()
     {
