@@ -8,6 +8,7 @@ using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Battle.Logic;
 using PantrySiege.Game.Battle.Weapons;
@@ -67,10 +68,9 @@ public sealed class BattleBenchmark : IBenchmark
         var container = Prepare(host, folder, this);
         var units = PlaceUnits(container, allyKind, enemyKind);
         var shots = 0;
+        StartFighting(units);
         foreach (var unit in units)
         {
-            unit.GetComponent<IConfederateAIAgentItem>()?.ActivateBattle();
-            unit.GetComponent<IEnemyAIAgentItem>()?.ActivateBattle();
             unit.GetComponentInChildren<BaseWeapon>()!.ShootEvent += () => shots++;
         }
 
@@ -169,6 +169,22 @@ public sealed class BattleBenchmark : IBenchmark
 
         point.DestroyImmediate();
         return units;
+    }
+
+    /// <summary>
+    /// Puts the soldiers into battle: the bench allies start their fight, the enemies go into their
+    /// battle state as their zones put them, which runs their battle logic every frame.
+    /// </summary>
+    internal static void StartFighting(IEnumerable<GameObject> units)
+    {
+        foreach (var unit in units)
+        {
+            unit.GetComponent<IConfederateAIAgentItem>()?.ActivateBattle();
+            if (unit.GetComponent<IEnemyAIAgentItem>() is { } enemy)
+            {
+                enemy.SetState(new EnemyBattleState(enemy));
+            }
+        }
     }
 
     private void BeginStep()

@@ -3,7 +3,6 @@ using System.Globalization;
 using PantrySiege.Bench.Battle;
 using PantrySiege.Engine.Loop;
 using PantrySiege.Game.Battle;
-using PantrySiege.Game.Battle.AI;
 
 namespace PantrySiege.Bench;
 
@@ -75,11 +74,7 @@ public sealed class BattleScaleBenchmark : IBenchmark
         var container = BattleBenchmark.Prepare(host, folder);
         var columns = perSide / Rows;
         var units = BattleBenchmark.PlaceUnits(container, ConfederateType.HotDog, EnemyType.Tomato, perSide, columns, MathF.Min(2f, Width / columns));
-        foreach (var unit in units)
-        {
-            unit.GetComponent<IConfederateAIAgentItem>()?.ActivateBattle();
-            unit.GetComponent<IEnemyAIAgentItem>()?.ActivateBattle();
-        }
+        BattleBenchmark.StartFighting(units);
 
         host.RunFrames(Warmup);
         var frameMs = new double[Measured];

@@ -12,6 +12,7 @@ using PantrySiege.Engine.Scenes;
 using PantrySiege.Engine.UI;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
+using PantrySiege.Game.Battle.Enemies;
 using PantrySiege.Game.Battle.Factories;
 using PantrySiege.Game.Frame;
 using PantrySiege.Game.Frame.Levels;
@@ -88,7 +89,8 @@ public sealed class BattleScene : Behaviour
             var ally = allies.Create(ConfederateType.HotDog, point.Transform, null).CurrentTransform.GameObject;
             var enemy = enemies.Create(EnemyType.Tomato, new Vector3(x + 0.5f, 0, 3f + 1.5f * row), MathUtil.AngleAxis(180f, Vector3.UnitY), null).CurrentTransform.GameObject;
             ally.GetComponent<IConfederateAIAgentItem>()!.ActivateBattle();
-            enemy.GetComponent<IEnemyAIAgentItem>()!.ActivateBattle();
+            var enemyBrain = enemy.GetComponent<IEnemyAIAgentItem>()!;
+            enemyBrain.SetState(new EnemyBattleState(enemyBrain));
         }
 
         point.DestroyImmediate();

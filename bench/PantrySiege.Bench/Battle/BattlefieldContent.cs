@@ -5,6 +5,8 @@ namespace PantrySiege.Bench.Battle;
 /// <summary>
 /// A content folder for the battle benchmark: the shipped content, soldiers made from the hot dog
 /// and the tomato (with their rifles, or with weapons that only raise events), and a battlefield scene.
+/// The enemies are the shipped enemy soldier as it is (one brain, its life bar); the allies are the
+/// hot dog's body with a bench brain that stands and fights (the shipped one walks to its drop zone first).
 /// </summary>
 internal static class BattlefieldContent
 {
@@ -22,10 +24,13 @@ internal static class BattlefieldContent
               { "_type": "Tomato", "_template": "template:bench/enemy", "_unitStages": [ {{Stage}} ] },
               { "_type": "Cucumber", "_template": "template:bench/dry-enemy", "_unitStages": [ {{Stage}} ] } ] }
             """),
-        ("bench/ally", Soldier("units/bodies/hot-dog", "BenchAlly", dry: false)),
-        ("bench/dry-ally", Soldier("units/bodies/hot-dog", "BenchAlly", dry: true)),
-        ("bench/enemy", Soldier("units/tomato", "BenchEnemy", dry: false)),
-        ("bench/dry-enemy", Soldier("units/tomato", "BenchEnemy", dry: true)),
+        ("bench/ally", Ally(dry: false)),
+        ("bench/dry-ally", Ally(dry: true)),
+        ("bench/enemy", """{ "template": { "instance": "units/tomato" } }"""),
+        ("bench/dry-enemy", """
+            { "template": { "instance": "units/tomato", "components": [ { "type": "DryWeapon" } ],
+              "overrides": { "EnemyAgentView._weaponView": "#DryWeapon" } } }
+            """),
         ("bench/battlefield", """
             { "scene": "Battlefield", "objects": [
               { "name": "Camera", "position": [0, 20, -20], "rotation": [45, 0, 0], "components": [ { "type": "Camera" } ] },
@@ -63,13 +68,13 @@ internal static class BattlefieldContent
         return folder;
     }
 
-    private static string Soldier(string model, string unit, bool dry)
+    private static string Ally(bool dry)
     {
         var weapon = dry ? "#DryWeapon" : "@Model/Body/Rifle#RifleWeaponView";
         var dryWeapon = dry ? """{ "type": "DryWeapon" },""" : string.Empty;
         return $$"""
-            { "template": { "instance": "{{model}}", "components": [ {{dryWeapon}}
-              { "type": "{{unit}}", "_weaponView": "{{weapon}}", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
+            { "template": { "instance": "units/bodies/hot-dog", "components": [ {{dryWeapon}}
+              { "type": "BenchAlly", "_weaponView": "{{weapon}}", "_animator": "#Animator", "_rigComponent": "#AimRig" } ] } }
             """;
     }
 }

@@ -9,6 +9,12 @@ namespace PantrySiege.Engine.Animation;
 /// </summary>
 public sealed class AnimatedPart
 {
+    private Vector4 _inputs;
+    private Vector3 _heldPosition;
+    private Quaternion _heldRotation;
+    private Vector3 _heldScale;
+    private bool _remembered;
+
     /// <summary>Remembers the current local pose of <paramref name="transform"/> as its rest pose.</summary>
     public AnimatedPart(Transform transform)
     {
@@ -31,6 +37,29 @@ public sealed class AnimatedPart
     /// <summary>Local scale at rest.</summary>
     public Vector3 RestScale { get; }
 
+    /// <summary>
+    /// True when the part still holds the pose <see cref="Remember"/> noted for the same
+    /// <paramref name="inputs"/> (to the bit): a driver that would pose it from them again would
+    /// change nothing, so it can leave out the work. Anything else that moved the part since makes
+    /// it false, so that part is posed again.
+    /// </summary>
+    public bool Holds(Vector4 inputs) =>
+        _remembered
+        && SameBits(inputs, _inputs)
+        && SameBits(Transform.LocalPosition, _heldPosition)
+        && SameBits(Transform.LocalRotation, _heldRotation)
+        && SameBits(Transform.LocalScale, _heldScale);
+
+    /// <summary>Notes the pose the part holds now as the one posed from <paramref name="inputs"/> (see <see cref="Holds"/>).</summary>
+    public void Remember(Vector4 inputs)
+    {
+        _inputs = inputs;
+        _heldPosition = Transform.LocalPosition;
+        _heldRotation = Transform.LocalRotation;
+        _heldScale = Transform.LocalScale;
+        _remembered = true;
+    }
+
     /// <summary>Scales the part's height alone by <paramref name="factor"/> on top of its present pose (eyes squeezing shut).</summary>
     public void SquashY(float factor) => Transform.LocalScale = Transform.LocalScale with { Y = Transform.LocalScale.Y * factor };
 
@@ -43,4 +72,12 @@ public sealed class AnimatedPart
         Transform.SetLocalPositionAndRotation(RestPosition + offset, RestRotation * rotation);
         Transform.LocalScale = RestScale * scale;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
+
+    private static bool SameBits(Vector4 a, Vector4 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
+
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z) && SameBits(a.W, b.W);
 }

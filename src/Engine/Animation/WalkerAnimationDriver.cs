@@ -125,19 +125,53 @@ public sealed class WalkerAnimationDriver : AnimationDriver
 
     private void Pose()
     {
+        // Each part is posed from a few of the driver's values; a part that still holds the pose its
+        // values gave last time is left alone. A soldier standing and aiming keeps most parts still.
         var swing = MathF.Sin(_phase) * _speed;
-        _fall?.Pose(Vector3.Zero, FallRotation(SmoothStep(_fallen) * 90f));
+        var fall = new Vector4(_fallen, _fallPose, 0f, 0f);
+        if (_fall is { } fallPart && !fallPart.Holds(fall))
+        {
+            fallPart.Pose(Vector3.Zero, FallRotation(SmoothStep(_fallen) * 90f));
+            fallPart.Remember(fall);
+        }
+
         // A hit makes the eyes squeeze shut and the legs buckle for a moment, easing out as the kick
         // decays. The body and the weapon it carries stay as they are, so a hit never moves a shot.
         var kick = _kick * _kick;
-        _bodyPart?.Pose(new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * _bobHeight * _speed, 0f), Quaternion.Identity);
-        _eyesPart?.Pose(Vector3.Zero, Quaternion.Identity, 1f + (kick * _hitSquash));
-        _eyesPart?.SquashY(1f - (kick * _hitSquint));
-        _leftLegPart?.Pose(Vector3.Zero, Pitch((swing * _legSwing) - (kick * _hitStagger)));
-        _rightLegPart?.Pose(Vector3.Zero, Pitch((-swing * _legSwing) + (kick * _hitStagger)));
-        _leftArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(-swing * _armSwing, -_armRaise, _aim)));
-        _rightArmPart?.Pose(Vector3.Zero, Pitch(MathUtil.Lerp(swing * _armSwing, -_armRaise, _aim)));
+        var stride = new Vector4(_phase, _speed, 0f, 0f);
+        if (_bodyPart is { } body && !body.Holds(stride))
+        {
+            body.Pose(new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * _bobHeight * _speed, 0f), Quaternion.Identity);
+            body.Remember(stride);
+        }
+
+        var hit = new Vector4(_kick, 0f, 0f, 0f);
+        if (_eyesPart is { } eyes && !eyes.Holds(hit))
+        {
+            eyes.Pose(Vector3.Zero, Quaternion.Identity, 1f + (kick * _hitSquash));
+            eyes.SquashY(1f - (kick * _hitSquint));
+            eyes.Remember(hit);
+        }
+
+        var legs = new Vector4(swing, _kick, 0f, 0f);
+        PoseIfMoved(_leftLegPart, legs, (swing * _legSwing) - (kick * _hitStagger));
+        PoseIfMoved(_rightLegPart, legs, (-swing * _legSwing) + (kick * _hitStagger));
+        var arms = new Vector4(swing, _aim, 0f, 0f);
+        PoseIfMoved(_leftArmPart, arms, MathUtil.Lerp(-swing * _armSwing, -_armRaise, _aim));
+        PoseIfMoved(_rightArmPart, arms, MathUtil.Lerp(swing * _armSwing, -_armRaise, _aim));
+
+        // The aim rig turns the weapon after every pose, so it seldom holds one: it is posed each frame.
         _weaponPart?.Pose(new Vector3(0f, 0f, -_recoilDistance * _recoil), Quaternion.Identity);
+    }
+
+    /// <summary>Pitches <paramref name="part"/> by <paramref name="degrees"/> unless it still holds the pose <paramref name="inputs"/> gave it.</summary>
+    private static void PoseIfMoved(AnimatedPart? part, Vector4 inputs, float degrees)
+    {
+        if (part is not null && !part.Holds(inputs))
+        {
+            part.Pose(Vector3.Zero, Pitch(degrees));
+            part.Remember(inputs);
+        }
     }
 
     private Quaternion FallRotation(float degrees) => _fallPose switch

@@ -94,6 +94,18 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     /// <inheritdoc />
     int IRenderListed.RenderIndex { get; set; } = -1;
 
+    /// <summary>When the render world took the system in, counted up: the order systems are stepped in.</summary>
+    internal long StepOrder { get; set; }
+
+    /// <summary>True while the system is in the render world's list of systems to step.</summary>
+    internal bool IsStepListed { get; set; }
+
+    /// <summary>True while a step has work: emitting, particles alive or the stop action still to run.</summary>
+    internal bool HasWork => _isPlaying || _count > 0 || _stopActionOwed;
+
+    /// <summary>True while the system is registered with its render world (enabled on an active object).</summary>
+    internal bool IsRegistered => ((IRenderListed)this).RenderIndex >= 0;
+
     /// <summary>True from <see cref="Play"/> until emission ends (by <see cref="Stop"/> or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _isPlaying;
 
@@ -260,6 +272,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         _cycleTime = 0f;
         _emitCarry = 0f;
         Emit(_burstCount);
+        _world?.Wake(this);
     }
 
     /// <summary>Stops emitting; live particles run out their lives unless <paramref name="clear"/> removes them now.</summary>
@@ -286,6 +299,8 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         {
             _particles[_count++] = Spawn(random, origin, rotation);
         }
+
+        _world?.Wake(this);
     }
 
     /// <summary>

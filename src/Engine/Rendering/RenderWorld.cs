@@ -22,9 +22,11 @@ public sealed class RenderWorld
     private readonly List<StateDrivenCamera> _rigs = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly EngineRuntime _runtime;
-    private ParticleSystem[] _stepping = [];
+    private readonly List<ParticleSystem> _busyParticles = [];
     private Vector2 _screenSize = new(1280f, 720f);
     private int _particleSequences;
+    private long _particleOrder;
+    private int _particleCursor = -1;
 
     private RenderWorld(EngineRuntime runtime)
     {
@@ -104,7 +106,47 @@ public sealed class RenderWorld
 
     internal void Remove(LineRenderer renderer) => _lineRenderers.Remove(renderer);
 
-    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+    internal void Add(ParticleSystem system)
+    {
+        if (system.IsStepListed)
+        {
+            // Disabled and enabled again before it was dropped from the list: it comes back as a new system, last in order.
+            Unlist(system);
+        }
+
+        system.StepOrder = ++_particleOrder;
+        _particleSystems.Add(system);
+        if (system.HasWork)
+        {
+            Wake(system);
+        }
+    }
+
+    /// <summary>
+    /// Lists a registered system that has work for the coming steps, in the order systems were
+    /// registered: the order stepping every registered system would reach them in. One listed behind
+    /// the system being stepped still steps in this pass, as it would have.
+    /// </summary>
+    internal void Wake(ParticleSystem system)
+    {
+        if (system.IsStepListed || !system.IsRegistered)
+        {
+            return;
+        }
+
+        system.IsStepListed = true;
+        var at = _busyParticles.Count;
+        while (at > 0 && _busyParticles[at - 1].StepOrder > system.StepOrder)
+        {
+            at--;
+        }
+
+        _busyParticles.Insert(at, system);
+        if (at <= _particleCursor)
+        {
+            _particleCursor++;
+        }
+    }
 
     internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
 
@@ -126,30 +168,74 @@ public sealed class RenderWorld
 
     private void Settle()
     {
+        // Closed here every frame, as the drawing reads them: systems that come and go would otherwise only ever grow the lists.
         _meshRenderers.CloseGaps();
+        _particleSystems.CloseGaps();
         var deltaTime = _runtime.Clock.FrameDeltaTime;
         for (var i = 0; i < _rigs.Count; i++)
         {
             _rigs[i].Step(deltaTime);
         }
 
-        // Stop actions may disable or destroy systems (and so unregister them) mid-loop: step a copy.
-        var systems = _particleSystems.Items;
-        var count = systems.Length;
-        if (_stepping.Length < count)
+        StepParticles(deltaTime);
+    }
+
+    /// <summary>
+    /// Steps the systems that have work, in the order they were registered; an idle system's step
+    /// would do nothing, and a battle holds hundreds of idle ones (every soldier's puffs and sparks).
+    /// Stop actions may disable, destroy or play systems mid-loop: one disabled is passed over, and
+    /// one registered during the loop waits for the next frame, as it did when a copy of every
+    /// registered system was stepped.
+    /// </summary>
+    private void StepParticles(float deltaTime)
+    {
+        DropIdleParticles();
+        var registeredBefore = _particleOrder;
+        try
         {
-            _stepping = new ParticleSystem[Math.Max(count, _stepping.Length * 2)];
+            for (_particleCursor = 0; _particleCursor < _busyParticles.Count; _particleCursor++)
+            {
+                var system = _busyParticles[_particleCursor];
+                if (system.StepOrder <= registeredBefore && system.IsActiveAndEnabled)
+                {
+                    system.Step(deltaTime);
+                }
+            }
+        }
+        finally
+        {
+            _particleCursor = -1;
+        }
+    }
+
+    private void DropIdleParticles()
+    {
+        var kept = 0;
+        for (var i = 0; i < _busyParticles.Count; i++)
+        {
+            var system = _busyParticles[i];
+            if (system.IsRegistered && system.HasWork)
+            {
+                _busyParticles[kept++] = system;
+            }
+            else
+            {
+                system.IsStepListed = false;
+            }
         }
 
-        systems.CopyTo(_stepping);
-        for (var i = 0; i < count; i++)
+        _busyParticles.RemoveRange(kept, _busyParticles.Count - kept);
+    }
+
+    private void Unlist(ParticleSystem system)
+    {
+        var at = _busyParticles.IndexOf(system);
+        _busyParticles.RemoveAt(at);
+        system.IsStepListed = false;
+        // At or before the system being stepped (it may be the one re-registered): the next one moves up a place.
+        if (at <= _particleCursor)
         {
-            var system = _stepping[i];
-            _stepping[i] = null!;
-            if (system.IsActiveAndEnabled)
-            {
-                system.Step(deltaTime);
-            }
+            _particleCursor--;
         }
     }
 }

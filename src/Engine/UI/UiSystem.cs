@@ -16,6 +16,8 @@ namespace PantrySiege.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
+    private static readonly VisitState Unfaded = new(1f, true, default, false);
+
     private readonly EngineRuntime _runtime;
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
@@ -169,13 +171,22 @@ public sealed class UiSystem
         _roots.Clear();
         foreach (var canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled && TryScanAbove(canvas.Transform.Parent, out var above))
+            // A canvas its own groups fade out needs no walk up for the groups above it.
+            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, Unfaded))
             {
-                _roots.Add((canvas, above));
+                canvas.IsVisible = false;
+            }
+            else if (!TryScanAbove(canvas.Transform.Parent, out var above))
+            {
+                canvas.IsVisible = true;
+            }
+            else if (IsFadedOutInWorld(canvas, above))
+            {
+                canvas.IsVisible = false;
             }
             else
             {
-                canvas.IsVisible = canvas.IsActiveAndEnabled;
+                _roots.Add((canvas, above));
             }
         }
 
@@ -202,7 +213,7 @@ public sealed class UiSystem
     /// </summary>
     private static bool TryScanAbove(Transform? parent, out VisitState above)
     {
-        above = new VisitState(1f, true, default, false);
+        above = Unfaded;
         for (var t = parent; t is not null; t = t.Parent)
         {
             var components = t.GameObject.ComponentList;
@@ -230,6 +241,31 @@ public sealed class UiSystem
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// True for a world-space canvas whose canvas groups (above it and on it) fade it out entirely
+    /// and let the pointer through: it would lay out only graphics that neither show nor catch the
+    /// pointer, so it is left out. Hidden life bars over a big battle's soldiers are such canvases.
+    /// </summary>
+    private static bool IsFadedOutInWorld(Canvas canvas, VisitState above)
+    {
+        if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
+        {
+            return false;
+        }
+
+        var state = above;
+        var components = canvas.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group)
+            {
+                state = state.With(group);
+            }
+        }
+
+        return state.Alpha <= 0f && !state.BlocksRaycasts;
     }
 
     private static int CompareCanvases(Canvas a, Canvas b, IReadOnlyList<Scenes.Scene> scenes)

@@ -43,6 +43,22 @@ public sealed class AnimationDriverTests : EngineTest
         Assert.True(MathUtil.Angle(leg.LocalRotation, Quaternion.Identity) < 1f);
     }
 
+    [Fact]
+    public void A_standing_walker_puts_back_the_parts_something_else_moved()
+    {
+        var (_, model) = Walker();
+        var leg = model.Find("LeftLeg")!;
+        var body = model.Find("Body")!;
+        Host.RunFrames(30);
+
+        leg.LocalRotation = MathUtil.AngleAxis(40f, Vector3.UnitX);
+        body.LocalPosition = new Vector3(0f, 3f, 0f);
+        Host.RunFrame();
+
+        Assert.True(MathUtil.Angle(leg.LocalRotation, Quaternion.Identity) < 1e-3f, "the leg kept the foreign swing");
+        Assert.Equal(new Vector3(0f, 1f, 0f), body.LocalPosition);
+    }
+
     [Theory]
     [InlineData(0, Facing.ForwardUp)]
     [InlineData(1, Facing.ForwardDown)]

@@ -104,6 +104,98 @@ public sealed class ParticleSystemTests : EngineTest
         }
     }
 
+    [Theory]
+    [InlineData("play")]
+    [InlineData("emit")]
+    [InlineData("re-enable and play")]
+    public void A_system_that_lay_idle_steps_again_once_it_is_given_particles(string how)
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 6;
+            s.EmissionRate = 0f;
+            s.Duration = 0.1f;
+            s.Lifetime = 0.3f;
+            s.PlayOnAwake = false;
+        });
+        Host.RunSeconds(1f);
+
+        switch (how)
+        {
+            case "play":
+                system.Play();
+                break;
+            case "emit":
+                system.Emit(6);
+                break;
+            default:
+                system.GameObject.SetActive(false);
+                Host.RunFrame();
+                system.GameObject.SetActive(true);
+                system.Play();
+                break;
+        }
+
+        Assert.Equal(6, system.ParticleCount);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 4)]
+    public void A_system_played_by_another_systems_stop_steps_that_frame_only_when_it_comes_later(bool playedComesLater, int particlesAfterTheFrame)
+    {
+        ParticleSystem Short() => MakeSystem(s =>
+        {
+            s.BurstCount = 4;
+            s.EmissionRate = 0f;
+            s.Duration = 0.001f;
+            s.Lifetime = 0.001f;
+            s.PlayOnAwake = false;
+            s.StopAction = ParticleStopAction.Callback;
+        });
+        var first = Short();
+        var second = Short();
+        var (stopping, played) = playedComesLater ? (first, second) : (second, first);
+        stopping.Stopped += played.Play;
+        stopping.Play();
+
+        // The stopping system's particles die in the first frame; its stop runs in that step.
+        Host.RunFrame();
+
+        Assert.Equal(particlesAfterTheFrame, played.ParticleCount);
+    }
+
+    [Fact]
+    public void An_effect_taken_from_a_pool_and_played_again_and_again_allocates_nothing()
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 3;
+            s.EmissionRate = 0f;
+            s.Duration = 0.01f;
+            s.Lifetime = 0.01f;
+        });
+
+        void Cycle(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                system.GameObject.SetActive(false);
+                system.GameObject.SetActive(true);
+                Host.RunFrame();
+            }
+        }
+
+        Cycle(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(240);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+
     private sealed class StopCounter : Component, IParticleSystemStoppedHandler
     {
         public int Calls { get; private set; }

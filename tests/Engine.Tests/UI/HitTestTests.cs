@@ -94,4 +94,32 @@ public sealed class HitTestTests : EngineTest
         Assert.Equal(0, ui.Ui.Items.Length);
         Assert.False(bubble.GetComponent<Canvas>()!.IsVisible);
     }
+
+    [Theory]
+    [InlineData(0f, false, false, false)]
+    [InlineData(0f, false, true, false)]
+    [InlineData(0f, true, false, true)]
+    [InlineData(0.5f, false, false, true)]
+    public void A_world_space_canvas_is_laid_out_unless_its_groups_fade_it_out_and_let_the_pointer_through(float alpha, bool blocksRaycasts, bool groupAbove, bool laidOut)
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var holder = new GameObject("Soldier");
+        var bar = ui.Canvas("Bar", scaled: false, parent: holder.Transform);
+        bar.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+        bar.Transform.Position = new Vector3(0f, 0f, 5f);
+        bar.Transform.LocalScale = new Vector3(0.01f);
+        bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        bar.AddComponent<Image>();
+        var group = (groupAbove ? holder : bar).AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
+        group.BlocksRaycasts = blocksRaycasts;
+        ui.Ui.WorldToScreen = p => Middle + new Vector2(p.X, -p.Y) * 100f;
+
+        ui.Ui.UpdateLayout();
+
+        Assert.Equal(laidOut ? 1 : 0, ui.Ui.Items.Length);
+        Assert.Equal(laidOut, bar.GetComponent<Canvas>()!.IsVisible);
+        // A bar that still blocks the pointer keeps catching it, however faded.
+        Assert.Equal(laidOut && blocksRaycasts, ui.Ui.Raycast(Middle) is not null);
+    }
 }
