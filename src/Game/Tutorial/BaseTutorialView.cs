@@ -199,6 +199,9 @@ public abstract class BaseTutorialView : Behaviour
         ArgumentNullException.ThrowIfNull(fightZone);
         ArgumentNullException.ThrowIfNull(enemyTarget);
         var inBattle = false;
+        // Made once: the guidance looks again ten times a game second for as long as it runs.
+        var switchPause = new WaitForSeconds(BattleSwitchPause);
+        var interval = new WaitForSeconds(BattleGuidanceInterval);
         while (true)
         {
             if (isOver?.Invoke() == true)
@@ -211,7 +214,7 @@ public abstract class BaseTutorialView : Behaviour
             {
                 inBattle = PlayerView.InBattle;
                 SetArrow(false);
-                yield return new WaitForSeconds(BattleSwitchPause);
+                yield return switchPause;
                 if (inBattle)
                 {
                     Arrow.SetApproximationFade(enemyFadeRadius, enemyFadeDistance);
@@ -228,7 +231,7 @@ public abstract class BaseTutorialView : Behaviour
                 PointAt(PlayerView.InBattle ? enemyTarget() : fightZone);
             }
 
-            yield return new WaitForSeconds(BattleGuidanceInterval);
+            yield return interval;
         }
     }
 
