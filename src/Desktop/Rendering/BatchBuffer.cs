@@ -19,7 +19,10 @@ internal sealed class BatchBuffer
     /// <summary>Vertices one buffer holds at most (what a 16-bit index reaches).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private const int FirstCapacity = 4096;
+    // Each buffer starts with room for all the vertices it may hold (1 MiB of vertices), so a battle
+    // that fills a buffer mid-level does not grow the arrays there: grown by doubling, they made
+    // about 1.5 MB of garbage and a young-generation collection in play.
+    private const int FirstCapacity = MaxVertices;
     private const float EdgeOnTolerance = 1e-6f;
 
     private BatchVertex[] _vertices = new BatchVertex[FirstCapacity];
