@@ -19,7 +19,7 @@ namespace PantrySiege.Engine.Physics;
 /// A collider looks for its body when it is enabled and when a rigid body above it is enabled or
 /// disabled; moving it under another body's object takes effect the next time it is enabled.
 /// </remarks>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ISlotted
 {
     [SerializeField]
     private bool _isTrigger;
@@ -56,8 +56,8 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Body { get; set; }
 
-    /// <summary>The collider's place in the world's list of triggers, or -1 when it is not in it.</summary>
-    internal int TriggerSlot { get; set; } = -1;
+    /// <summary>The collider's place in the world's list of triggers (checked by the list before it is trusted).</summary>
+    int ISlotted.Slot { get; set; } = -1;
 
     internal JRigidBody? StaticBody { get; set; }
 

@@ -18,9 +18,12 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
-    private int _triggerHoles;
-    /// <summary>The triggers in the world, oldest enable first; a trigger that leaves leaves a hole (null) until <see cref="CloseTriggerHoles"/>.</summary>
-    private readonly List<Collider?> _triggers = [];
+    /// <summary>
+    /// The triggers in the world, oldest enable first. A pooled projectile's trigger leaves and comes
+    /// back with every shot, and taking it out of a list of a thousand by search and shift cost more
+    /// than finding its overlaps, so the list takes a trigger out in constant time.
+    /// </summary>
+    private readonly SlotList<Collider> _triggers = new();
     private readonly List<Collider> _scratchColliders = [];
     private readonly Action<Arbiter> _beginCollide;
 
@@ -151,57 +154,9 @@ public sealed partial class PhysicsWorld
         AddCollider(collider);
     }
 
-    private void AddTrigger(Collider collider)
-    {
-        if (_triggerHoles > _triggers.Count / 2)
-        {
-            CloseTriggerHoles();
-        }
+    private void AddTrigger(Collider collider) => _triggers.Add(collider);
 
-        collider.TriggerSlot = _triggers.Count;
-        _triggers.Add(collider);
-    }
-
-    /// <summary>
-    /// Takes a trigger out of the list in constant time: a pooled projectile's trigger leaves and comes
-    /// back with every shot, and taking it out of a list of a thousand by search and shift cost more
-    /// than finding its overlaps.
-    /// </summary>
-    private void RemoveTrigger(Collider collider)
-    {
-        var slot = collider.TriggerSlot;
-        if (slot < 0)
-        {
-            return;
-        }
-
-        _triggers[slot] = null;
-        collider.TriggerSlot = -1;
-        _triggerHoles++;
-    }
-
-    /// <summary>Closes up the holes left by triggers that went, keeping the others in their order.</summary>
-    private void CloseTriggerHoles()
-    {
-        if (_triggerHoles == 0)
-        {
-            return;
-        }
-
-        var kept = 0;
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var trigger = _triggers[i];
-            if (trigger is not null)
-            {
-                trigger.TriggerSlot = kept;
-                _triggers[kept++] = trigger;
-            }
-        }
-
-        _triggers.RemoveRange(kept, _triggers.Count - kept);
-        _triggerHoles = 0;
-    }
+    private void RemoveTrigger(Collider collider) => _triggers.Remove(collider);
 
     private JRigidBody NewBody(Rigidbody rigidbody)
     {

@@ -40,9 +40,10 @@ public sealed partial class PhysicsWorld
         _current.Clear();
         if (_triggerGridBuilt)
         {
-            for (var i = 0; i < _triggers.Count; i++)
+            var triggers = _triggers.Items;
+            for (var i = 0; i < triggers.Count; i++)
             {
-                CollectOverlaps(_triggers[i]!, step);
+                CollectOverlaps(triggers[i], step);
             }
         }
 

@@ -28,14 +28,13 @@ public sealed partial class PhysicsWorld
 
     private void BuildGrids()
     {
-        CloseTriggerHoles();
+        var triggers = _triggers.Items;
         ForgetMoves();
         var triggerWidths = 0f;
         var triggerCount = 0;
-        for (var i = 0; i < _triggers.Count; i++)
+        for (var i = 0; i < triggers.Count; i++)
         {
-            // The holes are closed: every entry is a trigger.
-            var shape = _triggers[i]!.Shape;
+            var shape = triggers[i].Shape;
             if (shape?.RigidBody is not null)
             {
                 triggerWidths += WidthOf(shape.WorldBoundingBox);
