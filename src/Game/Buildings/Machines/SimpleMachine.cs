@@ -18,6 +18,7 @@ public sealed class SimpleMachine : Machine
     private float _resourcePushForce = 5f;
 
     private readonly HashSet<Resource> _pushed = [];
+    private Action<Resource, bool>? _workProcess;
 
     /// <inheritdoc />
     protected override int LooseProductCount => _pushed.Count;
@@ -44,7 +45,7 @@ public sealed class SimpleMachine : Machine
 
     /// <inheritdoc />
     protected override void InputProcess(Resource resource, bool last) =>
-        JumpIntoMouth(resource, () => WorkProcess(resource, last));
+        JumpIntoMouth(resource, CallAfterMove(_workProcess ??= WorkProcess, resource, last));
 
     /// <inheritdoc />
     protected override void OutputProcess(Resource resource)
