@@ -164,8 +164,12 @@ public class UpgradeableObject : BaseObject
         }
     }
 
-    /// <inheritdoc />
-    protected override void Start() => ActivateBuilding();
+    /// <summary>Shows what the level shows, and has a hidden model make now what it makes when it first appears.</summary>
+    protected override void Start()
+    {
+        ActivateBuilding();
+        PrepareModel();
+    }
 
     /// <inheritdoc />
     protected override void DependentObject__OnUpgrade()
@@ -185,6 +189,29 @@ public class UpgradeableObject : BaseObject
         }
 
         ReleaseDependentObject();
+    }
+
+    /// <summary>
+    /// The parts of a model still hidden make, while the level loads, what they would make in the
+    /// frame the building is bought: its heaps their counters, its particle systems their stores,
+    /// its renderers their materials (made once, from what the content set).
+    /// </summary>
+    private void PrepareModel()
+    {
+        if (_modelTransform is not { } model || model.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var part in model.GameObject.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
+
+        foreach (var renderer in model.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            _ = renderer.Material;
+        }
     }
 
     /// <summary>The character standing where the building appears (at its full size) is moved beside it.</summary>
