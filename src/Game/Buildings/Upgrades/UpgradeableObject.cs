@@ -37,6 +37,7 @@ public class UpgradeableObject : BaseObject
 
     private int _currentLevel;
     private IntDataValueSavable? _savedLevel;
+    private List<Vector4>? _footprint;
 
     /// <summary>The build level: 0 unbuilt, 1 and above built.</summary>
     public int CurrentLevel => _currentLevel;
@@ -74,7 +75,7 @@ public class UpgradeableObject : BaseObject
         {
             _modelTransform.GameObject.SetActive(true);
             _modelTransform.LocalScale = Vector3.One;
-            PushCharacterOut(_modelTransform);
+            PushCharacterOut(_footprint ??= BuildingFootprint.Of(_modelTransform));
             if (immediate)
             {
                 _modelTransform.LocalScale = Vector3.One;
@@ -193,8 +194,8 @@ public class UpgradeableObject : BaseObject
 
     /// <summary>
     /// The parts of a model still hidden make, while the level loads, what they would make in the
-    /// frame the building is bought: its heaps their counters, its particle systems their stores,
-    /// its renderers their materials (made once, from what the content set).
+    /// frame the building is bought: its footprint, its heaps their counters, its particle systems
+    /// their stores, its renderers their materials (made once, from what the content set).
     /// </summary>
     private void PrepareModel()
     {
@@ -202,6 +203,12 @@ public class UpgradeableObject : BaseObject
         {
             return;
         }
+
+        // The ground it will cover at its full size: a building stands where it was placed.
+        var scale = model.LocalScale;
+        model.LocalScale = Vector3.One;
+        _footprint = BuildingFootprint.Of(model);
+        model.LocalScale = scale;
 
         foreach (var part in model.GameObject.GetComponentsInChildren<IPreparable>(includeInactive: true))
         {
@@ -215,11 +222,11 @@ public class UpgradeableObject : BaseObject
     }
 
     /// <summary>The character standing where the building appears (at its full size) is moved beside it.</summary>
-    private static void PushCharacterOut(Transform model)
+    private static void PushCharacterOut(List<Vector4> footprint)
     {
         if (GameObject.FindObjectOfType<IMovedAsideByBuildings>() is { } player)
         {
-            player.PushOutOf(BuildingFootprint.Of(model));
+            player.PushOutOf(footprint);
         }
     }
 
