@@ -195,10 +195,16 @@ public class UpgradeableObject : BaseObject
     /// <summary>
     /// The parts of a model still hidden make, while the level loads, what they would make in the
     /// frame the building is bought: its footprint, its heaps their counters, its particle systems
-    /// their stores, its renderers their materials (made once, from what the content set).
+    /// their stores, its renderers their materials (made once, from what the content set). So does
+    /// a build area hidden until the building it waits on rises.
     /// </summary>
     private void PrepareModel()
     {
+        if (_buildArea is { } area && !area.GameObject.ActiveInHierarchy)
+        {
+            PrepareHidden(area.GameObject);
+        }
+
         if (_modelTransform is not { } model || model.GameObject.ActiveInHierarchy)
         {
             return;
@@ -209,13 +215,17 @@ public class UpgradeableObject : BaseObject
         model.LocalScale = Vector3.One;
         _footprint = BuildingFootprint.Of(model);
         model.LocalScale = scale;
+        PrepareHidden(model.GameObject);
+    }
 
-        foreach (var part in model.GameObject.GetComponentsInChildren<IPreparable>(includeInactive: true))
+    private static void PrepareHidden(GameObject hidden)
+    {
+        foreach (var part in hidden.GetComponentsInChildren<IPreparable>(includeInactive: true))
         {
             part.Prepare();
         }
 
-        foreach (var renderer in model.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        foreach (var renderer in hidden.GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             _ = renderer.Material;
         }
