@@ -20,6 +20,10 @@ public sealed class SimpleMachine : Machine
     private readonly HashSet<Resource> _pushed = [];
     private Action<Resource, bool>? _workProcess;
 
+    // The calls a pushed product is watched through, made once: a machine pushes products all level long.
+    private Action<Resource>? _onTaken;
+    private Action<Resource>? _onDestroyed;
+
     /// <inheritdoc />
     protected override int LooseProductCount => _pushed.Count;
 
@@ -33,8 +37,8 @@ public sealed class SimpleMachine : Machine
         ArgumentNullException.ThrowIfNull(resource);
         ResourcesIn--;
         _pushed.Add(resource);
-        resource.OnTaken += TakeResource;
-        resource.OnDestroyObject += DestroyObjectResource;
+        resource.OnTaken += _onTaken ??= TakeResource;
+        resource.OnDestroyObject += _onDestroyed ??= DestroyObjectResource;
         resource.FlyPhysic(resource.CachedTransform.Forward, _resourcePushForce);
         resource.IsFell = true;
         if (CanEnter)
@@ -91,7 +95,7 @@ public sealed class SimpleMachine : Machine
 
     private void Forget(Resource resource)
     {
-        resource.OnTaken -= TakeResource;
-        resource.OnDestroyObject -= DestroyObjectResource;
+        resource.OnTaken -= _onTaken;
+        resource.OnDestroyObject -= _onDestroyed;
     }
 }
