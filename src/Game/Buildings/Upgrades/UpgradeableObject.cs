@@ -196,10 +196,11 @@ public class UpgradeableObject : BaseObject
     /// The parts of a model still hidden make, while the level loads, what they would make in the
     /// frame the building is bought: its footprint, its heaps their counters, its particle systems
     /// their stores, its renderers their materials (made once, from what the content set). So does
-    /// a build area hidden until the building it waits on rises.
+    /// a build area hidden until the building it waits on rises, and the build particle its store.
     /// </summary>
     private void PrepareModel()
     {
+        _buildParticle?.Prepare();
         if (_buildArea is { } area && !area.GameObject.ActiveInHierarchy)
         {
             PrepareHidden(area.GameObject);
