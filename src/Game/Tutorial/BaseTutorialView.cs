@@ -52,8 +52,8 @@ public abstract class BaseTutorialView : Behaviour
 
     private const string LogCategory = "Tutorial";
 
-    /// <summary>Coin markers a tutorial that hangs them has built as its level loads: the coins of a tutorial camp down at once.</summary>
-    private const int ArrowsReserved = 6;
+    /// <summary>Coin markers the tutorials that hang them have built as their levels load: the coins of the tutorials' camps down at once.</summary>
+    private const int ArrowsReserved = 12;
 
     [SerializeField]
     private string _tutorId = string.Empty;
@@ -135,7 +135,7 @@ public abstract class BaseTutorialView : Behaviour
     {
         var template = _resourceArrowTemplate
             ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' hangs markers over coins but has no _resourceArrowTemplate.");
-        Pool.Instance.Reserve(template, ArrowsReserved, null);
+        Pool.Instance.ReserveUpTo(template, ArrowsReserved, null);
     }
 
     /// <summary>Runs the tutorial's script; called at the first frame when the tutorial is neither complete nor skipped.</summary>
