@@ -123,7 +123,9 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         if (stride != 0f)
         {
             // Left out when standing: the phase, always less than a full turn, would come back unchanged.
-            _phase = (_phase + stride) % FullTurn;
+            // The remainder gives back a phase still short of a full turn as it is, so it is taken only past one.
+            var phase = _phase + stride;
+            _phase = MathF.Abs(phase) < FullTurn ? phase : phase % FullTurn;
         }
 
         var raised = _aimLayerIndex > 0 ? animator.GetLayerWeight(_aimLayerIndex) : animator.GetBoolAt(_readySlot) ? 1f : 0f;
