@@ -18,18 +18,13 @@ public sealed class DoorAnimationDriver : AnimationDriver
     [SerializeField] private float _openTime = 0.5f;
 
     private AnimatedPart? _doorPart;
-    private int _openSlot = -1;
+    private int _openSlot;
     private float _open;
 
     /// <inheritdoc />
     protected override void Bind()
     {
-        if (Animator is { } animator)
-        {
-            animator.AddParameter(_openParameter, AnimatorParameterKind.Bool);
-            _openSlot = animator.SlotOf(Animator.StringToHash(_openParameter));
-        }
-
+        _openSlot = DeclareParameter(_openParameter, AnimatorParameterKind.Bool);
         _doorPart = FindPart(_door, nameof(_door), emptyIsSelf: true);
     }
 

@@ -25,8 +25,8 @@ public sealed class MachineAnimationDriver : AnimationDriver
 
     private AnimatedPart? _bodyPart;
     private AnimatedPart? _spinnerPart;
-    private int _workSlot = -1;
-    private int _speedSlot = -1;
+    private int _workSlot;
+    private int _speedSlot;
     private float _intensity;
     private float _shakePhase;
     private float _spinAngle;
@@ -35,14 +35,8 @@ public sealed class MachineAnimationDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Bind()
     {
-        if (Animator is { } animator)
-        {
-            animator.AddParameter(_workTrigger, AnimatorParameterKind.Trigger);
-            animator.AddParameter(_speedParameter, AnimatorParameterKind.Float);
-            _workSlot = animator.SlotOf(Animator.StringToHash(_workTrigger));
-            _speedSlot = animator.SlotOf(Animator.StringToHash(_speedParameter));
-        }
-
+        _workSlot = DeclareParameter(_workTrigger, AnimatorParameterKind.Trigger);
+        _speedSlot = DeclareParameter(_speedParameter, AnimatorParameterKind.Float);
         _bodyPart = FindPart(_body, nameof(_body), emptyIsSelf: true);
         _spinnerPart = FindPart(_spinner, nameof(_spinner));
     }

@@ -20,7 +20,7 @@ public sealed class SpinBobDriver : AnimationDriver
     [SerializeField] private string _scaleParameter = "";
 
     private AnimatedPart? _target;
-    private int _scaleSlot = -1;
+    private int _scaleSlot;
     private Vector3 _angles;
     private float _bobPhase;
 
@@ -30,10 +30,9 @@ public sealed class SpinBobDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Bind()
     {
-        if (NeedsAnimator && Animator is { } animator)
+        if (NeedsAnimator)
         {
-            animator.AddParameter(_scaleParameter, AnimatorParameterKind.Float, 1f);
-            _scaleSlot = animator.SlotOf(Animator.StringToHash(_scaleParameter));
+            _scaleSlot = DeclareParameter(_scaleParameter, AnimatorParameterKind.Float, 1f);
         }
 
         _target = FindPart(_part, nameof(_part), emptyIsSelf: true);

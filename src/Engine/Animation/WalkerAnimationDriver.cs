@@ -50,11 +50,11 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private AnimatedPart? _rightArmPart;
     private AnimatedPart? _weaponPart;
     private AnimatedPart? _eyesPart;
-    private int _speedSlot = -1;
-    private int _deathSlot = -1;
-    private int _shotSlot = -1;
-    private int _readySlot = -1;
-    private int _hitSlot = -1;
+    private int _speedSlot;
+    private int _deathSlot;
+    private int _shotSlot;
+    private int _readySlot;
+    private int _hitSlot;
     private int _aimLayerIndex;
     private float _speed;
     private float _phase;
@@ -71,15 +71,11 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Bind()
     {
-        if (Animator is { } animator)
-        {
-            _speedSlot = Declare(animator, _speedParameter, AnimatorParameterKind.Float);
-            _deathSlot = Declare(animator, _deathParameter, AnimatorParameterKind.Integer, -1f);
-            _shotSlot = Declare(animator, _shotTrigger, AnimatorParameterKind.Trigger);
-            _readySlot = Declare(animator, _readyParameter, AnimatorParameterKind.Bool);
-            _hitSlot = Declare(animator, _hitTrigger, AnimatorParameterKind.Trigger);
-        }
-
+        _speedSlot = DeclareParameter(_speedParameter, AnimatorParameterKind.Float);
+        _deathSlot = DeclareParameter(_deathParameter, AnimatorParameterKind.Integer, -1f);
+        _shotSlot = DeclareParameter(_shotTrigger, AnimatorParameterKind.Trigger);
+        _readySlot = DeclareParameter(_readyParameter, AnimatorParameterKind.Bool);
+        _hitSlot = DeclareParameter(_hitTrigger, AnimatorParameterKind.Trigger);
         _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
         _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
         _bodyPart = FindPart(_body, nameof(_body));
@@ -133,12 +129,6 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _recoil = animator.ConsumeTriggerAt(_shotSlot) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
         _kick = animator.ConsumeTriggerAt(_hitSlot) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
         Pose();
-    }
-
-    private static int Declare(Animator animator, string name, AnimatorParameterKind kind, float initialValue = 0f)
-    {
-        animator.AddParameter(name, kind, initialValue);
-        return animator.SlotOf(Animator.StringToHash(name));
     }
 
     /// <summary>
