@@ -227,7 +227,17 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>The weight of layer <paramref name="index"/>, 0 to 1; 0 for an index the model does not have.</summary>
-    public float GetLayerWeight(int index) => index == 0 ? 1f : index > 0 && index < LayerCount ? LayerWeights[index] : 0f;
+    public float GetLayerWeight(int index)
+    {
+        if (index == 0)
+        {
+            return 1f;
+        }
+
+        // The weights have one place per layer, so their length bounds the index without reading the layer names.
+        var weights = LayerWeights;
+        return index > 0 && index < weights.Length ? weights[index] : 0f;
+    }
 
     /// <summary>
     /// Sets the weight of layer <paramref name="index"/>, held to 0..1. The base layer stays at 1; an
