@@ -21,6 +21,9 @@ namespace PantrySiege.Engine.Physics;
 /// enclosing rigid body) meanwhile. The physics body itself is kept, shapeless and still, until the
 /// rigid body is enabled again or destroyed, so pooled objects that come and go all battle long do
 /// not build a body each time.</para>
+/// <para>A dynamic body with its rotation frozen that carries only trigger colliders can touch nothing,
+/// and the world moves it itself instead of through the physics engine, along the same path (see
+/// <see cref="PhysicsWorld"/>); nothing about it differs for the game.</para>
 /// </remarks>
 public sealed class Rigidbody : Behaviour
 {
