@@ -89,6 +89,35 @@ public sealed class FlownBodyTests : PhysicsTest
         Assert.True(body.Transform.Position.Y < -2f, $"still at {body.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flown_body_made_kinematic_or_free_to_turn_is_moved_by_the_physics_engine_again(bool kinematic)
+    {
+        var body = FlyingBody("Bolt", isTrigger: true);
+        var start = body.Transform.Position;
+        if (kinematic)
+        {
+            body.IsKinematic = true;
+        }
+        else
+        {
+            body.FreezeRotation = false;
+            body.AngularVelocity = new Vector3(0, 3, 0);
+        }
+
+        Assert.False(body.IsFlown);
+        Host.RunFrames(20);
+        if (kinematic)
+        {
+            Assert.Equal(start, body.Transform.Position);
+        }
+        else
+        {
+            Assert.True(Quaternion.Dot(Quaternion.Identity, body.Transform.Rotation) < 0.95f, $"still turned {body.Transform.Rotation}");
+        }
+    }
+
     [Fact]
     public void A_flown_visitor_gets_the_same_trigger_calls_as_one_the_physics_engine_moves()
     {
