@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the physics engine's world: those of enabled rigid bodies, those disabled ones keep, and static colliders' own.</summary>
     internal int EngineBodyCount => _world.RigidBodies.Count;
 
+    /// <summary>Contacts the physics engine holds, touching or about to.</summary>
+    internal int EngineContactCount => _world.RawData.Contacts.Length;
+
     /// <summary>The world of <paramref name="runtime"/>, created on first use.</summary>
     public static PhysicsWorld Of(EngineRuntime runtime)
     {

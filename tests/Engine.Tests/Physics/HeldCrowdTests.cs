@@ -36,6 +36,35 @@ public sealed class HeldCrowdTests : PhysicsTest
         Assert.True(blocks == furthest < 2.5f, $"the {obstacle} let the crowd get to x = {furthest}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Held_walkers_on_the_ground_keep_contacts_with_it_only_when_they_listen(bool listening)
+    {
+        Ground();
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < 6; i++)
+        {
+            var body = Walker(new Vector3(i * 2.3f - 6f, 0f, i * 1.7f - 4f));
+            if (listening)
+            {
+                Log(body, []);
+            }
+
+            bodies.Add(body);
+        }
+
+        var most = 0;
+        for (var step = 0; step < 50; step++)
+        {
+            bodies.ForEach(b => b.Velocity = new Vector3(2f, 0f, 1f));
+            Host.RunFrame();
+            most = Math.Max(most, World.EngineContactCount);
+        }
+
+        Assert.Equal(listening, most > 0);
+    }
+
     /// <summary>
     /// Walkers in a loose block walk for a few seconds into an obstacle <paramref name="height"/>
     /// tall standing on the ground; their final positions, in creation order.
