@@ -74,6 +74,10 @@ public sealed partial class PhysicsWorld
         foreach (var collider in _scratchColliders)
         {
             collider.Body = null;
+            if (!collider.IsTrigger)
+            {
+                SolidColliderChanges++;
+            }
         }
 
         if (!_world.IsDisposed)
@@ -126,6 +130,10 @@ public sealed partial class PhysicsWorld
         if (collider.IsTrigger)
         {
             AddTrigger(collider);
+        }
+        else
+        {
+            SolidColliderChanges++;
         }
 
         Place(collider, FindBody(collider, null));
