@@ -1,6 +1,8 @@
 using System.Numerics;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Physics;
+using PantrySiege.Game.Battle.AI;
 
 namespace PantrySiege.Game.Battle.Logic;
 
@@ -38,6 +40,9 @@ public sealed class TargetColliders
 
     private readonly PhysicsWorld _world;
     private readonly List<Collider> _colliders = [];
+
+    /// <summary>The first unit component on each held collider's object when it was held, if any.</summary>
+    private readonly List<Component?> _units = [];
     private readonly GroundCells _cells = new();
     private Shape[] _shapes = [];
     private int _shapeCount;
@@ -46,13 +51,18 @@ public sealed class TargetColliders
     /// <summary>Where each filed shape's body stood when it was filed, by the shape's place in creation order.</summary>
     private Vector3[] _positions = [];
 
+    /// <summary>Each filed shape's pose when it was filed (its pose now), and which places hold a filed shape.</summary>
+    private Pose[] _poses = [];
+    private bool[] _isFiled = [];
+
     /// <summary>The places in creation order of the shapes filed in cells, and of those every search looks at.</summary>
     private int[] _filed = [];
     private int[] _unfiled = [];
     private int _unfiledCount;
 
-    /// <summary>The places of a search's shapes, sorted into creation order.</summary>
+    /// <summary>The places of a search's shapes in creation order, and a bit by place that marks them while they are gathered.</summary>
     private int[] _candidates = [];
+    private ulong[] _marks = [];
 
     /// <summary>The farthest any filed shape reaches from its body.</summary>
     private float _filedReach;
@@ -95,6 +105,7 @@ public sealed class TargetColliders
         if (index < 0)
         {
             _colliders.Insert(~index, collider);
+            _units.Insert(~index, collider.GameObject.GetComponent<IBaseUnit>() as Component);
             _shapesStep = -1;
             if (_shapes.Length < _colliders.Count)
             {
@@ -102,9 +113,12 @@ public sealed class TargetColliders
                 var capacity = Math.Max(16, _shapes.Length * 2);
                 Array.Resize(ref _shapes, capacity);
                 Array.Resize(ref _positions, capacity);
+                Array.Resize(ref _poses, capacity);
+                Array.Resize(ref _isFiled, capacity);
                 Array.Resize(ref _filed, capacity);
                 Array.Resize(ref _unfiled, capacity);
                 Array.Resize(ref _candidates, capacity);
+                Array.Resize(ref _marks, (capacity + 63) >> 6);
                 _cells.Reserve(capacity);
             }
         }
@@ -118,6 +132,7 @@ public sealed class TargetColliders
         if (index >= 0)
         {
             _colliders.RemoveAt(index);
+            _units.RemoveAt(index);
             _shapesStep = -1;
         }
     }
@@ -128,7 +143,15 @@ public sealed class TargetColliders
     /// <paramref name="radius"/> overlaps, and gives their count; or -1 when one of them is too
     /// close to call (see the remarks), and the physics world must answer instead.
     /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask)
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask) =>
+        OverlapSphere(center, radius, results, layerMask, []);
+
+    /// <summary>
+    /// <see cref="OverlapSphere(Vector3, float, Collider[], int)"/>, writing beside each collider
+    /// found its place among the held ones into <paramref name="places"/> (as long as
+    /// <paramref name="results"/>, or empty), for <see cref="UnitAt{T}"/>.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask, Span<int> places)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (_shapesStep != _world.StepCount)
@@ -156,9 +179,18 @@ public sealed class TargetColliders
                 continue;
             }
 
-            switch (Place(in shape, center, radius))
+            // A filed shape is where it was filed and passed the cheap test there; its body is read again in case it left it.
+            var placement = _isFiled[i] && ReferenceEquals(collider.AttachedRigidbody, shape.Body)
+                ? Against(in shape, in _poses[i], center, radius)
+                : Place(in shape, center, radius);
+            switch (placement)
             {
                 case Placement.Inside:
+                    if (!places.IsEmpty)
+                    {
+                        places[count] = i;
+                    }
+
                     results[count++] = collider;
                     break;
                 case Placement.Undecided:
@@ -170,28 +202,45 @@ public sealed class TargetColliders
     }
 
     /// <summary>
+    /// The first component of <typeparamref name="T"/> on the object of the held collider at
+    /// <paramref name="place"/> (as the last search wrote it, before any collider is held or let go
+    /// since), as the object's own look-up finds it, which a search would otherwise make ten times over.
+    /// </summary>
+    /// <remarks>
+    /// An object's components are only ever added after the others, so its first unit component when
+    /// the collider was held, still there and of <typeparamref name="T"/>, is still the first of
+    /// <typeparamref name="T"/>: no unit came before it, and every <typeparamref name="T"/> is a unit.
+    /// </remarks>
+    public T? UnitAt<T>(int place)
+        where T : class, IBaseUnit
+    {
+        var unit = _units[place];
+        return unit is T found && !unit.IsDestroyed ? found : _colliders[place].GameObject.GetComponent<T>();
+    }
+
+    /// <summary>
     /// The places, in creation order, of the shapes on <paramref name="layerMask"/> the sphere may
     /// overlap: every unfiled one, and the filed ones that the first test of <see cref="Place"/>,
     /// made on the pose they were filed at (the pose they have now), does not rule out.
     /// </summary>
     private ReadOnlySpan<int> Candidates(Vector3 center, float radius, int layerMask)
     {
-        var candidates = _candidates.AsSpan();
-        var count = 0;
-        foreach (var i in _unfiled.AsSpan(0, _unfiledCount))
-        {
-            if ((layerMask & _shapes[i].LayerBit) != 0)
-            {
-                candidates[count++] = i;
-            }
-        }
-
         // The box is widened past the farthest reach, so that rounding leaves no shape the first test would keep outside it.
         var across = (MathF.Abs(radius + _filedReach + EdgeTolerance) * 1.001f) + EdgeTolerance;
         if (!float.IsFinite(center.X) || !float.IsFinite(center.Y) || !float.IsFinite(center.Z) || !float.IsFinite(across))
         {
             // No cells hold what such a sphere may reach: every shape is looked at, as the first test would.
             return Everything(layerMask);
+        }
+
+        // Candidates are marked in a bit set by place, which then gives them in creation order.
+        var marks = _marks.AsSpan(0, (_shapeCount + 63) >> 6);
+        foreach (var i in _unfiled.AsSpan(0, _unfiledCount))
+        {
+            if ((layerMask & _shapes[i].LayerBit) != 0)
+            {
+                marks[i >> 6] |= 1UL << i;
+            }
         }
 
         if (_cells.Cover(center.X - across, center.Z - across, center.X + across, center.Z + across, out var firstColumn, out var lastColumn, out var firstRow, out var lastRow))
@@ -204,15 +253,24 @@ public sealed class TargetColliders
                     var reach = radius + shape.Reach + EdgeTolerance;
                     if ((layerMask & shape.LayerBit) != 0 && !(Vector3.DistanceSquared(center, _positions[i]) > reach * reach))
                     {
-                        candidates[count++] = i;
+                        marks[i >> 6] |= 1UL << i;
                     }
                 }
             }
         }
 
-        candidates = candidates[..count];
-        candidates.Sort();
-        return candidates;
+        var count = 0;
+        for (var word = 0; word < marks.Length; word++)
+        {
+            for (var bits = marks[word]; bits != 0; bits &= bits - 1)
+            {
+                _candidates[count++] = (word << 6) + BitOperations.TrailingZeroCount(bits);
+            }
+
+            marks[word] = 0;
+        }
+
+        return _candidates.AsSpan(0, count);
     }
 
     /// <summary>The places of all shapes on <paramref name="layerMask"/>, in creation order.</summary>
@@ -280,6 +338,7 @@ public sealed class TargetColliders
         var filed = 0;
         _unfiledCount = 0;
         _filedReach = 0f;
+        Array.Clear(_isFiled);
         for (var i = 0; i < _shapeCount; i++)
         {
             ref readonly var shape = ref _shapes[i];
@@ -298,6 +357,8 @@ public sealed class TargetColliders
             }
 
             _positions[i] = position;
+            _poses[i] = Pose.Of(in shape, position, body.Rotation);
+            _isFiled[i] = true;
             _filed[filed++] = i;
             _filedReach = MathF.Max(_filedReach, shape.Reach);
         }
@@ -327,12 +388,17 @@ public sealed class TargetColliders
         }
 
         var rotation = body?.Rotation ?? collider.Transform.Rotation;
-        var middle = position + Vector3.Transform(shape.Offset, rotation);
+        return Against(in shape, Pose.Of(in shape, position, rotation), center, radius);
+    }
+
+    /// <summary>Where the shape at <paramref name="pose"/> lies against the sphere, once the cheap test has not ruled it out.</summary>
+    private static Placement Against(in Shape shape, in Pose pose, Vector3 center, float radius)
+    {
         var gap = shape.Kind switch
         {
-            Kind.Capsule => CapsuleGap(middle, Vector3.Transform(shape.Axis, rotation), shape.Extent.X, shape.Extent.Y, center),
-            Kind.Sphere => Vector3.Distance(center, middle) - shape.Extent.Y,
-            _ => BoxGap(shape.Extent, middle, rotation, center),
+            Kind.Capsule => CapsuleGap(pose.Middle, pose.Axis, shape.Extent.X, shape.Extent.Y, center),
+            Kind.Sphere => Vector3.Distance(center, pose.Middle) - shape.Extent.Y,
+            _ => BoxGap(shape.Extent, pose.Middle, pose.Rotation, center),
         };
 
         var margin = gap - radius;
@@ -411,5 +477,12 @@ public sealed class TargetColliders
                     return new Shape(collider, body, layerBit, Kind.Undecided, default, default, default, 0f);
             }
         }
+    }
+
+    /// <summary>A shape placed in the world by its body's rotation and position: the rotation, its centre and a capsule's axis.</summary>
+    private readonly record struct Pose(Quaternion Rotation, Vector3 Middle, Vector3 Axis)
+    {
+        public static Pose Of(in Shape shape, Vector3 position, Quaternion rotation) =>
+            new(rotation, position + Vector3.Transform(shape.Offset, rotation), shape.Kind == Kind.Capsule ? Vector3.Transform(shape.Axis, rotation) : default);
     }
 }
