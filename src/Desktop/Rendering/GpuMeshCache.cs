@@ -111,16 +111,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _stale.Clear();
     }
 
-    /// <inheritdoc />
-    public void Dispose()
+    /// <summary>Frees every copy, keeping the records for the meshes to come.</summary>
+    public void Clear()
     {
         foreach (var gpu in _meshes.Values)
         {
             UnloadMesh(gpu.Handle);
+            gpu.Handle = default;
+            _spare.Push(gpu);
         }
 
         _meshes.Clear();
     }
+
+    /// <inheritdoc />
+    public void Dispose() => Clear();
 
     /// <summary>Uploads <paramref name="mesh"/> into new buffers with the room given and records them in <paramref name="gpu"/>.</summary>
     private void Upload(Mesh mesh, GpuMesh gpu, int vertexCapacity, int triangleCapacity)

@@ -19,10 +19,21 @@ internal sealed class TextLayout
     /// <summary>Runs and lines the lists start with room for: a label, a counter or a short notice.</summary>
     private const int FirstRoom = 4;
 
+    /// <summary>Bytes each of the first runs has from the start: a label or a notice line fits without a new array.</summary>
+    private const int FirstRunBytes = 48;
+
     private readonly List<byte[]> _runBytes = new(FirstRoom);
     private readonly List<float> _runWidths = new(FirstRoom);
     private readonly List<float> _lineWidths = new(FirstRoom);
     private int _version = -1;
+
+    public TextLayout()
+    {
+        for (var i = 0; i < FirstRoom; i++)
+        {
+            _runBytes.Add(new byte[FirstRunBytes]);
+        }
+    }
     private float _pixelSize;
     private uint _fontTexture;
 
