@@ -38,7 +38,10 @@ public sealed partial class PhysicsWorld
     /// soldiers meet or a crowd grows past its last peak. Here <see cref="WarmUpPairs"/> pairs of boxes,
     /// each pair pressed into itself and far from the others, and <see cref="WarmUpMovers"/> lone
     /// boxes in flight, take two steps (one island and one contact each pair, found by the narrow
-    /// phase's general solver) and are removed, which hands everything back to the library's pools. The world then starts empty as before, only with its pools full; the
+    /// phase's general solver); then every pair is pulled apart for a third, in which all their
+    /// contacts break at once (the list of broken contacts grows to its room there, not when a
+    /// battle's soldiers first step apart), and they are removed, which hands everything back to the
+    /// library's pools. The world then starts empty as before, only with its pools full; the
     /// game's own bodies come after, so nothing it simulates depends on the rehearsal. The world's own
     /// trigger and contact tables are given <see cref="ContactRoom"/> as well.
     /// </summary>
@@ -62,6 +65,12 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Step(_runtime.Clock.FixedDeltaTime, multiThread: false);
+        _world.Step(_runtime.Clock.FixedDeltaTime, multiThread: false);
+        for (var i = 0; i < WarmUpPairs; i++)
+        {
+            bodies[(2 * i) + 1].Position += new JVector(0f, 3f, 0f);
+        }
+
         _world.Step(_runtime.Clock.FixedDeltaTime, multiThread: false);
         foreach (var body in bodies)
         {
