@@ -30,21 +30,26 @@ public sealed partial class PhysicsWorld
     {
         var triggers = _triggers.Items;
         ForgetMoves();
+        _triggerGrid.Clear();
+        _solidGrid.Clear();
         var triggerWidths = 0f;
         var triggerCount = 0;
         for (var i = 0; i < triggers.Count; i++)
         {
             var shape = triggers[i].Shape;
-            if (shape?.RigidBody is not null)
+            if (shape is { IsPlaced: true })
             {
                 triggerWidths += WidthOf(shape.WorldBoundingBox);
                 triggerCount++;
+                if (shape.Flown)
+                {
+                    // Flown shapes are in no tree: the grid takes them here, the tree's below.
+                    _triggerGrid.Add(shape);
+                }
             }
         }
 
         _triggerGridBuilt = triggerCount > 0;
-        _triggerGrid.Clear();
-        _solidGrid.Clear();
         var solidWidths = 0f;
         var solidCount = 0;
         foreach (var proxy in _world.DynamicTree.Proxies.Elements)
@@ -78,10 +83,25 @@ public sealed partial class PhysicsWorld
 
     private static float WidthOf(in JBoundingBox box) => MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
 
+    /// <summary>
+    /// How many times a solid collider has come into the world, been moved in it other than by a
+    /// step (a body taken up again at its transform, a teleport, a shape placed anew) or lost the
+    /// body it moved with. While this count and <see cref="StepCount"/> stay the same, every solid
+    /// collider in the world is where it was and on the body it was on, so an index of them by
+    /// place, built from their poses, still holds.
+    /// </summary>
+    public long SolidColliderChanges { get; private set; }
+
     /// <summary>Notes that the box of <paramref name="shape"/> may have changed, or that it came into the tree, since the solid grid was built.</summary>
     private void ShapeMoved(ColliderShape? shape)
     {
-        if (shape is null || shape.IsTrigger || shape.MovedSinceGrid)
+        if (shape is null || shape.IsTrigger)
+        {
+            return;
+        }
+
+        SolidColliderChanges++;
+        if (shape.MovedSinceGrid)
         {
             return;
         }
