@@ -329,7 +329,7 @@ public sealed partial class EngineRuntime
         }
 
         CallOnDestroy(component);
-        component.GameObject.ComponentList.Remove(component);
+        component.GameObject.RemoveComponent(component);
     }
 
     private void DisableTree(GameObject gameObject)

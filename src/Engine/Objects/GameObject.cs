@@ -97,6 +97,9 @@ public sealed class GameObject : ISlotted
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Changes whenever a component joins or leaves <see cref="ComponentList"/>, so what is found in it can be kept until then.</summary>
+    internal int ComponentsVersion { get; private set; }
+
     /// <summary>
     /// Every contact call some behaviour ever added to the object takes (a removed one's calls stay):
     /// the physics world tells an object none of whose behaviours takes a call without looking at
@@ -162,6 +165,7 @@ public sealed class GameObject : ISlotted
         }
 
         _components.Add(component);
+        ComponentsVersion++;
         if (_activeInHierarchy)
         {
             Runtime.AwakeAndEnable(component);
@@ -378,6 +382,13 @@ public sealed class GameObject : ISlotted
     internal void SetActiveInHierarchyFlag(bool value) => _activeInHierarchy = value;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Takes a destroyed component out of the object's list.</summary>
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
 
     private bool IsLiveOrBuilding() => _activeInHierarchy || (IsPendingCreation && _activeSelf);
 }

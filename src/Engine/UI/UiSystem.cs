@@ -21,6 +21,11 @@ public sealed class UiSystem
     private readonly EngineRuntime _runtime;
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
+
+    /// <summary>The canvas groups on each canvas's own object, in the order of <see cref="_canvases"/>.</summary>
+    private readonly List<OwnGroups> _ownGroups = [];
+
+    private readonly Stack<OwnGroups> _freeOwnGroups = new();
     private readonly List<(Canvas Canvas, VisitState Above)> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
@@ -112,9 +117,31 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void Register(Canvas canvas) => AddOnce(_canvases, canvas);
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+        {
+            return;
+        }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+        _canvases.Add(canvas);
+        var groups = _freeOwnGroups.Count > 0 ? _freeOwnGroups.Pop() : new OwnGroups();
+        groups.Forget();
+        _ownGroups.Add(groups);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        var at = _canvases.IndexOf(canvas);
+        if (at < 0)
+        {
+            return;
+        }
+
+        _canvases.RemoveAt(at);
+        _freeOwnGroups.Push(_ownGroups[at]);
+        _ownGroups.RemoveAt(at);
+    }
 
     internal void Register(EventSystem eventSystem) => AddOnce(_eventSystems, eventSystem);
 
@@ -169,10 +196,12 @@ public sealed class UiSystem
     private void CollectRoots()
     {
         _roots.Clear();
-        foreach (var canvas in _canvases)
+        for (var c = 0; c < _canvases.Count; c++)
         {
+            var canvas = _canvases[c];
+            var own = _ownGroups[c];
             // A canvas its own groups fade out needs no walk up for the groups above it.
-            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, Unfaded))
+            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, own, Unfaded))
             {
                 canvas.IsVisible = false;
             }
@@ -180,7 +209,7 @@ public sealed class UiSystem
             {
                 canvas.IsVisible = true;
             }
-            else if (IsFadedOutInWorld(canvas, above))
+            else if (IsFadedOutInWorld(canvas, own, above))
             {
                 canvas.IsVisible = false;
             }
@@ -248,23 +277,14 @@ public sealed class UiSystem
     /// and let the pointer through: it would lay out only graphics that neither show nor catch the
     /// pointer, so it is left out. Hidden life bars over a big battle's soldiers are such canvases.
     /// </summary>
-    private static bool IsFadedOutInWorld(Canvas canvas, VisitState above)
+    private static bool IsFadedOutInWorld(Canvas canvas, OwnGroups own, VisitState above)
     {
         if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
         {
             return false;
         }
 
-        var state = above;
-        var components = canvas.GameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup group)
-            {
-                state = state.With(group);
-            }
-        }
-
+        var state = own.Apply(canvas.GameObject, above);
         return state.Alpha <= 0f && !state.BlocksRaycasts;
     }
 
@@ -445,6 +465,56 @@ public sealed class UiSystem
         }
 
         _items[_itemCount++] = item;
+    }
+
+    /// <summary>
+    /// The canvas groups on one canvas's object, in component order, found again only when the
+    /// object's components change: a big battle asks after every soldier's life bar twice a frame,
+    /// and walking each bar's components for them cost more than the rest of its question.
+    /// </summary>
+    private sealed class OwnGroups
+    {
+        private readonly List<CanvasGroup> _groups = new(1);
+        private GameObject? _object;
+        private int _version;
+
+        /// <summary>Drops what was found, for a canvas not looked at yet.</summary>
+        public void Forget()
+        {
+            _object = null;
+            _groups.Clear();
+        }
+
+        /// <summary><paramref name="state"/> with the groups on <paramref name="gameObject"/> applied in component order.</summary>
+        public VisitState Apply(GameObject gameObject, VisitState state)
+        {
+            if (!ReferenceEquals(gameObject, _object) || gameObject.ComponentsVersion != _version)
+            {
+                Find(gameObject);
+            }
+
+            for (var i = 0; i < _groups.Count; i++)
+            {
+                state = state.With(_groups[i]);
+            }
+
+            return state;
+        }
+
+        private void Find(GameObject gameObject)
+        {
+            _object = gameObject;
+            _version = gameObject.ComponentsVersion;
+            _groups.Clear();
+            var components = gameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup group)
+                {
+                    _groups.Add(group);
+                }
+            }
+        }
     }
 
     private readonly record struct VisitState(float Alpha, bool BlocksRaycasts, ScreenRect Clip, bool IsClipped)

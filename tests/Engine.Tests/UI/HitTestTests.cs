@@ -122,4 +122,39 @@ public sealed class HitTestTests : EngineTest
         // A bar that still blocks the pointer keeps catching it, however faded.
         Assert.Equal(laidOut && blocksRaycasts, ui.Ui.Raycast(Middle) is not null);
     }
+
+    [Fact]
+    public void A_world_space_canvas_follows_the_groups_given_to_its_object_and_taken_away_between_layouts()
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var bar = ui.Canvas("Bar", scaled: false);
+        bar.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+        bar.Transform.Position = new Vector3(0f, 0f, 5f);
+        bar.Transform.LocalScale = new Vector3(0.01f);
+        bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        bar.AddComponent<Image>();
+        ui.Ui.WorldToScreen = p => Middle + new Vector2(p.X, -p.Y) * 100f;
+        var shown = new List<int>();
+        void Layout()
+        {
+            ui.Ui.UpdateLayout();
+            shown.Add(ui.Ui.Items.Length);
+        }
+
+        Layout();
+        var hiding = bar.AddComponent<CanvasGroup>();
+        hiding.Alpha = 0f;
+        hiding.BlocksRaycasts = false;
+        Layout();
+        hiding.Alpha = 1f;
+        Layout();
+        var second = bar.AddComponent<CanvasGroup>();
+        second.Alpha = 0f;
+        second.BlocksRaycasts = false;
+        Layout();
+        second.DestroyImmediate();
+        Layout();
+
+        Assert.Equal([1, 0, 1, 0, 1], shown);
+    }
 }
