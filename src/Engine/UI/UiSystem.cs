@@ -34,6 +34,7 @@ public sealed class UiSystem
     private ScreenProjector _mainProjector;
     private float _mainNearClip;
     private bool _hasMainCamera;
+    private RenderWorld? _renderWorld;
 
     private UiSystem(EngineRuntime runtime)
     {
@@ -172,7 +173,7 @@ public sealed class UiSystem
     /// <summary>The main camera's projection for this layout (nothing moves a camera while the UI is laid out).</summary>
     private void TakeMainCamera()
     {
-        var camera = RenderWorld.Of(_runtime).MainCamera;
+        var camera = (_renderWorld ??= RenderWorld.Of(_runtime)).MainCamera;
         _hasMainCamera = camera is not null;
         _mainProjector = camera?.Projector ?? default;
         _mainNearClip = camera?.NearClip ?? 0f;
