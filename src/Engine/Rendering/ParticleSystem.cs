@@ -332,7 +332,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        _world = RenderWorld.Of(Runtime);
+        _world ??= RenderWorld.Of(Runtime);
         _world.Add(this);
         if (_playOnAwake)
         {
