@@ -97,7 +97,10 @@ public sealed class GameObject : ISlotted
 
     internal List<Component> ComponentList => _components;
 
-    /// <summary>Changes whenever a component joins or leaves <see cref="ComponentList"/>, so what is found in it can be kept until then.</summary>
+    /// <summary>
+    /// Changes whenever a component joins <see cref="ComponentList"/>, is destroyed or leaves it, so
+    /// what is found in the list can be kept until then.
+    /// </summary>
     internal int ComponentsVersion { get; private set; }
 
     /// <summary>
@@ -389,6 +392,9 @@ public sealed class GameObject : ISlotted
         _components.Remove(component);
         ComponentsVersion++;
     }
+
+    /// <summary>Notes that a component of the object was destroyed (it stays in the list until it is removed, if it is).</summary>
+    internal void NoteComponentDestroyed() => ComponentsVersion++;
 
     private bool IsLiveOrBuilding() => _activeInHierarchy || (IsPendingCreation && _activeSelf);
 }

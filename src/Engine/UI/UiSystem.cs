@@ -14,7 +14,7 @@ namespace PantrySiege.Engine.UI;
 /// and after the late calls, for the frame's drawing: headless or in a window the simulation lays the
 /// UI out the same way, and the renderer only reads the layout.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private static readonly VisitState Unfaded = new(1f, true, default, false);
 
@@ -22,10 +22,10 @@ public sealed class UiSystem
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
 
-    /// <summary>The canvas groups on each canvas's own object, in the order of <see cref="_canvases"/>.</summary>
-    private readonly List<OwnGroups> _ownGroups = [];
+    /// <summary>What each canvas's layout found on its object and above it, in the order of <see cref="_canvases"/>.</summary>
+    private readonly List<CanvasLookup> _lookups = [];
 
-    private readonly Stack<OwnGroups> _freeOwnGroups = new();
+    private readonly Stack<CanvasLookup> _freeLookups = new();
     private readonly List<(Canvas Canvas, VisitState Above)> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
@@ -126,9 +126,7 @@ public sealed class UiSystem
         }
 
         _canvases.Add(canvas);
-        var groups = _freeOwnGroups.Count > 0 ? _freeOwnGroups.Pop() : new OwnGroups();
-        groups.Forget();
-        _ownGroups.Add(groups);
+        _lookups.Add(_freeLookups.Count > 0 ? _freeLookups.Pop() : new CanvasLookup());
     }
 
     internal void Unregister(Canvas canvas)
@@ -140,8 +138,10 @@ public sealed class UiSystem
         }
 
         _canvases.RemoveAt(at);
-        _freeOwnGroups.Push(_ownGroups[at]);
-        _ownGroups.RemoveAt(at);
+        // Forgotten now, so that a lookup waiting for another canvas holds no objects of a level that went.
+        _lookups[at].Forget();
+        _freeLookups.Push(_lookups[at]);
+        _lookups.RemoveAt(at);
     }
 
     internal void Register(EventSystem eventSystem) => AddOnce(_eventSystems, eventSystem);
@@ -200,17 +200,17 @@ public sealed class UiSystem
         for (var c = 0; c < _canvases.Count; c++)
         {
             var canvas = _canvases[c];
-            var own = _ownGroups[c];
+            var lookup = _lookups[c];
             // A canvas its own groups fade out needs no walk up for the groups above it.
-            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, own, Unfaded))
+            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, lookup, Unfaded))
             {
                 canvas.IsVisible = false;
             }
-            else if (!TryScanAbove(canvas.Transform.Parent, out var above))
+            else if (!lookup.TryScanAbove(canvas.Transform.Parent, out var above))
             {
                 canvas.IsVisible = true;
             }
-            else if (IsFadedOutInWorld(canvas, own, above))
+            else if (IsFadedOutInWorld(canvas, lookup, above))
             {
                 canvas.IsVisible = false;
             }
@@ -236,56 +236,18 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Walks up from <paramref name="parent"/> once for what a canvas needs from above: false when
-    /// another canvas sits there (so it is no root, as <see cref="Canvas.IsRootCanvas"/> says), else
-    /// the state of the canvas groups above it. Each world-space life bar sits under a soldier with
-    /// many components, so one pass over them, not one per question, pays in a big battle.
-    /// </summary>
-    private static bool TryScanAbove(Transform? parent, out VisitState above)
-    {
-        above = Unfaded;
-        for (var t = parent; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.ComponentList;
-            CanvasGroup? group = null;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (component.IsDestroyed)
-                {
-                    continue;
-                }
-
-                if (component is Canvas)
-                {
-                    return false;
-                }
-
-                group ??= component as CanvasGroup;
-            }
-
-            if (group is not null)
-            {
-                above = above.With(group);
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
     /// True for a world-space canvas whose canvas groups (above it and on it) fade it out entirely
     /// and let the pointer through: it would lay out only graphics that neither show nor catch the
     /// pointer, so it is left out. Hidden life bars over a big battle's soldiers are such canvases.
     /// </summary>
-    private static bool IsFadedOutInWorld(Canvas canvas, OwnGroups own, VisitState above)
+    private static bool IsFadedOutInWorld(Canvas canvas, CanvasLookup lookup, VisitState above)
     {
         if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
         {
             return false;
         }
 
-        var state = own.Apply(canvas.GameObject, above);
+        var state = lookup.ApplyOwnGroups(canvas.GameObject, above);
         return state.Alpha <= 0f && !state.BlocksRaycasts;
     }
 
@@ -466,56 +428,6 @@ public sealed class UiSystem
         }
 
         _items[_itemCount++] = item;
-    }
-
-    /// <summary>
-    /// The canvas groups on one canvas's object, in component order, found again only when the
-    /// object's components change: a big battle asks after every soldier's life bar twice a frame,
-    /// and walking each bar's components for them cost more than the rest of its question.
-    /// </summary>
-    private sealed class OwnGroups
-    {
-        private readonly List<CanvasGroup> _groups = new(1);
-        private GameObject? _object;
-        private int _version;
-
-        /// <summary>Drops what was found, for a canvas not looked at yet.</summary>
-        public void Forget()
-        {
-            _object = null;
-            _groups.Clear();
-        }
-
-        /// <summary><paramref name="state"/> with the groups on <paramref name="gameObject"/> applied in component order.</summary>
-        public VisitState Apply(GameObject gameObject, VisitState state)
-        {
-            if (!ReferenceEquals(gameObject, _object) || gameObject.ComponentsVersion != _version)
-            {
-                Find(gameObject);
-            }
-
-            for (var i = 0; i < _groups.Count; i++)
-            {
-                state = state.With(_groups[i]);
-            }
-
-            return state;
-        }
-
-        private void Find(GameObject gameObject)
-        {
-            _object = gameObject;
-            _version = gameObject.ComponentsVersion;
-            _groups.Clear();
-            var components = gameObject.ComponentList;
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is CanvasGroup group)
-                {
-                    _groups.Add(group);
-                }
-            }
-        }
     }
 
     private readonly record struct VisitState(float Alpha, bool BlocksRaycasts, ScreenRect Clip, bool IsClipped)
