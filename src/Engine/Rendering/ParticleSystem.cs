@@ -87,6 +87,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     private RandomSource? _random;
     private RenderWorld? _world;
     private List<IParticleSystemStoppedHandler>? _handlers;
+    private int _handlersVersion = -1;
 
     /// <summary>Raised when the system has finished and its stop action is <see cref="ParticleStopAction.Callback"/>.</summary>
     public event Action? Stopped;
@@ -446,16 +447,25 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         }
     }
 
+    /// <remarks>
+    /// The handlers found on the object are kept until its components change (a join, a destruction
+    /// or a removal): every hit spark of a battle stops once, and looking them up again each time
+    /// found the same ones.
+    /// </remarks>
     private void NotifyStopped()
     {
         Stopped?.Invoke();
         _handlers ??= new List<IParticleSystemStoppedHandler>(StopHandlerRoom);
-        GameObject.GetComponents(_handlers);
+        var version = GameObject.ComponentsVersion;
+        if (version != _handlersVersion)
+        {
+            GameObject.GetComponents(_handlers);
+            _handlersVersion = version;
+        }
+
         foreach (var handler in _handlers)
         {
             handler.OnParticleSystemStopped();
         }
-
-        _handlers.Clear();
     }
 }
