@@ -70,6 +70,13 @@ public sealed class AimRig : Behaviour
 
     private void Apply()
     {
+        if (!_hasWritten && (_weight <= 0f || _target is null || _target.IsDestroyed))
+        {
+            // Nothing to aim at and nothing of the rig's to take back: the part is left untouched
+            // (and unread, which is most of the cost with an army standing at rest).
+            return;
+        }
+
         if (_aimed is null || _aimed.IsDestroyed)
         {
             return;

@@ -57,6 +57,21 @@ public abstract class AnimationDriver : Behaviour
         return new AnimatedPart(found);
     }
 
+    /// <summary>
+    /// Creates the parameter <paramref name="name"/> on the animator unless it exists, and returns its
+    /// place there (see <see cref="Animator.SlotOf"/>) for the per-frame reads; -1 without an animator.
+    /// </summary>
+    protected int DeclareParameter(string name, AnimatorParameterKind kind, float initialValue = 0f)
+    {
+        if (_animator is null)
+        {
+            return -1;
+        }
+
+        _animator.AddParameter(name, kind, initialValue);
+        return _animator.SlotOf(Animator.StringToHash(name));
+    }
+
     /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/>, closing 63% of the gap every <paramref name="smoothTime"/> seconds.</summary>
     protected static float Approach(float current, float target, float smoothTime, float deltaTime) =>
         smoothTime <= 0f ? target : target + (current - target) * MathF.Exp(-deltaTime / smoothTime);

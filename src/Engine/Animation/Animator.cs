@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
@@ -17,6 +15,10 @@ namespace PantrySiege.Engine.Animation;
 /// reading one that does not exist gives 0 or false. Setting a parameter with the wrong kind logs one
 /// warning and changes nothing. Layer 0 is the base layer, always at weight 1; the further layers are
 /// named in the content (<c>_layers</c>) or added with <see cref="AddLayer"/> and start at weight 0.
+/// A model has a handful of parameters and each is read or written every frame, so they sit in a
+/// short table searched from the front (cheaper than hashing into a dictionary at that size), and a
+/// parameter never leaves its place: a driver finds the place once (<see cref="SlotOf"/>) and reads
+/// through it without any search.
 /// </remarks>
 public sealed class Animator : Behaviour
 {
@@ -25,11 +27,14 @@ public sealed class Animator : Behaviour
 
     private const uint FnvOffset = 2166136261;
     private const uint FnvPrime = 16777619;
+    private const int StartingSlots = 8;
 
     [SerializeField] private string[] _layers = [];
     [SerializeField] private float _speed = 1f;
 
-    private readonly Dictionary<int, AnimatorParameter> _parameters = [];
+    private int[] _ids = new int[StartingSlots];
+    private AnimatorParameter[] _parameters = new AnimatorParameter[StartingSlots];
+    private int _count;
     private readonly Dictionary<int, string> _names = [];
     private readonly HashSet<int> _warned = [];
     private float[]? _layerWeights;
@@ -70,11 +75,14 @@ public sealed class Animator : Behaviour
     public void AddParameter(string name, AnimatorParameterKind kind, float initialValue = 0f)
     {
         var id = Remember(name);
-        _parameters.TryAdd(id, new AnimatorParameter(kind, Normalise(kind, initialValue)));
+        if (SlotOf(id) < 0)
+        {
+            Add(id, new AnimatorParameter(kind, Normalise(kind, initialValue)));
+        }
     }
 
     /// <summary>Whether the parameter exists.</summary>
-    public bool HasParameter(int id) => _parameters.ContainsKey(id);
+    public bool HasParameter(int id) => SlotOf(id) >= 0;
 
     /// <summary>The value of a float parameter (0 when absent).</summary>
     public float GetFloat(int id) => Read(id, AnimatorParameterKind.Float);
@@ -101,10 +109,7 @@ public sealed class Animator : Behaviour
     public void SetInteger(string name, int value) => SetInteger(Remember(name), value);
 
     /// <summary>The value of a bool parameter, or whether a trigger is set (false when absent).</summary>
-    public bool GetBool(int id) =>
-        _parameters.TryGetValue(id, out var parameter) && parameter.Kind == AnimatorParameterKind.Trigger
-            ? parameter.Value != 0f
-            : Read(id, AnimatorParameterKind.Bool) != 0f;
+    public bool GetBool(int id) => GetBoolAt(SlotOf(id));
 
     /// <summary>The value of a bool parameter by name.</summary>
     public bool GetBool(string name) => GetBool(Remember(name));
@@ -128,10 +133,52 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(string name) => ResetTrigger(Remember(name));
 
     /// <summary>True, once, for a trigger that is set: the trigger is cleared by the call.</summary>
-    public bool ConsumeTrigger(int id)
+    public bool ConsumeTrigger(int id) => ConsumeTriggerAt(SlotOf(id));
+
+    /// <summary>
+    /// The place of parameter <paramref name="id"/> in the table, or -1 when it does not exist. A
+    /// parameter keeps its place for the animator's life, so the place can be looked up once.
+    /// </summary>
+    internal int SlotOf(int id)
     {
-        ref var parameter = ref CollectionsMarshal.GetValueRefOrNullRef(_parameters, id);
-        if (Unsafe.IsNullRef(ref parameter) || parameter.Kind != AnimatorParameterKind.Trigger || parameter.Value == 0f)
+        var ids = _ids;
+        for (var slot = 0; slot < _count; slot++)
+        {
+            if (ids[slot] == id)
+            {
+                return slot;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The value at <paramref name="slot"/> if it holds a parameter of <paramref name="kind"/>, else 0 (as for an absent one).</summary>
+    internal float ReadAt(int slot, AnimatorParameterKind kind) =>
+        slot >= 0 && _parameters[slot].Kind == kind ? _parameters[slot].Value : 0f;
+
+    /// <summary><see cref="GetBool(int)"/> through the parameter's place: a bool's value or whether a trigger is set.</summary>
+    internal bool GetBoolAt(int slot)
+    {
+        if (slot < 0)
+        {
+            return false;
+        }
+
+        var parameter = _parameters[slot];
+        return parameter.Kind is AnimatorParameterKind.Bool or AnimatorParameterKind.Trigger && parameter.Value != 0f;
+    }
+
+    /// <summary><see cref="ConsumeTrigger"/> through the parameter's place.</summary>
+    internal bool ConsumeTriggerAt(int slot)
+    {
+        if (slot < 0)
+        {
+            return false;
+        }
+
+        ref var parameter = ref _parameters[slot];
+        if (parameter.Kind != AnimatorParameterKind.Trigger || parameter.Value == 0f)
         {
             return false;
         }
@@ -180,7 +227,17 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>The weight of layer <paramref name="index"/>, 0 to 1; 0 for an index the model does not have.</summary>
-    public float GetLayerWeight(int index) => index == 0 ? 1f : index > 0 && index < LayerCount ? LayerWeights[index] : 0f;
+    public float GetLayerWeight(int index)
+    {
+        if (index == 0)
+        {
+            return 1f;
+        }
+
+        // The weights have one place per layer, so their length bounds the index without reading the layer names.
+        var weights = LayerWeights;
+        return index > 0 && index < weights.Length ? weights[index] : 0f;
+    }
 
     /// <summary>
     /// Sets the weight of layer <paramref name="index"/>, held to 0..1. The base layer stays at 1; an
@@ -218,18 +275,18 @@ public sealed class Animator : Behaviour
         return id;
     }
 
-    private float Read(int id, AnimatorParameterKind kind) =>
-        _parameters.TryGetValue(id, out var parameter) && parameter.Kind == kind ? parameter.Value : 0f;
+    private float Read(int id, AnimatorParameterKind kind) => ReadAt(SlotOf(id), kind);
 
     private void Write(int id, AnimatorParameterKind kind, float value)
     {
-        ref var parameter = ref CollectionsMarshal.GetValueRefOrAddDefault(_parameters, id, out var existed);
-        if (!existed)
+        var slot = SlotOf(id);
+        if (slot < 0)
         {
-            parameter = new AnimatorParameter(kind, value);
+            Add(id, new AnimatorParameter(kind, value));
             return;
         }
 
+        ref var parameter = ref _parameters[slot];
         if (parameter.Kind == kind)
         {
             parameter.Value = value;
@@ -241,5 +298,18 @@ public sealed class Animator : Behaviour
             var label = _names.TryGetValue(id, out var name) ? $"'{name}'" : $"#{id}";
             Log.Warning($"Animator on '{Name}': parameter {label} is a {parameter.Kind}, not a {kind}; the value is ignored.", "Animation");
         }
+    }
+
+    private void Add(int id, AnimatorParameter parameter)
+    {
+        if (_count == _ids.Length)
+        {
+            Array.Resize(ref _ids, _count * 2);
+            Array.Resize(ref _parameters, _count * 2);
+        }
+
+        _ids[_count] = id;
+        _parameters[_count] = parameter;
+        _count++;
     }
 }

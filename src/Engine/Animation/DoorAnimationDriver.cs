@@ -18,21 +18,20 @@ public sealed class DoorAnimationDriver : AnimationDriver
     [SerializeField] private float _openTime = 0.5f;
 
     private AnimatedPart? _doorPart;
-    private int _openId;
+    private int _openSlot;
     private float _open;
 
     /// <inheritdoc />
     protected override void Bind()
     {
-        _openId = Animator.StringToHash(_openParameter);
-        Animator?.AddParameter(_openParameter, AnimatorParameterKind.Bool);
+        _openSlot = DeclareParameter(_openParameter, AnimatorParameterKind.Bool);
         _doorPart = FindPart(_door, nameof(_door), emptyIsSelf: true);
     }
 
     /// <inheritdoc />
     protected override void Animate(float deltaTime)
     {
-        _open = Advance(_open, Animator!.GetBool(_openId) ? 1f : 0f, _openTime, deltaTime);
+        _open = Advance(_open, Animator!.GetBoolAt(_openSlot) ? 1f : 0f, _openTime, deltaTime);
         var eased = SmoothStep(_open);
         var axis = _axis.LengthSquared() > 1e-8f ? _axis : Vector3.UnitY;
         _doorPart?.Pose(_openOffset * eased, MathUtil.AngleAxis(_openAngle * eased, axis));

@@ -25,8 +25,8 @@ public sealed class MachineAnimationDriver : AnimationDriver
 
     private AnimatedPart? _bodyPart;
     private AnimatedPart? _spinnerPart;
-    private int _workId;
-    private int _speedId;
+    private int _workSlot;
+    private int _speedSlot;
     private float _intensity;
     private float _shakePhase;
     private float _spinAngle;
@@ -35,10 +35,8 @@ public sealed class MachineAnimationDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Bind()
     {
-        _workId = Animator.StringToHash(_workTrigger);
-        _speedId = Animator.StringToHash(_speedParameter);
-        Animator?.AddParameter(_workTrigger, AnimatorParameterKind.Trigger);
-        Animator?.AddParameter(_speedParameter, AnimatorParameterKind.Float);
+        _workSlot = DeclareParameter(_workTrigger, AnimatorParameterKind.Trigger);
+        _speedSlot = DeclareParameter(_speedParameter, AnimatorParameterKind.Float);
         _bodyPart = FindPart(_body, nameof(_body), emptyIsSelf: true);
         _spinnerPart = FindPart(_spinner, nameof(_spinner));
     }
@@ -47,10 +45,10 @@ public sealed class MachineAnimationDriver : AnimationDriver
     protected override void Animate(float deltaTime)
     {
         var animator = Animator!;
-        _intensity = Approach(_intensity, MathF.Max(0f, animator.GetFloat(_speedId)), _smoothTime, deltaTime);
+        _intensity = Approach(_intensity, MathF.Max(0f, animator.ReadAt(_speedSlot, AnimatorParameterKind.Float)), _smoothTime, deltaTime);
         _shakePhase = (_shakePhase + deltaTime * _shakeFrequency * FullTurn) % FullTurn;
         _spinAngle = (_spinAngle + deltaTime * _spinSpeed * _intensity) % 360f;
-        _pulse = animator.ConsumeTrigger(_workId) ? 1f : Advance(_pulse, 0f, _pulseTime, deltaTime);
+        _pulse = animator.ConsumeTriggerAt(_workSlot) ? 1f : Advance(_pulse, 0f, _pulseTime, deltaTime);
 
         // Two unrelated sines give a shake that does not read as a plain back-and-forth.
         var amplitude = _shakeAmplitude * MathF.Min(_intensity, 2f);

@@ -20,7 +20,7 @@ public sealed class SpinBobDriver : AnimationDriver
     [SerializeField] private string _scaleParameter = "";
 
     private AnimatedPart? _target;
-    private int _scaleId;
+    private int _scaleSlot;
     private Vector3 _angles;
     private float _bobPhase;
 
@@ -32,8 +32,7 @@ public sealed class SpinBobDriver : AnimationDriver
     {
         if (NeedsAnimator)
         {
-            _scaleId = Animator.StringToHash(_scaleParameter);
-            Animator?.AddParameter(_scaleParameter, AnimatorParameterKind.Float, 1f);
+            _scaleSlot = DeclareParameter(_scaleParameter, AnimatorParameterKind.Float, 1f);
         }
 
         _target = FindPart(_part, nameof(_part), emptyIsSelf: true);
@@ -42,7 +41,7 @@ public sealed class SpinBobDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Animate(float deltaTime)
     {
-        var scale = NeedsAnimator ? Animator!.GetFloat(_scaleId) : 1f;
+        var scale = NeedsAnimator ? Animator!.ReadAt(_scaleSlot, AnimatorParameterKind.Float) : 1f;
         var step = deltaTime * scale;
         _angles = Wrap(_angles + _spin * step);
         _bobPhase = (_bobPhase + step * _bobFrequency * FullTurn) % FullTurn;

@@ -50,14 +50,18 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private AnimatedPart? _rightArmPart;
     private AnimatedPart? _weaponPart;
     private AnimatedPart? _eyesPart;
-    private int _speedId;
-    private int _deathId;
-    private int _shotId;
-    private int _readyId;
-    private int _hitId;
+    private int _speedSlot;
+    private int _deathSlot;
+    private int _shotSlot;
+    private int _readySlot;
+    private int _hitSlot;
     private int _aimLayerIndex;
     private float _speed;
     private float _phase;
+    private float _sine;
+    private float _sinePhase = float.NaN;
+    private float _easedDelta = float.NaN;
+    private float _easing;
     private float _aim;
     private float _recoil;
     private float _kick;
@@ -67,16 +71,11 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     /// <inheritdoc />
     protected override void Bind()
     {
-        _speedId = Animator.StringToHash(_speedParameter);
-        _deathId = Animator.StringToHash(_deathParameter);
-        _shotId = Animator.StringToHash(_shotTrigger);
-        _readyId = Animator.StringToHash(_readyParameter);
-        _hitId = Animator.StringToHash(_hitTrigger);
-        Animator?.AddParameter(_speedParameter, AnimatorParameterKind.Float);
-        Animator?.AddParameter(_deathParameter, AnimatorParameterKind.Integer, -1f);
-        Animator?.AddParameter(_shotTrigger, AnimatorParameterKind.Trigger);
-        Animator?.AddParameter(_readyParameter, AnimatorParameterKind.Bool);
-        Animator?.AddParameter(_hitTrigger, AnimatorParameterKind.Trigger);
+        _speedSlot = DeclareParameter(_speedParameter, AnimatorParameterKind.Float);
+        _deathSlot = DeclareParameter(_deathParameter, AnimatorParameterKind.Integer, -1f);
+        _shotSlot = DeclareParameter(_shotTrigger, AnimatorParameterKind.Trigger);
+        _readySlot = DeclareParameter(_readyParameter, AnimatorParameterKind.Bool);
+        _hitSlot = DeclareParameter(_hitTrigger, AnimatorParameterKind.Trigger);
         _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
         _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
         _bodyPart = FindPart(_body, nameof(_body));
@@ -105,7 +104,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     protected override void Animate(float deltaTime)
     {
         var animator = Animator!;
-        var deathIndex = animator.GetInteger(_deathId);
+        var deathIndex = (int)animator.ReadAt(_deathSlot, AnimatorParameterKind.Integer);
         var dead = deathIndex >= 0;
         if (dead)
         {
@@ -113,21 +112,63 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         }
 
         _fallen = Advance(_fallen, dead ? 1f : 0f, _fallTime, deltaTime);
-        var walking = dead ? 0f : Math.Clamp(animator.GetFloat(_speedId), 0f, 1f);
-        _speed = Approach(_speed, walking, _smoothTime, deltaTime);
-        _phase = (_phase + deltaTime * _stridesPerSecond * _speed * FullTurn) % FullTurn;
-        var raised = _aimLayerIndex > 0 ? animator.GetLayerWeight(_aimLayerIndex) : animator.GetBool(_readyId) ? 1f : 0f;
-        _aim = Approach(_aim, dead ? 0f : raised, _smoothTime, deltaTime);
-        _recoil = animator.ConsumeTrigger(_shotId) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
-        _kick = animator.ConsumeTrigger(_hitId) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
+        var walking = dead ? 0f : Math.Clamp(animator.ReadAt(_speedSlot, AnimatorParameterKind.Float), 0f, 1f);
+        var easing = Easing(deltaTime);
+        _speed = Ease(_speed, walking, easing);
+        var stride = deltaTime * _stridesPerSecond * _speed * FullTurn;
+        if (stride != 0f)
+        {
+            // Left out when standing: the phase, always less than a full turn, would come back unchanged.
+            // The remainder gives back a phase still short of a full turn as it is, so it is taken only past one.
+            var phase = _phase + stride;
+            _phase = MathF.Abs(phase) < FullTurn ? phase : phase % FullTurn;
+        }
+
+        var raised = _aimLayerIndex > 0 ? animator.GetLayerWeight(_aimLayerIndex) : animator.GetBoolAt(_readySlot) ? 1f : 0f;
+        _aim = Ease(_aim, dead ? 0f : raised, easing);
+        _recoil = animator.ConsumeTriggerAt(_shotSlot) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
+        _kick = animator.ConsumeTriggerAt(_hitSlot) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
         Pose();
+    }
+
+    /// <summary>
+    /// The share of the gap to its target that a smoothed value keeps over <paramref name="deltaTime"/>
+    /// (as in <see cref="AnimationDriver.Approach"/>); the exponential is worked out again only when the
+    /// frame time changes, which at a steady frame rate is never.
+    /// </summary>
+    private float Easing(float deltaTime)
+    {
+        if (deltaTime != _easedDelta && _smoothTime > 0f)
+        {
+            _easedDelta = deltaTime;
+            _easing = MathF.Exp(-deltaTime / _smoothTime);
+        }
+
+        return _easing;
+    }
+
+    /// <summary><see cref="AnimationDriver.Approach"/> with its exponential worked out already.</summary>
+    private float Ease(float current, float target, float easing) =>
+        _smoothTime <= 0f ? target : target + (current - target) * easing;
+
+    /// <summary>The sine of the stride phase, worked out again only when the phase moved.</summary>
+    private float PhaseSine()
+    {
+        if (BitConverter.SingleToInt32Bits(_phase) != BitConverter.SingleToInt32Bits(_sinePhase))
+        {
+            _sinePhase = _phase;
+            _sine = MathF.Sin(_phase);
+        }
+
+        return _sine;
     }
 
     private void Pose()
     {
         // Each part is posed from a few of the driver's values; a part that still holds the pose its
         // values gave last time is left alone. A soldier standing and aiming keeps most parts still.
-        var swing = MathF.Sin(_phase) * _speed;
+        var sine = PhaseSine();
+        var swing = sine * _speed;
         var fall = new Vector4(_fallen, _fallPose, 0f, 0f);
         if (_fall is { } fallPart && !fallPart.Holds(fall))
         {
@@ -141,7 +182,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         var stride = new Vector4(_phase, _speed, 0f, 0f);
         if (_bodyPart is { } body && !body.Holds(stride))
         {
-            body.Pose(new Vector3(0f, MathF.Abs(MathF.Sin(_phase)) * _bobHeight * _speed, 0f), Quaternion.Identity);
+            body.Pose(new Vector3(0f, MathF.Abs(sine) * _bobHeight * _speed, 0f), Quaternion.Identity);
             body.Remember(stride);
         }
 
@@ -160,8 +201,13 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         PoseIfMoved(_leftArmPart, arms, MathUtil.Lerp(-swing * _armSwing, -_armRaise, _aim));
         PoseIfMoved(_rightArmPart, arms, MathUtil.Lerp(swing * _armSwing, -_armRaise, _aim));
 
-        // The aim rig turns the weapon after every pose, so it seldom holds one: it is posed each frame.
-        _weaponPart?.Pose(new Vector3(0f, 0f, -_recoilDistance * _recoil), Quaternion.Identity);
+        // While an aim rig turns the weapon after every pose, the weapon never holds one and is posed each frame.
+        var recoil = new Vector4(_recoil, 0f, 0f, 0f);
+        if (_weaponPart is { } weapon && !weapon.Holds(recoil))
+        {
+            weapon.Pose(new Vector3(0f, 0f, -_recoilDistance * _recoil), Quaternion.Identity);
+            weapon.Remember(recoil);
+        }
     }
 
     /// <summary>Pitches <paramref name="part"/> by <paramref name="degrees"/> unless it still holds the pose <paramref name="inputs"/> gave it.</summary>
@@ -178,8 +224,9 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     {
         0 => Pitch(-degrees),
         1 => Pitch(degrees),
-        _ => MathUtil.AngleAxis(degrees, Vector3.UnitZ),
+        _ => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathUtil.Deg2Rad),
     };
 
-    private static Quaternion Pitch(float degrees) => MathUtil.AngleAxis(degrees, Vector3.UnitX);
+    // The axes are unit already, so the rotations are built without normalising them (as AngleAxis would, to the same bits).
+    private static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathUtil.Deg2Rad);
 }

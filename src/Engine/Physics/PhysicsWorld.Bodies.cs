@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rigidbody)
     {
-        if (_world.IsDisposed || rigidbody.Body is not null)
+        if (_world.IsDisposed || rigidbody.InWorld)
         {
             return;
         }
@@ -37,20 +37,53 @@ public sealed partial class PhysicsWorld
         var transform = rigidbody.Transform;
         var body = rigidbody.ParkedBody ?? NewBody(rigidbody);
         rigidbody.ParkedBody = null;
-        body.Position = transform.Position;
-        body.Orientation = transform.Rotation;
-        rigidbody.Body = body;
-        rigidbody.WorldIndex = _bodies.Count;
-        _bodies.Add(rigidbody);
-        ApplySettings(rigidbody);
-        if (!rigidbody.IsKinematic)
+        if (CanFly(rigidbody) && TakesUpFlight(rigidbody))
         {
-            body.Velocity = rigidbody.StoredVelocity;
-            body.AngularVelocity = rigidbody.StoredAngularVelocity;
+            BeginFlight(rigidbody, body, transform.Position, transform.Rotation);
+        }
+        else
+        {
+            body.Position = transform.Position;
+            body.Orientation = transform.Rotation;
+            rigidbody.Body = body;
+            rigidbody.WorldIndex = _bodies.Count;
+            _bodies.Add(rigidbody);
+            PushSettings(rigidbody);
+            if (!rigidbody.IsKinematic)
+            {
+                body.Velocity = rigidbody.StoredVelocity;
+                body.AngularVelocity = rigidbody.StoredAngularVelocity;
+            }
         }
 
         ResetPoseRecord(rigidbody);
         AdoptColliders(rigidbody);
+    }
+
+    /// <summary>
+    /// Whether a body that may fly comes into the world flying: when the colliders that will join it
+    /// as its object comes in (enabled, on active objects below it, its own) are triggers, at least
+    /// one, or none when it was flying as it left. A solid one's own enable call would hand it back at once.
+    /// </summary>
+    private bool TakesUpFlight(Rigidbody rigidbody)
+    {
+        _scratchColliders.Clear();
+        rigidbody.GameObject.CollectInChildren(_scratchColliders, false);
+        var triggers = false;
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider is { Enabled: true, IsDestroyed: false } && ReferenceEquals(FindBody(collider, null), rigidbody))
+            {
+                if (!collider.IsTrigger)
+                {
+                    return false;
+                }
+
+                triggers = true;
+            }
+        }
+
+        return triggers || rigidbody.FlewLast;
     }
 
     internal void RemoveBody(Rigidbody rigidbody)
@@ -58,6 +91,14 @@ public sealed partial class PhysicsWorld
         var body = rigidbody.Body;
         if (body is null)
         {
+            if (rigidbody.IsFlown)
+            {
+                // Its velocity is kept already; its physics-engine body stays parked.
+                rigidbody.FlewLast = true;
+                EndFlight(rigidbody);
+                ReleaseColliders(rigidbody);
+            }
+
             return;
         }
 
@@ -67,18 +108,25 @@ public sealed partial class PhysicsWorld
         }
 
         rigidbody.Body = null;
-        RemoveFromBodyList(rigidbody);
+        rigidbody.FlewLast = false;
+        RemoveFromBodyList(_bodies, rigidbody);
+        if (!_world.IsDisposed)
+        {
+            Park(rigidbody, body);
+        }
+
+        ReleaseColliders(rigidbody);
+    }
+
+    /// <summary>The colliders of a body that left the world: static colliders (or an enclosing body's) if they stay in it.</summary>
+    private void ReleaseColliders(Rigidbody rigidbody)
+    {
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rigidbody.Colliders);
         rigidbody.Colliders.Clear();
         foreach (var collider in _scratchColliders)
         {
             collider.Body = null;
-        }
-
-        if (!_world.IsDisposed)
-        {
-            Park(rigidbody, body);
         }
 
         if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
@@ -182,8 +230,29 @@ public sealed partial class PhysicsWorld
         rigidbody.ParkedBody = body;
     }
 
-    /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world.</summary>
+    /// <summary>
+    /// Pushes the body settings of <paramref name="rigidbody"/> to its body, if it is in the world,
+    /// and hands the body to the engine's flight or back to the physics engine if the change calls for it.
+    /// </summary>
     internal void ApplySettings(Rigidbody rigidbody)
+    {
+        if (rigidbody.IsFlown)
+        {
+            ApplyFlightSettings(rigidbody);
+        }
+        else
+        {
+            PushSettings(rigidbody);
+        }
+
+        if (rigidbody.InWorld)
+        {
+            UpdateFlight(rigidbody);
+        }
+    }
+
+    /// <summary>Pushes the body settings of <paramref name="rigidbody"/> to its physics-engine body, if it has one.</summary>
+    private void PushSettings(Rigidbody rigidbody)
     {
         var body = rigidbody.Body;
         if (body is null)
@@ -214,6 +283,16 @@ public sealed partial class PhysicsWorld
     internal void Teleport(Rigidbody rigidbody, Vector3 position, Quaternion rotation)
     {
         rigidbody.Transform.SetPositionAndRotation(position, rotation);
+        if (rigidbody.IsFlown)
+        {
+            rigidbody.FlightPosition = position;
+            rigidbody.FlightOrientation = rotation;
+            Wake(rigidbody);
+            PlaceFlownShapes(rigidbody);
+            ResetPoseRecord(rigidbody);
+            return;
+        }
+
         var body = rigidbody.Body;
         if (body is null)
         {
@@ -251,7 +330,7 @@ public sealed partial class PhysicsWorld
         {
             AttachStatic(collider);
         }
-        else if (owner.Body is not null)
+        else if (owner.InWorld)
         {
             Attach(collider, owner);
         }
@@ -277,14 +356,42 @@ public sealed partial class PhysicsWorld
     {
         collider.Body = rigidbody;
         rigidbody.Colliders.Add(collider);
+        if (rigidbody.IsFlown && !collider.IsTrigger)
+        {
+            // A solid collider can touch things: the physics engine takes the body over, this shape included.
+            HandBackFromFlight(rigidbody);
+            return;
+        }
+
         var shape = collider.Shape;
+        if (shape is not null)
+        {
+            collider.Placement = ComputePlacement(collider, rigidbody.Transform);
+            ApplyPlacement(shape, collider.Placement);
+        }
+
+        if (rigidbody.IsFlown)
+        {
+            if (shape is not null)
+            {
+                AttachFlown(shape, rigidbody);
+            }
+
+            return;
+        }
+
+        if (CanFly(rigidbody))
+        {
+            // A trigger joined a body that carries nothing solid: it can touch nothing, so the engine flies it, this shape included.
+            TakeIntoFlight(rigidbody);
+            return;
+        }
+
         if (shape is null)
         {
             return;
         }
 
-        collider.Placement = ComputePlacement(collider, rigidbody.Transform);
-        ApplyPlacement(shape, collider.Placement);
         rigidbody.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         ShapeMoved(shape);
         ApplyMass(rigidbody);
@@ -322,10 +429,21 @@ public sealed partial class PhysicsWorld
         {
             collider.Body = null;
             rigidbody.Colliders.Remove(collider);
+            if (shape is not null)
+            {
+                shape.Flown = false;
+            }
+
             if (shape is not null && rigidbody.Body is { } body && ReferenceEquals(shape.RigidBody, body) && !_world.IsDisposed)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
                 ApplyMass(rigidbody);
+            }
+
+            if (rigidbody.InWorld)
+            {
+                // The body may carry only triggers now (the collider's own flag may have changed already).
+                UpdateFlight(rigidbody);
             }
         }
         else if (collider.StaticBody is { } staticBody)
@@ -339,17 +457,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RemoveFromBodyList(Rigidbody rigidbody)
+    /// <summary>Takes a body out of <paramref name="bodies"/> (the physics engine's or the flown) in constant time.</summary>
+    private static void RemoveFromBodyList(List<Rigidbody> bodies, Rigidbody rigidbody)
     {
         var index = rigidbody.WorldIndex;
-        var last = _bodies.Count - 1;
+        var last = bodies.Count - 1;
         if (index < last)
         {
-            _bodies[index] = _bodies[last];
-            _bodies[index].WorldIndex = index;
+            bodies[index] = bodies[last];
+            bodies[index].WorldIndex = index;
         }
 
-        _bodies.RemoveAt(last);
+        bodies.RemoveAt(last);
         rigidbody.WorldIndex = -1;
     }
 
@@ -358,9 +477,8 @@ public sealed partial class PhysicsWorld
         var transform = rigidbody.Transform;
         rigidbody.SyncedPosition = transform.Position;
         rigidbody.SyncedRotation = transform.Rotation;
-        var body = rigidbody.Body!;
-        rigidbody.PreviousPosition = rigidbody.CurrentPosition = body.Position;
-        rigidbody.PreviousRotation = rigidbody.CurrentRotation = body.Orientation;
+        rigidbody.PreviousPosition = rigidbody.CurrentPosition = rigidbody.Position;
+        rigidbody.PreviousRotation = rigidbody.CurrentRotation = rigidbody.Rotation;
     }
 
     private void ApplyMass(Rigidbody rigidbody)

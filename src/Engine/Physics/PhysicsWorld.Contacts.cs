@@ -75,15 +75,14 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps(Collider trigger, long step)
     {
         var shape = trigger.Shape;
-        var body = shape?.RigidBody;
-        if (shape is null || body is null)
+        if (shape is not { IsPlaced: true })
         {
             return;
         }
 
         var candidates = TriggerGridCandidates(shape.WorldBoundingBox, (int)_layerCollisions[shape.Layer]);
-        var position = body.Position;
-        var orientation = body.Orientation;
+        var position = shape.PlacedPosition;
+        var orientation = shape.PlacedOrientation;
         foreach (var otherShape in candidates)
         {
             var other = otherShape.Owner;
@@ -92,9 +91,8 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var otherBody = otherShape.RigidBody!;
-            var otherPosition = otherBody.Position;
-            var otherOrientation = otherBody.Orientation;
+            var otherPosition = otherShape.PlacedPosition;
+            var otherOrientation = otherShape.PlacedOrientation;
             if (!NarrowPhase.Overlap(shape, otherShape, orientation, otherOrientation, position, otherPosition))
             {
                 continue;

@@ -30,21 +30,26 @@ public sealed partial class PhysicsWorld
     {
         var triggers = _triggers.Items;
         ForgetMoves();
+        _triggerGrid.Clear();
+        _solidGrid.Clear();
         var triggerWidths = 0f;
         var triggerCount = 0;
         for (var i = 0; i < triggers.Count; i++)
         {
             var shape = triggers[i].Shape;
-            if (shape?.RigidBody is not null)
+            if (shape is { IsPlaced: true })
             {
                 triggerWidths += WidthOf(shape.WorldBoundingBox);
                 triggerCount++;
+                if (shape.Flown)
+                {
+                    // Flown shapes are in no tree: the grid takes them here, the tree's below.
+                    _triggerGrid.Add(shape);
+                }
             }
         }
 
         _triggerGridBuilt = triggerCount > 0;
-        _triggerGrid.Clear();
-        _solidGrid.Clear();
         var solidWidths = 0f;
         var solidCount = 0;
         foreach (var proxy in _world.DynamicTree.Proxies.Elements)

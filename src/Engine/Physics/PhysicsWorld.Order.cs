@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     {
         public void Add(ColliderShape shape)
         {
-            if (shape.RigidBody is not null
+            if (shape.IsPlaced
                 && (layerMask & (1 << shape.Layer)) != 0
                 && (keepTriggers || !shape.Owner.IsTrigger))
             {

@@ -36,12 +36,11 @@ public sealed partial class PhysicsWorld
         var box = new JBoundingBox(origin - extent, origin + extent);
         var identity = JQuaternion.Identity;
         var count = 0;
-        var candidates = triggers == QueryTriggerInteraction.Collide ? QueryCandidates(box, layerMask, keepTriggers: true) : SolidCandidates(box, layerMask);
+        var candidates = triggers == QueryTriggerInteraction.Collide ? AllCandidates(box, layerMask) : SolidCandidates(box, layerMask);
         foreach (var shape in candidates)
         {
-            var body = shape.RigidBody!;
-            var position = body.Position;
-            var orientation = body.Orientation;
+            var position = shape.PlacedPosition;
+            var orientation = shape.PlacedOrientation;
             if (NarrowPhase.Overlap(sphere, shape, identity, orientation, origin, position))
             {
                 results[count++] = shape.Owner;
@@ -105,13 +104,35 @@ public sealed partial class PhysicsWorld
         var found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin, unit, _rayFilter, null, out proxy, out normal, out distance)
             : _world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out proxy, out normal, out distance);
-        if (!found || proxy is not ColliderShape shape)
+        var shape = found ? proxy as ColliderShape : null;
+        if (triggers == QueryTriggerInteraction.Collide)
+        {
+            // Flown shapes are all triggers, and in no tree.
+            if (shape is null)
+            {
+                distance = maxDistance;
+            }
+
+            shape = RaycastFlown(origin, unit, ref distance, ref normal) ?? shape;
+        }
+
+        if (shape is null)
         {
             return false;
         }
 
         hit = new RaycastHit(origin + unit * distance, normal, distance, shape.Owner);
         return true;
+    }
+
+    /// <summary><see cref="QueryCandidates"/> with triggers kept: those in the tree and the flown ones.</summary>
+    private ReadOnlySpan<ColliderShape> AllCandidates(in JBoundingBox box, int layerMask)
+    {
+        _candidateCount = 0;
+        var sink = new CandidateSink(this, layerMask, keepTriggers: true);
+        WalkTree(box, ref sink);
+        AddFlownCandidates(box, ref sink);
+        return SortCandidates();
     }
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>

@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
         TakeOverTransforms(step);
         BeginContactRecording();
         _world.Step(step, UseWorkerThreads);
+        FlyBodies(step);
         StepCount++;
         WriteBackPoses();
         BuildGrids();

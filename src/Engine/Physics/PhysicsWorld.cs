@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
     public long StepCount { get; private set; }
 
     /// <summary>Number of rigid bodies in the world.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count + _flown.Count;
 
     /// <summary>Bodies in the physics engine's world: those of enabled rigid bodies, those disabled ones keep, and static colliders' own.</summary>
     internal int EngineBodyCount => _world.RigidBodies.Count;

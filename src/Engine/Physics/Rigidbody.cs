@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -20,6 +21,9 @@ namespace PantrySiege.Engine.Physics;
 /// enclosing rigid body) meanwhile. The physics body itself is kept, shapeless and still, until the
 /// rigid body is enabled again or destroyed, so pooled objects that come and go all battle long do
 /// not build a body each time.</para>
+/// <para>A dynamic body with its rotation frozen that carries only trigger colliders can touch nothing,
+/// and the world moves it itself instead of through the physics engine, along the same path (see
+/// <see cref="PhysicsWorld"/>); nothing about it differs for the game.</para>
 /// </remarks>
 public sealed class Rigidbody : Behaviour
 {
@@ -148,16 +152,21 @@ public sealed class Rigidbody : Behaviour
             {
                 Body.Velocity = value;
             }
+            else if (IsFlown)
+            {
+                World.WakeIfMoving(this);
+            }
         }
     }
 
     /// <summary>Angular velocity in radians per second about the world axes; like <see cref="Velocity"/> for kinematic bodies.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? _angularVelocity;
+        get => Body?.AngularVelocity ?? (IsFlown ? Vector3.Zero : _angularVelocity);
         set
         {
-            _angularVelocity = value;
+            // A flown body cannot turn: like a physics-engine body with its rotation locked, it drops the spin.
+            _angularVelocity = IsFlown ? Vector3.Zero : value;
             if (Body is not null && !_isKinematic)
             {
                 Body.AngularVelocity = value;
@@ -168,14 +177,14 @@ public sealed class Rigidbody : Behaviour
     /// <summary>World position of the body. Setting it teleports the body and its transform at once.</summary>
     public Vector3 Position
     {
-        get => Body?.Position ?? Transform.Position;
+        get => Body?.Position ?? (IsFlown ? FlightPosition : Transform.Position);
         set => World.Teleport(this, value, Rotation);
     }
 
     /// <summary>World rotation of the body. Setting it teleports the body and its transform at once.</summary>
     public Quaternion Rotation
     {
-        get => Body?.Orientation ?? Transform.Rotation;
+        get => Body?.Orientation ?? (IsFlown ? FlightOrientation : Transform.Rotation);
         set => World.Teleport(this, Position, Quaternion.Normalize(value));
     }
 
@@ -189,8 +198,41 @@ public sealed class Rigidbody : Behaviour
 
     internal JRigidBody? Body { get; set; }
 
-    /// <summary>The physics body kept while this rigid body is disabled, taken up again when it is enabled.</summary>
+    /// <summary>The physics body kept while this rigid body is disabled or flown by the engine, taken up again when the physics engine moves it.</summary>
     internal JRigidBody? ParkedBody { get; set; }
+
+    /// <summary>Whether the engine flies the body itself instead of the physics engine (see <see cref="PhysicsWorld"/>); its velocity is then <see cref="StoredVelocity"/>.</summary>
+    internal bool IsFlown { get; set; }
+
+    /// <summary>Whether the body was flown when it last left the world.</summary>
+    internal bool FlewLast { get; set; }
+
+    /// <summary>Whether the body is in the world, moved by the physics engine or flown.</summary>
+    internal bool InWorld => Body is not null || IsFlown;
+
+    /// <summary>A flown body's position.</summary>
+    internal JVector FlightPosition { get; set; }
+
+    /// <summary>A flown body's orientation.</summary>
+    internal JQuaternion FlightOrientation { get; set; } = JQuaternion.Identity;
+
+    /// <summary>The velocity change a flown body takes in each substep of the next step (gravity), settled at the end of the step before, as the physics engine does.</summary>
+    internal JVector FlightDelta { get; set; }
+
+    /// <summary>The factor a flown body's velocity is multiplied by at the end of each step (its drag).</summary>
+    internal float FlightKeep { get; set; } = 1f;
+
+    /// <summary>How long a flown body has moved slowly enough to fall asleep, in seconds.</summary>
+    internal float SleepTime { get; set; }
+
+    /// <summary>Whether a flown body sleeps: it is not moved until something wakes it.</summary>
+    internal bool Asleep { get; set; }
+
+    /// <summary>Whether a flown body stays awake through the next step's check (it has not yet been slow for long enough).</summary>
+    internal bool MarkedAwake { get; set; }
+
+    /// <summary>Whether a sleeping flown body wakes at the start of the next step.</summary>
+    internal bool WakeRequested { get; set; }
 
     internal List<Collider> Colliders { get; } = [];
 
@@ -241,7 +283,7 @@ public sealed class Rigidbody : Behaviour
         _angularVelocity = angularVelocity;
     }
 
-    private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && Body is not null;
+    private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && InWorld;
 
     private PhysicsWorld World => _world ??= PhysicsWorld.Of(Runtime);
 

@@ -75,6 +75,30 @@ public sealed class AnimatorTests : EngineTest
         Assert.False(animator.ConsumeTrigger(shot));
     }
 
+    [Fact]
+    public void A_parameter_keeps_its_place_as_more_are_added_and_reads_the_same_through_it()
+    {
+        var animator = NewAnimator();
+        var speed = Animator.StringToHash("h-velocity");
+        animator.AddParameter("h-velocity", AnimatorParameterKind.Float);
+        var slot = animator.SlotOf(speed);
+
+        // Far more parameters than a model usually has, so the table grows under the place held.
+        for (var i = 0; i < 20; i++)
+        {
+            animator.SetInteger($"extra-{i}", i);
+        }
+
+        animator.SetFloat(speed, 0.75f);
+
+        Assert.Equal(slot, animator.SlotOf(speed));
+        Assert.Equal(0.75f, animator.ReadAt(slot, AnimatorParameterKind.Float));
+        Assert.Equal(0f, animator.ReadAt(slot, AnimatorParameterKind.Integer));
+        Assert.Equal(19, animator.GetInteger("extra-19"));
+        Assert.Equal(-1, animator.SlotOf(Animator.StringToHash("never-set")));
+        Assert.Equal(0f, animator.ReadAt(-1, AnimatorParameterKind.Float));
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(3f, 1f)]

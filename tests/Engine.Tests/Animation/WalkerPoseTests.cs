@@ -1,0 +1,168 @@
+using System.Numerics;
+using System.Reflection;
+using PantrySiege.Engine.Animation;
+using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
+using PantrySiege.Engine.Tests.Support;
+
+namespace PantrySiege.Engine.Tests.Animation;
+
+/// <summary>
+/// A soldier's pose is part of the game's state hash and what the renderer draws, so the walker's
+/// motion must come out the same to the bit however the driver is arranged inside. Each case plays
+/// a short script of what a battle does to a soldier and folds the bits of every part's pose, every
+/// frame, into one number pinned here.
+/// </summary>
+public sealed class WalkerPoseTests : EngineTest
+{
+    public enum Script
+    {
+        /// <summary>Idles, walks at two speeds, raises the weapon on the aiming layer, shoots at a target that moves, stops, lowers it.</summary>
+        WalkAimShoot,
+
+        /// <summary>Walks and takes hits, something else moves a leg, falls, is hit lying, rises, is settled for reuse, walks and falls again; no aiming layer.</summary>
+        HitFallRise,
+    }
+
+    [Theory]
+    [InlineData(Script.WalkAimShoot, 1f / 60f, 0x36C4A0FD593D3BD5UL)]
+    [InlineData(Script.WalkAimShoot, 1f / 23f, 0x19EAD0F7A061D688UL)]
+    [InlineData(Script.HitFallRise, 1f / 60f, 0xFEA287D72462DE12UL)]
+    public void A_walker_poses_every_part_to_the_same_bits_through_a_battle_script(Script script, float frameTime, ulong expected)
+    {
+        var soldier = NewSoldier(withAimLayer: script == Script.WalkAimShoot);
+        var hash = 14695981039346656037UL;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            // Every seventh frame takes longer, as a busy machine's frames do.
+            Host.FrameTime = frame % 7 == 6 ? frameTime * 1.5f : frameTime;
+            Act(script, frame, soldier);
+            Host.RunFrame();
+            foreach (var part in soldier.Parts)
+            {
+                hash = Fold(hash, part.LocalPosition, part.LocalRotation, part.LocalScale);
+            }
+
+            hash = Fold(hash, soldier.Parts[^1].Position, soldier.Parts[^1].Rotation, Vector3.Zero);
+        }
+
+        Assert.Equal(expected, hash);
+    }
+
+    private static void Act(Script script, int frame, Soldier soldier)
+    {
+        var animator = soldier.Animator;
+        if (script == Script.WalkAimShoot)
+        {
+            switch (frame)
+            {
+                case 20: animator.SetFloat("h-velocity", 1f); break;
+                case 60: animator.SetFloat("h-velocity", 0.4f); break;
+                case 90:
+                    animator.SetBool("is-range-attack-ready", true);
+                    animator.SetLayerWeight(1, 1f);
+                    soldier.Rig.Target = soldier.Target;
+                    break;
+                case 120: soldier.Target.Position = new Vector3(-3f, 1f, 6f); break;
+                case 150: animator.SetFloat("h-velocity", 0f); break;
+                case 170: soldier.Rig.Weight = 0.5f; break;
+                case 220:
+                    animator.SetLayerWeight(1, 0f);
+                    animator.SetBool("is-range-attack-ready", false);
+                    soldier.Rig.Weight = 0f;
+                    break;
+            }
+
+            if (frame is >= 95 and < 200 && frame % 15 == 0)
+            {
+                animator.SetTrigger("is-range-attack");
+            }
+
+            return;
+        }
+
+        switch (frame)
+        {
+            case 10: animator.SetFloat("h-velocity", 1f); break;
+            case 30 or 33 or 70 or 110: animator.SetTrigger("hit"); break;
+            case 50: soldier.Parts[2].LocalRotation = MathUtil.AngleAxis(30f, Vector3.UnitX); break;
+            case 80: animator.SetBool("is-range-attack-ready", true); break;
+            case 100: animator.SetInteger("dead-index", 2); break;
+            case 160: animator.SetInteger("dead-index", -1); break;
+            case 200:
+                animator.SetFloat("h-velocity", 0.7f);
+                soldier.Driver.Settle();
+                break;
+            case 240: animator.SetInteger("dead-index", 0); break;
+        }
+    }
+
+    private Soldier NewSoldier(bool withAimLayer)
+    {
+        using (Runtime.DeferCreation())
+        {
+            var unit = new GameObject("Unit");
+            var animator = unit.AddComponent<Animator>();
+            if (withAimLayer)
+            {
+                animator.AddLayer("FiringLayer");
+            }
+
+            var model = Child("Model", unit.Transform, Vector3.Zero);
+            var body = Child("Body", model, new Vector3(0f, 0.1f, 0f));
+            var parts = new List<Transform>
+            {
+                model,
+                body,
+                Child("LeftLeg", model, new Vector3(-0.15f, 0.42f, 0f)),
+                Child("RightLeg", model, new Vector3(0.15f, 0.42f, 0f)),
+                Child("LeftArm", body, new Vector3(-0.34f, 0.8f, 0.02f)),
+                Child("RightArm", body, new Vector3(0.34f, 0.8f, 0.02f)),
+                Child("Eyes", body, new Vector3(0f, 0.92f, 0.38f)),
+            };
+            parts[^1].LocalScale = new Vector3(0.9f, 0.7f, 0.9f);
+            var rifle = Child("Rifle", body, new Vector3(0.18f, 0.74f, 0.3f));
+            rifle.LocalRotation = MathUtil.AngleAxis(-56f, Vector3.UnitY);
+            parts.Add(rifle);
+
+            var rig = unit.AddComponent<AimRig>();
+            SetField(rig, "_aimedPart", "Model/Body/Rifle");
+            var driver = unit.AddComponent<WalkerAnimationDriver>();
+            SetField(driver, "_fallingPart", "Model");
+            SetField(driver, "_body", "Model/Body");
+            SetField(driver, "_leftLeg", "Model/LeftLeg");
+            SetField(driver, "_rightLeg", "Model/RightLeg");
+            SetField(driver, "_leftArm", "Model/Body/LeftArm");
+            SetField(driver, "_rightArm", "Model/Body/RightArm");
+            SetField(driver, "_weapon", "Model/Body/Rifle");
+            SetField(driver, "_eyes", "Model/Body/Eyes");
+            var target = new GameObject("Target").Transform;
+            target.Position = new Vector3(4f, 1f, 5f);
+            return new Soldier(animator, rig, driver, target, parts);
+        }
+    }
+
+    private static Transform Child(string name, Transform parent, Vector3 position)
+    {
+        var child = new GameObject(name, parent).Transform;
+        child.LocalPosition = position;
+        return child;
+    }
+
+    private static ulong Fold(ulong hash, Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        ReadOnlySpan<float> values = [position.X, position.Y, position.Z, rotation.X, rotation.Y, rotation.Z, rotation.W, scale.X, scale.Y, scale.Z];
+        foreach (var value in values)
+        {
+            hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211UL;
+        }
+
+        return hash;
+    }
+
+    /// <summary>Sets a serialized field by name, as the content loader does before the creation call.</summary>
+    private static void SetField(object component, string field, object value) =>
+        component.GetType().GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(component, value);
+
+    private sealed record Soldier(Animator Animator, AimRig Rig, WalkerAnimationDriver Driver, Transform Target, List<Transform> Parts);
+}
