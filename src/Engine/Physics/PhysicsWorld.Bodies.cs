@@ -127,6 +127,10 @@ public sealed partial class PhysicsWorld
         foreach (var collider in _scratchColliders)
         {
             collider.Body = null;
+            if (!collider.IsTrigger)
+            {
+                SolidColliderChanges++;
+            }
         }
 
         if (!rigidbody.GameObject.ActiveInHierarchy || _world.IsDisposed)
@@ -174,6 +178,10 @@ public sealed partial class PhysicsWorld
         if (collider.IsTrigger)
         {
             AddTrigger(collider);
+        }
+        else
+        {
+            SolidColliderChanges++;
         }
 
         Place(collider, FindBody(collider, null));

@@ -83,10 +83,25 @@ public sealed partial class PhysicsWorld
 
     private static float WidthOf(in JBoundingBox box) => MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
 
+    /// <summary>
+    /// How many times a solid collider has come into the world, been moved in it other than by a
+    /// step (a body taken up again at its transform, a teleport, a shape placed anew) or lost the
+    /// body it moved with. While this count and <see cref="StepCount"/> stay the same, every solid
+    /// collider in the world is where it was and on the body it was on, so an index of them by
+    /// place, built from their poses, still holds.
+    /// </summary>
+    public long SolidColliderChanges { get; private set; }
+
     /// <summary>Notes that the box of <paramref name="shape"/> may have changed, or that it came into the tree, since the solid grid was built.</summary>
     private void ShapeMoved(ColliderShape? shape)
     {
-        if (shape is null || shape.IsTrigger || shape.MovedSinceGrid)
+        if (shape is null || shape.IsTrigger)
+        {
+            return;
+        }
+
+        SolidColliderChanges++;
+        if (shape.MovedSinceGrid)
         {
             return;
         }

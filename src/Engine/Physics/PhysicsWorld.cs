@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using PantrySiege.Engine.Loop;
 using JWorld = Jitter2.World;
 
@@ -70,6 +71,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies in the physics engine's world: those of enabled rigid bodies, those disabled ones keep, and static colliders' own.</summary>
     internal int EngineBodyCount => _world.RigidBodies.Count;
+
+    /// <summary>Contacts the physics engine holds, touching or about to.</summary>
+    internal int EngineContactCount => _world.RawData.Contacts.Length;
 
     /// <summary>The world of <paramref name="runtime"/>, created on first use.</summary>
     public static PhysicsWorld Of(EngineRuntime runtime)
@@ -162,7 +166,11 @@ public sealed partial class PhysicsWorld
         && proxyB is not ColliderShape { IsTrigger: true }
         && JWorld.DefaultDynamicTreeFilter(proxyA, proxyB);
 
-    /// <summary>Keeps pairs of ignoring layers out of contact generation (pairs with a trigger never reach it).</summary>
+    /// <summary>
+    /// Keeps pairs of ignoring layers, and held bodies resting on or under static ones, out of
+    /// contact generation (pairs with a trigger never reach it). It is asked again in every step, so
+    /// it may decide by what changes: layers, poses, listeners.
+    /// </summary>
     private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -172,7 +180,37 @@ public sealed partial class PhysicsWorld
                 return true;
             }
 
-            return owner.LayersCollide(a.Layer, b.Layer);
+            return owner.LayersCollide(a.Layer, b.Layer) && !RestsApart(a, b) && !RestsApart(b, a);
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="held"/>, on a body held on the vertical axis, lies wholly above or
+    /// below the static <paramref name="fixedShape"/>, with nobody on either side listening for
+    /// collisions. Such a pair at most touches across a horizontal face: the only push it could give
+    /// is vertical, which the step takes back from a held body, and friction needs a push to act, so
+    /// its contact would change nothing. A crowd of soldiers standing on the ground made one such
+    /// contact each for the solver to work through in every step.
+    /// </summary>
+    private static bool RestsApart(ColliderShape held, ColliderShape fixedShape)
+    {
+        if (held.Owner.Body is not { FreeAxes.Y: 0f } rigidbody
+            || fixedShape.RigidBody is not { MotionType: MotionType.Static }
+            || ListensForCollisions(held.Owner, rigidbody)
+            || ListensForCollisions(fixedShape.Owner, null))
+        {
+            return false;
+        }
+
+        var heldBox = held.WorldBoundingBox;
+        var fixedBox = fixedShape.WorldBoundingBox;
+        return fixedBox.Max.Y <= heldBox.Min.Y || fixedBox.Min.Y >= heldBox.Max.Y;
+    }
+
+    private static bool ListensForCollisions(Collider collider, Rigidbody? body)
+    {
+        const ContactListeners.ContactCalls Calls = ContactListeners.ContactCalls.Collision;
+        return (collider.GameObject.ContactCallsOfAny & Calls) != 0
+            || (body is not null && (body.GameObject.ContactCallsOfAny & Calls) != 0);
     }
 }

@@ -91,10 +91,16 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private List<AnimationDriver> _drivers = [];
     private Action<GameObject>? _putAway;
     private readonly HandlerList _stunHandlers = new();
+    private readonly HandlerList _deadHandlers = new();
     private TargetColliders? _targets;
 
     /// <inheritdoc />
-    public event Action? DeadEvent;
+    /// <remarks>Kept in a handler list: a drop-zone point and a camp subscribe to every life of a pooled unit.</remarks>
+    public event Action? DeadEvent
+    {
+        add => _deadHandlers.Add(value);
+        remove => _deadHandlers.Remove(value);
+    }
 
     /// <inheritdoc />
     /// <remarks>Kept in a handler list: allied soldiers subscribe to their target's fall and leave it many times a battle.</remarks>
@@ -226,8 +232,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     /// <inheritdoc />
     public IDisposable SubscribeDeadEvent(Action call)
     {
-        DeadEvent += call;
-        return new ActionDisposable(() => DeadEvent -= call);
+        _deadHandlers.Add(call);
+        return new ActionDisposable(() => _deadHandlers.Remove(call));
     }
 
     /// <inheritdoc />
@@ -419,7 +425,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     /// <summary>The unit is gone for good: raises <see cref="DeadEvent"/> and, with <paramref name="retireAgent"/>, retires it at once.</summary>
     protected virtual void OnPermanentDeadEvent(bool retireAgent)
     {
-        DeadEvent?.Invoke();
+        _deadHandlers.Raise();
         if (retireAgent)
         {
             Retire(destroyImmediately: true);
@@ -441,7 +447,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         }
 
         IsRetired = true;
-        DeadEvent = null;
+        _deadHandlers.Clear();
         _stunHandlers.Clear();
         var state = CurrentState;
         CurrentState = null;

@@ -29,6 +29,7 @@ public sealed class OpponentLocator<T>
     private readonly Transform _ownerUnitTransform;
     private readonly List<T> _overlapOpponents = new(OverlapUnitsAmount);
     private readonly Collider[] _overlapColliders = new Collider[OverlapUnitsAmount];
+    private readonly int[] _overlapPlaces = new int[OverlapUnitsAmount];
     private T? _lastOpponent;
     private TargetColliders? _targets;
 
@@ -98,16 +99,19 @@ public sealed class OpponentLocator<T>
     {
         Array.Clear(_overlapColliders);
         _targets ??= TargetColliders.Of(EngineRuntime.RequireCurrent());
-        var count = _targets.OverlapSphere(center, _shootRange, _overlapColliders, _opponentLayers);
-        if (count < 0)
+        var count = _targets.OverlapSphere(center, _shootRange, _overlapColliders, _opponentLayers, _overlapPlaces);
+        var held = count >= 0;
+        if (!held)
         {
             count = Physics.OverlapSphereNonAlloc(center, _shootRange, _overlapColliders, _opponentLayers);
         }
+
         _overlapOpponents.Clear();
         overlapOpponents = _overlapOpponents;
         for (var i = 0; i < count; i++)
         {
-            if (_overlapColliders[i].GameObject.TryGetComponent<T>(out var unit) && unit.IsReadyBattle)
+            var unit = held ? _targets.UnitAt<T>(_overlapPlaces[i]) : _overlapColliders[i].GameObject.GetComponent<T>();
+            if (unit is not null && unit.IsReadyBattle)
             {
                 _overlapOpponents.Add(unit);
             }
