@@ -111,49 +111,10 @@ internal sealed class BehaviourList
         }
 
         var position = ~index;
-        if (_holes > 0 && FillNearHole(position, new Entry(id, behaviour)))
-        {
-            return;
-        }
-
         EnsureCapacity();
         Array.Copy(_items, position, _items, position + 1, _count - position);
         _items[position] = new Entry(id, behaviour);
         _count++;
-    }
-
-    /// <summary>
-    /// Puts <paramref name="entry"/> in its place before slot <paramref name="position"/> by moving
-    /// along only the entries between it and the nearest hole, which the move fills: a pooled
-    /// projectile coming back after its hole was closed would otherwise move every later entry.
-    /// Looks no further than the entries after the place (what the plain insertion moves), and
-    /// returns false when no hole is that near.
-    /// </summary>
-    private bool FillNearHole(int position, Entry entry)
-    {
-        var reach = _count - position;
-        for (var distance = 0; distance < reach; distance++)
-        {
-            var after = position + distance;
-            if (_items[after].Item is null)
-            {
-                Array.Copy(_items, position, _items, position + 1, distance);
-                _items[position] = entry;
-                _holes--;
-                return true;
-            }
-
-            var before = position - 1 - distance;
-            if (before >= 0 && _items[before].Item is null)
-            {
-                Array.Copy(_items, before + 1, _items, before, distance);
-                _items[position - 1] = entry;
-                _holes--;
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private int Find(long id)
