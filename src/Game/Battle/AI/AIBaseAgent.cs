@@ -42,11 +42,12 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private const int AliveIndex = -1;
 
     /// <summary>
-    /// Tweens a soldier's part of a battle's busiest moment, reserved as it is built: its hit flash,
-    /// health bar fades and weapon delay come to about 3.5 a soldier at the peak of battles of 80 to
-    /// 320 a side, where the cores and their target table otherwise grew in the middle of the fight.
+    /// Tweens a soldier's part of a battle's busiest moment, reserved as it is built: its hit flash
+    /// (one tween for the whole model), health bar fades and weapon delay come to about 1.1 a soldier
+    /// at the peak of battles of 80 to 320 a side, where the cores and their target table otherwise
+    /// grew in the middle of the fight.
     /// </summary>
-    private const int TweensAtPeak = 4;
+    private const int TweensAtPeak = 2;
 
     [SerializeField]
     private Animator? _animator;
