@@ -141,12 +141,18 @@ public sealed partial class Resource : Behaviour
     /// Makes, while the level loads, what the item's first uses would otherwise make in play: its
     /// collider's shape for each kind in <paramref name="kinds"/> (the collider keeps one per mesh),
     /// the routine object and the iterator that hand the collider its mesh, and its outline. Call it
-    /// once, right after the item is made and while it is active; it leaves the item held, with no
-    /// kind and no collision mesh, as a fresh item is.
+    /// once, right after the item is made; it leaves the item held, with no kind and no collision
+    /// mesh, as a fresh item is. An item made under an inactive parent cannot build or start
+    /// anything and is left to its first uses.
     /// </summary>
     internal void Ready(IEnumerable<ResourceData> kinds)
     {
         ArgumentNullException.ThrowIfNull(kinds);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         if (!_autoCollider && _collider is { IsDestroyed: false } collider)
         {
             // An enabled collider on an active object builds its shape as it gets a mesh. No physics
