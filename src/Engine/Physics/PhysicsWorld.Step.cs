@@ -65,13 +65,16 @@ public sealed partial class PhysicsWorld
                 DriveDynamic(rigidbody, body, step);
             }
 
-            var colliders = rigidbody.Colliders;
-            for (var c = 0; c < colliders.Count; c++)
+            if (!untouched || !rigidbody.CollidersOnOwnObject)
             {
-                // A collider on a child object has a transform of its own, which may have moved.
-                if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                var colliders = rigidbody.Colliders;
+                for (var c = 0; c < colliders.Count; c++)
                 {
-                    RefreshPlacement(colliders[c], transform);
+                    // A collider on a child object has a transform of its own, which may have moved.
+                    if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                    {
+                        RefreshPlacement(colliders[c], transform);
+                    }
                 }
             }
 

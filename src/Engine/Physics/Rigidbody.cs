@@ -51,6 +51,11 @@ public sealed class Rigidbody : Behaviour
     private PhysicsWorld? _world;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private Vector3 _freeAxes = Vector3.One;
+    private Vector3? _moveTarget;
+    private Quaternion? _rotateTarget;
+    private Vector3 _pendingAcceleration;
+    private int _collidersElsewhere;
 
     /// <summary>Mass in kilograms, above 0. Default value: 1.</summary>
     public float Mass
@@ -234,7 +239,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Whether a sleeping flown body wakes at the start of the next step.</summary>
     internal bool WakeRequested { get; set; }
 
+    /// <summary>The colliders that form the body's shape; changed only through <see cref="AddCollider"/>, <see cref="RemoveCollider"/> and <see cref="ClearColliders"/>.</summary>
     internal List<Collider> Colliders { get; } = [];
+
+    /// <summary>Whether every collider of the body is on the body's own object, so that none can move relative to it unless its transform does.</summary>
+    internal bool CollidersOnOwnObject => _collidersElsewhere == 0;
 
     internal int WorldIndex { get; set; } = -1;
 
@@ -247,7 +256,18 @@ public sealed class Rigidbody : Behaviour
     internal int SyncedVersion { get; set; } = -1;
 
     /// <summary>1 on each axis a dynamic body may move along, 0 on each frozen one; the engine itself holds the frozen ones.</summary>
-    internal Vector3 FreeAxes { get; set; } = Vector3.One;
+    internal Vector3 FreeAxes
+    {
+        get => _freeAxes;
+        set
+        {
+            _freeAxes = value;
+            HoldsAxes = value != Vector3.One;
+        }
+    }
+
+    /// <summary>Whether some position axis is frozen (<see cref="FreeAxes"/> is not 1 on every axis).</summary>
+    internal bool HoldsAxes { get; private set; }
 
     /// <summary>How many times the body's pose became not-a-number (see the physics step).</summary>
     internal long LostPoses { get; set; }
@@ -265,12 +285,42 @@ public sealed class Rigidbody : Behaviour
 
     internal Quaternion CurrentRotation { get; set; } = Quaternion.Identity;
 
-    internal Vector3? MoveTarget { get; set; }
+    internal Vector3? MoveTarget
+    {
+        get => _moveTarget;
+        set
+        {
+            _moveTarget = value;
+            MotionQueued |= value.HasValue;
+        }
+    }
 
-    internal Quaternion? RotateTarget { get; set; }
+    internal Quaternion? RotateTarget
+    {
+        get => _rotateTarget;
+        set
+        {
+            _rotateTarget = value;
+            MotionQueued |= value.HasValue;
+        }
+    }
 
     /// <summary>Acceleration from <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/>, applied over the next step.</summary>
-    internal Vector3 PendingAcceleration { get; set; }
+    internal Vector3 PendingAcceleration
+    {
+        get => _pendingAcceleration;
+        set
+        {
+            _pendingAcceleration = value;
+            MotionQueued |= value != Vector3.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Whether a move, turn or acceleration may have been queued since the flight last took them up;
+    /// a projectile in flight seldom has one, and the flight then reads none of the three.
+    /// </summary>
+    internal bool MotionQueued { get; set; }
 
     internal Vector3 StoredVelocity => _velocity;
 
@@ -281,6 +331,29 @@ public sealed class Rigidbody : Behaviour
     {
         _velocity = velocity;
         _angularVelocity = angularVelocity;
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        Colliders.Add(collider);
+        if (!ReferenceEquals(collider.GameObject, GameObject))
+        {
+            _collidersElsewhere++;
+        }
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (Colliders.Remove(collider) && !ReferenceEquals(collider.GameObject, GameObject))
+        {
+            _collidersElsewhere--;
+        }
+    }
+
+    internal void ClearColliders()
+    {
+        Colliders.Clear();
+        _collidersElsewhere = 0;
     }
 
     private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && InWorld;

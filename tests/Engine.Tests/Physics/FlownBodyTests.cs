@@ -118,6 +118,40 @@ public sealed class FlownBodyTests : PhysicsTest
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_on_a_child_of_a_flown_body_follows_the_child_when_only_the_child_moves(bool ownTriggerToo)
+    {
+        var target = Add<BoxCollider>("Target", new Vector3(0, 5, 4));
+        var carrier = new GameObject("Carrier");
+        carrier.Transform.Position = new Vector3(0, 5, 0);
+        if (ownTriggerToo)
+        {
+            carrier.AddComponent<SphereCollider>().IsTrigger = true;
+        }
+
+        var probe = new GameObject("Probe", carrier.Transform);
+        var sphere = probe.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        sphere.IsTrigger = true;
+        var body = carrier.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        body.UseGravity = false;
+        var log = Log(sphere, []);
+        Assert.True(body.IsFlown);
+        Host.RunFrames(3);
+
+        // The body rests where it is; only the child reaches out to the target.
+        probe.Transform.LocalPosition = new Vector3(0, 0, 4);
+        Host.RunFrames(2);
+        probe.Transform.LocalPosition = Vector3.Zero;
+        Host.RunFrames(2);
+
+        Assert.Equal(["Enter Target", "Stay Target", "Exit Target"], log.Journal.ConvertAll(e => e[..e.IndexOf('@')]));
+        Assert.DoesNotContain(sphere, World.OverlapSphere(target.Transform.Position, 1f, triggers: QueryTriggerInteraction.Collide));
+    }
+
     [Fact]
     public void A_flown_visitor_gets_the_same_trigger_calls_as_one_the_physics_engine_moves()
     {
