@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -12,7 +11,7 @@ namespace PantrySiege.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = new(PairKeys.Instance);
+    private readonly Dictionary<(Collider Trigger, Collider Other), PairState> _pairs = new(PairKeys.Instance);
     private readonly List<TriggerPair> _exits = [];
     private readonly List<TriggerPair> _current = [];
     private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
@@ -48,11 +47,11 @@ public sealed partial class PhysicsWorld
         }
 
         _exits.Clear();
-        foreach (var pair in _pairs.Values)
+        foreach (var (key, state) in _pairs)
         {
-            if (pair.Step != step)
+            if (state.Step != step)
             {
-                _exits.Add(pair);
+                _exits.Add(new TriggerPair(key.Trigger, key.Other, state.EnteredAt, state.Step, state.TriggerBodyObject, state.OtherBodyObject));
             }
         }
 
@@ -98,13 +97,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var key = (trigger, other);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
-            pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
+            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (trigger, other), out var exists);
+            state = new PairState(exists ? state.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
 
             // Kept as found, in the order found: the pairs that end are the others, so taking them
             // out of the table below leaves this one as it is.
-            _current.Add(pair);
+            _current.Add(new TriggerPair(trigger, other, state.EnteredAt, step, state.TriggerBodyObject, state.OtherBodyObject));
         }
     }
 
@@ -318,11 +316,18 @@ public sealed partial class PhysicsWorld
     private readonly record struct TriggerPair(
         Collider Trigger, Collider Other, long EnteredAt, long Step, GameObject? TriggerBodyObject, GameObject? OtherBodyObject);
 
+    /// <summary>What the table of overlaps keeps of a <see cref="TriggerPair"/> under the pair of colliders.</summary>
+    private readonly record struct PairState(long EnteredAt, long Step, GameObject? TriggerBodyObject, GameObject? OtherBodyObject);
+
     /// <summary>A contact begun during the step: the shapes, the normal that pushes shape 2, the velocity of 2 relative to 1, and its points.</summary>
     private readonly record struct PendingContact(
         ColliderShape Shape1, ColliderShape Shape2, Vector3 Normal, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
 
-    /// <summary>Trigger pairs are the same pair when they hold the same two colliders: identity, hashed without a virtual call.</summary>
+    /// <summary>
+    /// Trigger pairs are the same pair when they hold the same two colliders: identity, hashed by the
+    /// colliders' creation numbers, which are unique and read from the collider itself. The table's
+    /// order of pairs, which orders the exit calls, comes from the order of adds and removes alone.
+    /// </summary>
     private sealed class PairKeys : IEqualityComparer<(Collider Trigger, Collider Other)>
     {
         public static readonly PairKeys Instance = new();
@@ -331,6 +336,6 @@ public sealed partial class PhysicsWorld
             ReferenceEquals(x.Trigger, y.Trigger) && ReferenceEquals(x.Other, y.Other);
 
         public int GetHashCode((Collider Trigger, Collider Other) pair) =>
-            HashCode.Combine(RuntimeHelpers.GetHashCode(pair.Trigger), RuntimeHelpers.GetHashCode(pair.Other));
+            HashCode.Combine(pair.Trigger.CreationId, pair.Other.CreationId);
     }
 }

@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld
     /// <summary><see cref="TakeOverTransforms"/> for a flown body.</summary>
     private void TakeOverFlight(Rigidbody rigidbody, float step)
     {
-        var transform = rigidbody.Transform;
+        var transform = rigidbody.BodyTransform;
         var untouched = transform.WorldVersion == rigidbody.SyncedVersion;
         if (!untouched)
         {
@@ -386,7 +386,7 @@ public sealed partial class PhysicsWorld
         {
             rigidbody.CurrentPosition = position;
             rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
             transform.SetPositionAndRotation(position, rotation);
             rigidbody.SyncedPosition = transform.Position;
             rigidbody.SyncedRotation = transform.Rotation;
@@ -440,6 +440,12 @@ public sealed partial class PhysicsWorld
 
     private static void PlaceFlownShapes(Rigidbody rigidbody)
     {
+        if (rigidbody.HasOneCollider)
+        {
+            rigidbody.SoleShape?.PlaceAt(rigidbody.FlightOrientation, rigidbody.FlightPosition);
+            return;
+        }
+
         var colliders = rigidbody.Colliders;
         for (var c = 0; c < colliders.Count; c++)
         {

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
 
             // A transform nothing touched since the last step saw it has the pose, scale and collider
             // placements the world already holds: the comparisons below would all come out equal.
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld
 
             rigidbody.CurrentPosition = position;
             rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
             transform.SetPositionAndRotation(position, rotation);
             rigidbody.SyncedPosition = transform.Position;
             rigidbody.SyncedRotation = transform.Rotation;

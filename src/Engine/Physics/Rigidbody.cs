@@ -56,6 +56,7 @@ public sealed class Rigidbody : Behaviour
     private Quaternion? _rotateTarget;
     private Vector3 _pendingAcceleration;
     private int _collidersElsewhere;
+    private Transform? _bodyTransform;
 
     /// <summary>Mass in kilograms, above 0. Default value: 1.</summary>
     public float Mass
@@ -245,6 +246,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Whether every collider of the body is on the body's own object, so that none can move relative to it unless its transform does.</summary>
     internal bool CollidersOnOwnObject => _collidersElsewhere == 0;
 
+    /// <summary>Whether the body carries exactly one collider, whose shape is then <see cref="SoleShape"/>.</summary>
+    internal bool HasOneCollider { get; private set; }
+
+    /// <summary>The shape of the body's only collider (see <see cref="HasOneCollider"/>), at hand without going through the list and the collider.</summary>
+    internal ColliderShape? SoleShape { get; private set; }
+
+    /// <summary>The transform of the body's object, kept at hand for the step's loops over every body.</summary>
+    internal Transform BodyTransform => _bodyTransform ??= Transform;
+
     internal int WorldIndex { get; set; } = -1;
 
     /// <summary>The largest axis of the body's scale when its mass and inertia were last computed.</summary>
@@ -333,6 +343,7 @@ public sealed class Rigidbody : Behaviour
         _angularVelocity = angularVelocity;
     }
 
+    /// <summary>Adds a collider whose shape is built: a collider's shape changes only while it is on no body.</summary>
     internal void AddCollider(Collider collider)
     {
         Colliders.Add(collider);
@@ -340,6 +351,8 @@ public sealed class Rigidbody : Behaviour
         {
             _collidersElsewhere++;
         }
+
+        NoteColliderCount();
     }
 
     internal void RemoveCollider(Collider collider)
@@ -348,12 +361,21 @@ public sealed class Rigidbody : Behaviour
         {
             _collidersElsewhere--;
         }
+
+        NoteColliderCount();
     }
 
     internal void ClearColliders()
     {
         Colliders.Clear();
         _collidersElsewhere = 0;
+        NoteColliderCount();
+    }
+
+    private void NoteColliderCount()
+    {
+        HasOneCollider = Colliders.Count == 1;
+        SoleShape = HasOneCollider ? Colliders[0].Shape : null;
     }
 
     private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && InWorld;
