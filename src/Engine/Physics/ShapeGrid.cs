@@ -30,14 +30,14 @@ internal sealed class ShapeGrid
     private CellSpan[] _spans = new CellSpan[256];
     private int[] _seen = new int[256];
     private int _count;
-    private BucketHead[] _buckets = new BucketHead[64];
+    private int[] _heads = new int[64];
+    private ulong[] _used = new ulong[1];
     private int _bucketMask = 63;
     private Entry[] _entries = new Entry[256];
     private int[] _large = new int[16];
     private int _largeCount;
     private ColliderShape[] _hits = new ColliderShape[64];
     private float _inverseCell = 1f;
-    private int _buildStamp;
     private int _stamp;
 
     /// <summary>Empties the grid.</summary>
@@ -86,8 +86,8 @@ internal sealed class ShapeGrid
         }
 
         PrepareTable(entries);
-        var buckets = _buckets;
-        var stamp = _buildStamp;
+        var heads = _heads;
+        var used = _used;
         var next = 0;
         for (var i = 0; i < _count; i++)
         {
@@ -98,15 +98,18 @@ internal sealed class ShapeGrid
                 {
                     for (var x = span.X0; x <= span.X1; x++)
                     {
-                        ref var bucket = ref buckets[Bucket(x, z)];
-                        if (bucket.Stamp != stamp)
+                        var bucket = Bucket(x, z);
+                        ref var word = ref used[bucket >> 6];
+                        var bit = 1UL << (bucket & 63);
+                        if ((word & bit) == 0)
                         {
-                            // Left from an earlier build: empty for this one.
-                            bucket = new BucketHead(stamp, -1);
+                            // What an earlier build left in the bucket is not this build's.
+                            word |= bit;
+                            heads[bucket] = -1;
                         }
 
-                        _entries[next] = new Entry(i, bucket.First);
-                        bucket.First = next++;
+                        _entries[next] = new Entry(i, heads[bucket]);
+                        heads[bucket] = next++;
                     }
                 }
             }
@@ -114,25 +117,24 @@ internal sealed class ShapeGrid
     }
 
     /// <summary>
-    /// Readies the bucket table for <paramref name="entries"/> entries. A bucket counts only when it
-    /// carries the stamp of the present build, so the table, far larger than the entries of one build
-    /// touch, is never cleared but when it grows or the stamps run out.
+    /// Readies the bucket table for <paramref name="entries"/> entries. A bucket counts only while its
+    /// bit in the table of used buckets is set, so of the table only that one bit a bucket is cleared
+    /// for each build; and a query passes over an empty cell with one look at a table small enough to
+    /// stay in the nearest cache.
     /// </summary>
     private void PrepareTable(int entries)
     {
         var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
-        if (_buckets.Length < buckets)
+        if (_heads.Length < buckets)
         {
-            _buckets = new BucketHead[buckets];
-            _buildStamp = 0;
+            _heads = new int[buckets];
+            _used = new ulong[buckets / 64];
         }
-        else if (_buildStamp == int.MaxValue)
+        else
         {
-            Array.Clear(_buckets);
-            _buildStamp = 0;
+            Array.Clear(_used, 0, buckets / 64);
         }
 
-        _buildStamp++;
         _bucketMask = buckets - 1;
         if (_entries.Length < entries)
         {
@@ -170,19 +172,19 @@ internal sealed class ShapeGrid
         }
 
         var stamp = NextQueryStamp();
-        var buckets = _buckets;
-        var buildStamp = _buildStamp;
+        var heads = _heads;
+        var used = _used;
         for (var z = span.Z0; z <= span.Z1; z++)
         {
             for (var x = span.X0; x <= span.X1; x++)
             {
-                ref readonly var bucket = ref buckets[Bucket(x, z)];
-                if (bucket.Stamp != buildStamp)
+                var bucket = Bucket(x, z);
+                if ((used[bucket >> 6] & (1UL << (bucket & 63))) == 0)
                 {
                     continue;
                 }
 
-                for (var e = bucket.First; e >= 0; e = _entries[e].Next)
+                for (var e = heads[bucket]; e >= 0; e = _entries[e].Next)
                 {
                     // A shape covering several cells, or sharing a bucket with another cell, comes up more than once.
                     var index = _entries[e].Shape;
@@ -257,9 +259,6 @@ internal sealed class ShapeGrid
 
         _hits[hits++] = _shapes[index];
     }
-
-    /// <summary>The first entry of a bucket's chain (-1: none), valid only in the build whose stamp it carries.</summary>
-    private record struct BucketHead(int Stamp, int First);
 
     /// <summary>A shape's entry in one cell, and the next entry of the same bucket (-1: none).</summary>
     private readonly record struct Entry(int Shape, int Next);
