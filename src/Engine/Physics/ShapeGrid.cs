@@ -30,8 +30,10 @@ internal sealed class ShapeGrid
     private CellSpan[] _spans = new CellSpan[256];
     private int[] _seen = new int[256];
     private int _count;
-    private int[] _heads = new int[64];
-    private ulong[] _used = new ulong[1];
+    // Room for the buckets of 512 entries from the start: a level's solid grid passes 32 entries as its
+    // first coins land, and the table grown then was the only thing an idle base allocated.
+    private int[] _heads = new int[1024];
+    private ulong[] _used = new ulong[1024 / 64];
     private int _bucketMask = 63;
     private Entry[] _entries = new Entry[256];
     private int[] _large = new int[16];
