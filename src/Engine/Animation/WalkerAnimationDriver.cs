@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Animation;
 
@@ -67,6 +69,10 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private float _kick;
     private float _fallen;
     private int _fallPose;
+    private TransformWatch? _watch;
+    private bool _posed;
+    private Vector4 _posedShape;
+    private Vector4 _posedMotion;
 
     /// <inheritdoc />
     protected override void Bind()
@@ -77,15 +83,19 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _readySlot = DeclareParameter(_readyParameter, AnimatorParameterKind.Bool);
         _hitSlot = DeclareParameter(_hitTrigger, AnimatorParameterKind.Trigger);
         _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
-        _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
-        _bodyPart = FindPart(_body, nameof(_body));
-        _leftLegPart = FindPart(_leftLeg, nameof(_leftLeg));
-        _rightLegPart = FindPart(_rightLeg, nameof(_rightLeg));
-        _leftArmPart = FindPart(_leftArm, nameof(_leftArm));
-        _rightArmPart = FindPart(_rightArm, nameof(_rightArm));
-        _weaponPart = FindPart(_weapon, nameof(_weapon));
-        _eyesPart = FindPart(_eyes, nameof(_eyes));
+        var watch = _watch = new TransformWatch();
+        _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true, watch);
+        _bodyPart = FindPart(_body, nameof(_body), watch: watch);
+        _leftLegPart = FindPart(_leftLeg, nameof(_leftLeg), watch: watch);
+        _rightLegPart = FindPart(_rightLeg, nameof(_rightLeg), watch: watch);
+        _leftArmPart = FindPart(_leftArm, nameof(_leftArm), watch: watch);
+        _rightArmPart = FindPart(_rightArm, nameof(_rightArm), watch: watch);
+        _weaponPart = FindPart(_weapon, nameof(_weapon), watch: watch);
+        _eyesPart = FindPart(_eyes, nameof(_eyes), watch: watch);
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => _watch?.Release();
 
     /// <inheritdoc />
     public override void Settle()
@@ -165,6 +175,24 @@ public sealed class WalkerAnimationDriver : AnimationDriver
 
     private void Pose()
     {
+        // The pose is made of these values alone: while they are the same to the bit and the watch
+        // saw no part written since, every part still holds what posing would give it, and none is
+        // read. That is a standing soldier's every frame.
+        var shape = new Vector4(_fallen, _fallPose, _phase, _speed);
+        var motion = new Vector4(_kick, _aim, _recoil, 0f);
+        if (_posed && _watch is { Quiet: true } && SameBits(shape, _posedShape) && SameBits(motion, _posedMotion))
+        {
+            return;
+        }
+
+        PoseParts();
+        _posed = true;
+        _posedShape = shape;
+        _posedMotion = motion;
+    }
+
+    private void PoseParts()
+    {
         // Each part is posed from a few of the driver's values; a part that still holds the pose its
         // values gave last time is left alone. A soldier standing and aiming keeps most parts still.
         var sine = PhaseSine();
@@ -219,6 +247,8 @@ public sealed class WalkerAnimationDriver : AnimationDriver
             part.Remember(inputs);
         }
     }
+
+    private static bool SameBits(Vector4 a, Vector4 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     private Quaternion FallRotation(float degrees) => _fallPose switch
     {
