@@ -73,6 +73,9 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private bool _posed;
     private Vector4 _posedShape;
     private Vector4 _posedMotion;
+    private bool _atRest;
+    private int _restVersion;
+    private float _restDelta;
 
     /// <inheritdoc />
     protected override void Bind()
@@ -107,6 +110,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _kick = 0f;
         _fallen = 0f;
         _fallPose = 0;
+        _atRest = false;
         Pose();
     }
 
@@ -114,6 +118,16 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     protected override void Animate(float deltaTime)
     {
         var animator = Animator!;
+        if (_atRest && animator.Version == _restVersion && BitConverter.SingleToInt32Bits(deltaTime) == BitConverter.SingleToInt32Bits(_restDelta))
+        {
+            // The last frame changed none of the driver's values, and neither the animator's values nor
+            // the frame time moved since: this frame would change none either, and reads none of them.
+            Pose();
+            return;
+        }
+
+        var shape = Shape;
+        var motion = Motion;
         var deathIndex = (int)animator.ReadAt(_deathSlot, AnimatorParameterKind.Integer);
         var dead = deathIndex >= 0;
         if (dead)
@@ -138,8 +152,17 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _aim = Ease(_aim, dead ? 0f : raised, easing);
         _recoil = animator.ConsumeTriggerAt(_shotSlot) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
         _kick = animator.ConsumeTriggerAt(_hitSlot) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
+        _atRest = SameBits(shape, Shape) && SameBits(motion, Motion);
+        _restVersion = animator.Version;
+        _restDelta = deltaTime;
         Pose();
     }
+
+    /// <summary>The driver's values that place the model: fall, fall pose, stride phase and walking speed.</summary>
+    private Vector4 Shape => new(_fallen, _fallPose, _phase, _speed);
+
+    /// <summary>The driver's values that move parts for a moment or while aiming: hit kick, aim and recoil.</summary>
+    private Vector4 Motion => new(_kick, _aim, _recoil, 0f);
 
     /// <summary>
     /// The share of the gap to its target that a smoothed value keeps over <paramref name="deltaTime"/>
@@ -178,8 +201,8 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         // The pose is made of these values alone: while they are the same to the bit and the watch
         // saw no part written since, every part still holds what posing would give it, and none is
         // read. That is a standing soldier's every frame.
-        var shape = new Vector4(_fallen, _fallPose, _phase, _speed);
-        var motion = new Vector4(_kick, _aim, _recoil, 0f);
+        var shape = Shape;
+        var motion = Motion;
         if (_posed && _watch is { Quiet: true } && SameBits(shape, _posedShape) && SameBits(motion, _posedMotion))
         {
             return;

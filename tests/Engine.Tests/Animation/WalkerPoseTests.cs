@@ -22,15 +22,19 @@ public sealed class WalkerPoseTests : EngineTest
 
         /// <summary>Walks and takes hits, something else moves a leg, falls, is hit lying, rises, is settled for reuse, walks and falls again; no aiming layer.</summary>
         HitFallRise,
+
+        /// <summary>Stands at rest, and from rest is hit, shoots, raises the weapon on the aiming layer, walks a little, falls.</summary>
+        WakeFromRest,
     }
 
     [Theory]
     [InlineData(Script.WalkAimShoot, 1f / 60f, 0x36C4A0FD593D3BD5UL)]
     [InlineData(Script.WalkAimShoot, 1f / 23f, 0x19EAD0F7A061D688UL)]
     [InlineData(Script.HitFallRise, 1f / 60f, 0xFEA287D72462DE12UL)]
+    [InlineData(Script.WakeFromRest, 1f / 60f, 0xA6FA22196C05C467UL)]
     public void A_walker_poses_every_part_to_the_same_bits_through_a_battle_script(Script script, float frameTime, ulong expected)
     {
-        var soldier = NewSoldier(withAimLayer: script == Script.WalkAimShoot);
+        var soldier = NewSoldier(withAimLayer: script != Script.HitFallRise);
         var hash = 14695981039346656037UL;
         for (var frame = 0; frame < 300; frame++)
         {
@@ -179,6 +183,21 @@ public sealed class WalkerPoseTests : EngineTest
             if (frame is >= 95 and < 200 && frame % 15 == 0)
             {
                 animator.SetTrigger("is-range-attack");
+            }
+
+            return;
+        }
+
+        if (script == Script.WakeFromRest)
+        {
+            // The game sets the walking speed and the aiming weight every frame, mostly to what they were.
+            animator.SetFloat("h-velocity", frame is >= 180 and < 200 ? 0.5f : 0f);
+            animator.SetLayerWeight(1, frame >= 100 ? 1f : 0f);
+            switch (frame)
+            {
+                case 30: animator.SetTrigger("hit"); break;
+                case 60: animator.SetTrigger("is-range-attack"); break;
+                case 240: animator.SetInteger("dead-index", 1); break;
             }
 
             return;
