@@ -10,7 +10,10 @@ namespace PantrySiege.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's meshes, keyed by mesh. A mesh whose version changed is refreshed in
 /// place while it fits the buffers it has (run-time meshes are uploaded with room to spare) and
-/// re-uploaded larger otherwise. Copies unused for <see cref="EvictAfterFrames"/> frames are freed.
+/// re-uploaded larger otherwise. Copies unused for <see cref="EvictAfterFrames"/> frames are freed,
+/// and their records kept for the next meshes to come, so that a mesh first drawn in play (a level's
+/// dressing, a new kind of soldier) is uploaded without a managed allocation: the cache starts with
+/// <see cref="SpareRecords"/> of them.
 /// Besides flat normals, every vertex carries in its tangent slot the mean normal of all vertices at
 /// its position, which the outline shell is pushed out along so that it has no cracks at corners.
 /// </summary>
@@ -19,13 +22,38 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frames a copy may go undrawn before it is freed.</summary>
     public const int EvictAfterFrames = 600;
 
+    /// <summary>Records of GPU copies made ahead: more meshes than a level brings in after its load.</summary>
+    public const int SpareRecords = 64;
+
     private const int MaxVertices = ushort.MaxValue;
     private const float WeldGrid = 1e-4f;
 
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(int, int, int), Vector3> _weld = [];
-    private readonly List<Mesh> _stale = [];
+    /// <summary>
+    /// Distinct vertex positions the smoothing table starts with room for: above the largest mesh the
+    /// campaign uploads (a few thousand), so that uploading one in play does not grow it.
+    /// </summary>
+    private const int WeldRoom = 16_384;
+
+    /// <summary>
+    /// Meshes the tables start with room for: a level's load brings its meshes in before the last
+    /// level's are evicted, and the table of those to evict takes a whole level's at once.
+    /// </summary>
+    private const int MeshRoom = 1024;
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(MeshRoom, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int, int), Vector3> _weld = new(WeldRoom);
+    private readonly Stack<GpuMesh> _spare = new(MeshRoom);
+    private readonly List<Mesh> _stale = new(MeshRoom);
     private readonly HashSet<Mesh> _tooLarge = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Makes an empty cache with its <see cref="SpareRecords"/> records.</summary>
+    public GpuMeshCache()
+    {
+        for (var i = 0; i < SpareRecords; i++)
+        {
+            _spare.Push(new GpuMesh());
+        }
+    }
 
     /// <summary>Meshes uploaded so far; an upload leaves no vertex array bound.</summary>
     public int Uploads { get; private set; }
@@ -48,7 +76,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = Upload(mesh, mesh.VertexCount, mesh.TriangleCount);
+            gpu = _spare.TryPop(out var spare) ? spare : new GpuMesh();
+            Upload(mesh, gpu, mesh.VertexCount, mesh.TriangleCount);
             _meshes.Add(mesh, gpu);
         }
         else if (gpu.Version != mesh.Version)
@@ -73,25 +102,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
-            UnloadMesh(_meshes[mesh].Handle);
-            _meshes.Remove(mesh);
+            _meshes.Remove(mesh, out var gpu);
+            UnloadMesh(gpu!.Handle);
+            gpu.Handle = default;
+            _spare.Push(gpu);
         }
 
         _stale.Clear();
     }
 
-    /// <inheritdoc />
-    public void Dispose()
+    /// <summary>Frees every copy, keeping the records for the meshes to come.</summary>
+    public void Clear()
     {
         foreach (var gpu in _meshes.Values)
         {
             UnloadMesh(gpu.Handle);
+            gpu.Handle = default;
+            _spare.Push(gpu);
         }
 
         _meshes.Clear();
     }
 
-    private GpuMesh Upload(Mesh mesh, int vertexCapacity, int triangleCapacity)
+    /// <inheritdoc />
+    public void Dispose() => Clear();
+
+    /// <summary>Uploads <paramref name="mesh"/> into new buffers with the room given and records them in <paramref name="gpu"/>.</summary>
+    private void Upload(Mesh mesh, GpuMesh gpu, int vertexCapacity, int triangleCapacity)
     {
         var handle = new RlMesh(vertexCapacity, triangleCapacity);
         handle.AllocVertices();
@@ -103,7 +140,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Fill(mesh, ref handle, triangleCapacity);
         UploadMesh(ref handle, !mesh.IsReadOnly);
         Uploads++;
-        return new GpuMesh { Handle = handle, Version = mesh.Version, VertexCount = mesh.VertexCount, VertexCapacity = vertexCapacity, TriangleCapacity = triangleCapacity };
+        gpu.Handle = handle;
+        gpu.Version = mesh.Version;
+        gpu.VertexCount = mesh.VertexCount;
+        gpu.VertexCapacity = vertexCapacity;
+        gpu.TriangleCapacity = triangleCapacity;
     }
 
     private void Refresh(Mesh mesh, GpuMesh gpu)
@@ -111,10 +152,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (mesh.VertexCount > gpu.VertexCapacity || mesh.TriangleCount > gpu.TriangleCapacity)
         {
             UnloadMesh(gpu.Handle);
-            var grown = Upload(mesh, Math.Min(MaxVertices, Math.Max(mesh.VertexCount, gpu.VertexCapacity * 2)), Math.Max(mesh.TriangleCount, gpu.TriangleCapacity * 2));
-            gpu.Handle = grown.Handle;
-            gpu.VertexCapacity = grown.VertexCapacity;
-            gpu.TriangleCapacity = grown.TriangleCapacity;
+            Upload(mesh, gpu, Math.Min(MaxVertices, Math.Max(mesh.VertexCount, gpu.VertexCapacity * 2)), Math.Max(mesh.TriangleCount, gpu.TriangleCapacity * 2));
         }
         else
         {

@@ -20,6 +20,13 @@ internal sealed unsafe class MeshBatch : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
+    /// <summary>
+    /// Renderers the tables of placements start with room for: several times the most a level or a
+    /// battle draws at once (the autopilot's first levels draw a few hundred), so the tables, which
+    /// hold a renderer's pose and colours each, do not grow mid-level as the first soldiers march.
+    /// </summary>
+    private const int PlacementRoom = 2048;
+
     private readonly Shader _shader;
     private readonly int _mvp;
     private readonly uint _positionAttribute;
@@ -27,8 +34,8 @@ internal sealed unsafe class MeshBatch : IDisposable
     private readonly List<GlBuffers> _gl = [];
     private List<BatchBuffer> _buffers = [];
     private List<BatchBuffer> _previous = [];
-    private Dictionary<MeshRenderer, Placement> _placed = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<MeshRenderer, Placement> _placedBefore = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<MeshRenderer, Placement> _placed = new(PlacementRoom, ReferenceEqualityComparer.Instance);
+    private Dictionary<MeshRenderer, Placement> _placedBefore = new(PlacementRoom, ReferenceEqualityComparer.Instance);
     private SceneLight _light;
     private bool _sameLight;
     private Vector3 _eye;

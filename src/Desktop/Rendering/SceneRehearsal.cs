@@ -11,7 +11,7 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace PantrySiege.Desktop.Rendering;
 
 /// <summary>
-/// Draws one of each kind of 3D element — a batched opaque mesh, a see-through one, a mesh outlined
+/// Draws one of each kind of 3D element — a batched opaque mesh, see-through ones, a mesh outlined
 /// where it is seen and one outlined through others, a line ribbon, additive and blended particles —
 /// from a throwaway runtime with the game's own <see cref="SceneRenderer"/> before the first frame,
 /// then clears the picture. A software GL renderer compiles each shader for each blend, depth and
@@ -52,7 +52,9 @@ internal static class SceneRehearsal
         camera.Transform.EulerAnglesDegrees = new Vector3(25f, 0f, 0f);
 
         AddMesh(meshes.Get("cube"), new Vector3(-2f, 0f, 0f), 1f);
+        // Two see-through meshes: sorting them back to front makes the sort's first use here.
         AddMesh(meshes.Get("sphere"), new Vector3(0f, 0f, 0f), 0.5f);
+        AddMesh(meshes.Get("sphere"), new Vector3(0f, 1f, 0f), 0.5f);
         AddMesh(meshes.Get("cube"), new Vector3(2f, 0f, 0f), 1f).GameObject.AddComponent<Outline>().Mode = OutlineMode.Visible;
         AddMesh(meshes.Get("cylinder"), new Vector3(0f, 0f, 2f), 1f).GameObject.AddComponent<Outline>().Mode = OutlineMode.All;
 

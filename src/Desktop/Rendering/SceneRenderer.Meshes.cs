@@ -6,8 +6,12 @@ namespace PantrySiege.Desktop.Rendering;
 
 public sealed partial class SceneRenderer
 {
-    private float[] _transparentKeys = new float[64];
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    // Room for more see-through meshes than a level shows at once (bubbles, zone rings, ghosts of
+    // what a payment area builds), so that the queue does not grow when a level's load brings more.
+    private const int TransparentRoom = 256;
+
+    private float[] _transparentKeys = new float[TransparentRoom];
+    private MeshRenderer[] _transparent = new MeshRenderer[TransparentRoom];
     private int _transparentCount;
 
     /// <summary>Moves and lights the opaque meshes in view into the batch and queues the see-through ones.</summary>

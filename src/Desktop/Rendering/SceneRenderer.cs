@@ -117,8 +117,10 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="world"/> instead of the runtime's own, once, with this renderer's
-    /// shaders and buffers, and forgets what it drew: the rehearsal that makes a software GL renderer
-    /// compile what the first level would otherwise wait for.
+    /// shaders and buffers, and forgets what it drew, freeing the meshes it uploaded: the rehearsal
+    /// that makes a software GL renderer compile what the first level would otherwise wait for. (Left
+    /// to the eviction, the first meshes freed would be these, and the first call that frees one
+    /// allocates.)
     /// </summary>
     internal void DrawOnce(RenderWorld world, Vector2 screenSize)
     {
@@ -132,6 +134,7 @@ public sealed partial class SceneRenderer : IDisposable
         finally
         {
             _world = own;
+            _meshes.Clear();
             LastFrame = default;
             LastCamera = null;
         }

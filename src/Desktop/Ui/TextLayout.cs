@@ -9,20 +9,38 @@ namespace PantrySiege.Desktop.Ui;
 /// A text's runs as null-terminated UTF-8 with their measured widths at one pixel size, rebuilt
 /// only when the text, its size or its font changes, so drawing allocates nothing. A rebuilt layout
 /// writes each run into the byte array the run had before when it fits (a counter that ticks from
-/// 99 to 100 allocates nothing either).
+/// 99 to 100 allocates nothing either). A layout may be handed from one text to another (see
+/// <see cref="Forget"/>), keeping its arrays for the next.
 /// </summary>
 internal sealed class TextLayout
 {
     private const int ByteSlack = 16;
 
-    private readonly List<byte[]> _runBytes = [];
-    private readonly List<float> _runWidths = [];
-    private readonly List<float> _lineWidths = [];
+    /// <summary>Runs and lines the lists start with room for: a label, a counter or a short notice.</summary>
+    private const int FirstRoom = 4;
+
+    /// <summary>Bytes each of the first runs has from the start: a label or a notice line fits without a new array.</summary>
+    private const int FirstRunBytes = 48;
+
+    private readonly List<byte[]> _runBytes = new(FirstRoom);
+    private readonly List<float> _runWidths = new(FirstRoom);
+    private readonly List<float> _lineWidths = new(FirstRoom);
     private int _version = -1;
+
+    public TextLayout()
+    {
+        for (var i = 0; i < FirstRoom; i++)
+        {
+            _runBytes.Add(new byte[FirstRunBytes]);
+        }
+    }
     private float _pixelSize;
     private uint _fontTexture;
 
     public float PixelSize => _pixelSize;
+
+    /// <summary>The frame the layout was last drawn in, by the painter's count.</summary>
+    public long LastDrawnFrame { get; set; }
 
     public int LineCount => _lineWidths.Count;
 
@@ -31,6 +49,9 @@ internal sealed class TextLayout
     public float RunWidth(int run) => _runWidths[run];
 
     public float LineWidth(int line) => _lineWidths[line];
+
+    /// <summary>Lets the layout go to another text: the next <see cref="Ensure"/> rebuilds it, whatever the text's version.</summary>
+    public void Forget() => _version = -1;
 
     public unsafe void Ensure(Text text, Font font, float pixelSize)
     {

@@ -1,25 +1,46 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using PantrySiege.Engine.UI;
 using static Raylib_cs.Raylib;
 using EngineColor = PantrySiege.Engine.Mathematics.Color;
 
 namespace PantrySiege.Desktop.Ui;
 
-/// <summary>Draws texts: aligned lines of coloured runs, over an outline (in one pass) or a shadow when asked.</summary>
+/// <summary>
+/// Draws texts: aligned lines of coloured runs, over an outline (in one pass) or a shadow when asked.
+/// Each text keeps its layout while it is drawn; the layout of a text not drawn for
+/// <see cref="ForgetAfterFrames"/> frames (one gone with its level, a panel long hidden) is taken
+/// back and given to the next new text, so that a text first shown in play costs no allocation.
+/// </summary>
 internal sealed class TextPainter(UiFonts fonts, TextOutlineShader outline)
 {
+    /// <summary>Frames a text may go undrawn before its layout is taken back.</summary>
+    public const int ForgetAfterFrames = 600;
+
+    private const int SweepEveryFrames = 300;
+
+    /// <summary>Texts the table of layouts starts with room for: several times what a level shows at once.</summary>
+    private const int TextRoom = 512;
+
+    /// <summary>
+    /// Layouts made ahead for the texts first drawn in play: a level's load brings in its panels and
+    /// labels while the last level's layouts are still kept, which takes a few dozen at once.
+    /// </summary>
+    private const int SpareLayouts = 128;
+
     private const float LineSpacing = 1.15f;
 
     private static readonly Vector2 ShadowOffset = new(1.5f, 1.5f);
 
-    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = [];
+    private readonly Dictionary<Text, TextLayout> _layouts = new(TextRoom, ReferenceEqualityComparer.Instance);
+    private readonly Stack<TextLayout> _spare = MakeSpares();
+    private readonly List<Text> _forgotten = new(TextRoom);
+    private long _frame;
 
     public void Draw(Text text, in UiDrawItem item)
     {
         var pixelSize = MathF.Max(1f, text.FontSize * item.Scale.Y);
         var font = fonts.Pick(text.Bold, pixelSize);
-        var layout = _layouts.GetValue(text, static _ => new TextLayout());
+        var layout = LayoutOf(text);
         layout.Ensure(text, font, pixelSize);
         var color = text.DrawColor(item.Alpha);
         var reach = MathF.Max(1f, pixelSize * 0.06f);
@@ -38,6 +59,56 @@ internal sealed class TextPainter(UiFonts fonts, TextOutlineShader outline)
         }
 
         DrawRuns(text, layout, font, item.Rect, Vector2.Zero, ColorConversion.ToRaylib(color), color, useRunColors: true);
+    }
+
+    /// <summary>Ends a frame of drawing; now and then takes back the layouts of texts no longer drawn.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (text, layout) in _layouts)
+        {
+            if (_frame - layout.LastDrawnFrame > ForgetAfterFrames)
+            {
+                _forgotten.Add(text);
+            }
+        }
+
+        foreach (var text in _forgotten)
+        {
+            _layouts.Remove(text, out var layout);
+            layout!.Forget();
+            _spare.Push(layout);
+        }
+
+        _forgotten.Clear();
+    }
+
+    private static Stack<TextLayout> MakeSpares()
+    {
+        var spare = new Stack<TextLayout>(TextRoom);
+        for (var i = 0; i < SpareLayouts; i++)
+        {
+            spare.Push(new TextLayout());
+        }
+
+        return spare;
+    }
+
+    private TextLayout LayoutOf(Text text)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = _spare.TryPop(out var spare) ? spare : new TextLayout();
+            _layouts.Add(text, layout);
+        }
+
+        layout.LastDrawnFrame = _frame;
+        return layout;
     }
 
     private static unsafe void DrawRuns(Text text, TextLayout layout, Raylib_cs.Font font, ScreenRect rect, Vector2 offset, Raylib_cs.Color plain, EngineColor textColor, bool useRunColors)

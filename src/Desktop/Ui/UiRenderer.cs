@@ -55,6 +55,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         _scissor.Clear();
+        _texts.EndFrame();
         var joysticks = ui.Joysticks;
         for (var i = 0; i < joysticks.Count; i++)
         {

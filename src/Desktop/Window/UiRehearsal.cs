@@ -14,11 +14,13 @@ using Transform = PantrySiege.Engine.Objects.Transform;
 namespace PantrySiege.Desktop.Window;
 
 /// <summary>
-/// Draws one of each kind of UI element — plain, bold and outlined text, a plain, a rounded and a
-/// filled image, an icon of every shape kind — from a throwaway runtime before the game's first
-/// frame, then clears the picture. The first level is the first thing to draw UI, and the first
-/// use of each text and shape path (and, on a software GL renderer, of each shader and blend
-/// state, which it compiles then) would otherwise land in that level's load.
+/// Draws one of each kind of UI element — plain, bold and outlined text, a plain, a rounded, a
+/// filled and a pie image, an icon of every shape kind whole and cut by its fill — from a
+/// throwaway runtime before the game's first frame, then clears the picture. The first level is
+/// the first thing to draw UI, and the first use of each text and shape path (and, on a software
+/// GL renderer, of each shader and blend state, which it compiles then) would otherwise land in
+/// that level's load, or in the middle of play for a path first taken there (a path's first use
+/// also allocates a little).
 /// </summary>
 internal static class UiRehearsal
 {
@@ -59,6 +61,8 @@ internal static class UiRehearsal
         AddImage(canvas.Transform, null, 0f, ImageFillMethod.None);
         AddImage(canvas.Transform, null, 12f, ImageFillMethod.Horizontal);
         AddImage(canvas.Transform, EveryShape(), 0f, ImageFillMethod.Radial);
+        AddImage(canvas.Transform, EveryShape(), 0f, ImageFillMethod.Horizontal);
+        AddImage(canvas.Transform, null, 0f, ImageFillMethod.Radial);
     }
 
     private static void AddText(Transform canvas, string value, bool bold, TextEffect effect)

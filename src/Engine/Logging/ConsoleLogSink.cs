@@ -10,23 +10,27 @@ public sealed class ConsoleLogSink : ILogSink
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     /// <inheritdoc />
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Category, entry.Message);
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, string category, ReadOnlySpan<char> message)
     {
-        if (entry.Level < MinimumLevel)
+        if (level < MinimumLevel)
         {
             return;
         }
 
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
         lock (_gate)
         {
             // Through a kept buffer: the autopilot writes a line at every new goal.
-            if (_line.Length < entry.Length)
+            var length = LogEntry.LengthOf(level, category, message.Length);
+            if (_line.Length < length)
             {
-                _line = new char[Math.Max(entry.Length, _line.Length * 2)];
+                _line = new char[Math.Max(length, _line.Length * 2)];
             }
 
-            writer.WriteLine(_line.AsSpan(0, entry.WriteTo(_line)));
+            writer.WriteLine(_line.AsSpan(0, LogEntry.WriteTo(_line, level, category, message)));
         }
     }
 }

@@ -40,12 +40,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     /// <inheritdoc />
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Category, entry.Message);
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, string category, ReadOnlySpan<char> message)
     {
         lock (_gate)
         {
             // Through a kept buffer rather than new strings per line: the autopilot writes one at every new goal.
-            var length = TimeLength + 1 + entry.Length;
+            var length = TimeLength + 1 + LogEntry.LengthOf(level, category, message.Length);
             if (_line.Length < length)
             {
                 _line = new char[Math.Max(length, _line.Length * 2)];
@@ -53,7 +56,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
             DateTime.UtcNow.TryFormat(_line, out var at, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
             _line[at++] = ' ';
-            at += entry.WriteTo(_line.AsSpan(at));
+            at += LogEntry.WriteTo(_line.AsSpan(at), level, category, message);
             _writer.WriteLine(_line.AsSpan(0, at));
         }
     }

@@ -58,6 +58,13 @@ public static class Log
     /// <summary>Writes a plain line.</summary>
     public static void Info(string message, string category = "Game") => Write(LogLevel.Info, category, message);
 
+    /// <summary>
+    /// Writes a plain line from characters the caller keeps (valid during the call only), so a
+    /// line made of changing figures is written without a string of its own: sinks print it
+    /// through their buffers, and only a capture makes it a string.
+    /// </summary>
+    public static void Info(ReadOnlySpan<char> message, string category) => Write(LogLevel.Info, category, message);
+
     /// <summary>Writes a warning.</summary>
     public static void Warning(string message, string category = "Game") => Write(LogLevel.Warning, category, message);
 
@@ -67,6 +74,24 @@ public static class Log
     /// <summary>Writes an error carrying the exception's type, message and stack trace.</summary>
     public static void Exception(Exception exception, string category = "Game") =>
         Write(LogLevel.Error, category, exception.ToString());
+
+    /// <summary>Writes a line of any level from characters the caller keeps (see <see cref="Info(ReadOnlySpan{char}, string)"/>).</summary>
+    public static void Write(LogLevel level, string category, ReadOnlySpan<char> message)
+    {
+        var capture = _capture;
+        if (capture is not null)
+        {
+            capture.Record(new LogEntry(level, category, message.ToString()));
+            return;
+        }
+
+        _counts?.Count(level);
+
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            sink.Write(level, category, message);
+        }
+    }
 
     /// <summary>Writes a line of any level.</summary>
     public static void Write(LogLevel level, string category, string message)

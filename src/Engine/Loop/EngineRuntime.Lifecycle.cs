@@ -329,7 +329,7 @@ public sealed partial class EngineRuntime
         }
 
         CallOnDestroy(component);
-        component.GameObject.ComponentList.Remove(component);
+        component.GameObject.RemoveComponent(component);
     }
 
     private void DisableTree(GameObject gameObject)
@@ -390,6 +390,7 @@ public sealed partial class EngineRuntime
         }
 
         component.MarkDestroyed();
+        component.GameObject.NoteComponentDestroyed();
     }
 
     /// <summary>Runs the deferred destructions of this frame; destructions they request run too.</summary>

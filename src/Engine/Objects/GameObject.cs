@@ -98,6 +98,12 @@ public sealed class GameObject : ISlotted
     internal List<Component> ComponentList => _components;
 
     /// <summary>
+    /// Changes whenever a component joins <see cref="ComponentList"/>, is destroyed or leaves it, so
+    /// what is found in the list can be kept until then.
+    /// </summary>
+    internal int ComponentsVersion { get; private set; }
+
+    /// <summary>
     /// Every contact call some behaviour ever added to the object takes (a removed one's calls stay):
     /// the physics world tells an object none of whose behaviours takes a call without looking at
     /// each of its components, as it would for every friendly soldier a projectile passes through.
@@ -162,6 +168,7 @@ public sealed class GameObject : ISlotted
         }
 
         _components.Add(component);
+        ComponentsVersion++;
         if (_activeInHierarchy)
         {
             Runtime.AwakeAndEnable(component);
@@ -378,6 +385,16 @@ public sealed class GameObject : ISlotted
     internal void SetActiveInHierarchyFlag(bool value) => _activeInHierarchy = value;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Takes a destroyed component out of the object's list.</summary>
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Notes that a component of the object was destroyed (it stays in the list until it is removed, if it is).</summary>
+    internal void NoteComponentDestroyed() => ComponentsVersion++;
 
     private bool IsLiveOrBuilding() => _activeInHierarchy || (IsPendingCreation && _activeSelf);
 }

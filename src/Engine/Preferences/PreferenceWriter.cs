@@ -5,13 +5,18 @@ namespace PantrySiege.Engine.Preferences;
 
 /// <summary>
 /// Writes preference files (<see cref="PreferenceFile"/>) into a buffer it keeps, with a JSON writer
-/// and a key list it keeps too, so that saving again allocates nothing once the buffer has grown
-/// to the file's size.
+/// and a key list it keeps too, so that saving again allocates nothing (the buffer grows only past
+/// its first room).
 /// </summary>
 internal sealed class PreferenceWriter
 {
-    private readonly ArrayBufferWriter<byte> _output = new();
-    private readonly List<string> _keys = [];
+    // Room from the start for a file of a few hundred keys: the game's file gains keys level after
+    // level, and a buffer grown to each new size made garbage in the saves of play.
+    private const int InitialBytes = 64 * 1024;
+    private const int InitialKeys = 1024;
+
+    private readonly ArrayBufferWriter<byte> _output = new(InitialBytes);
+    private readonly List<string> _keys = new(InitialKeys);
     private readonly Utf8JsonWriter _writer;
 
     public PreferenceWriter()

@@ -87,6 +87,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     private RandomSource? _random;
     private RenderWorld? _world;
     private List<IParticleSystemStoppedHandler>? _handlers;
+    private int _handlersVersion = -1;
 
     /// <summary>Raised when the system has finished and its stop action is <see cref="ParticleStopAction.Callback"/>.</summary>
     public event Action? Stopped;
@@ -332,7 +333,7 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        _world = RenderWorld.Of(Runtime);
+        _world ??= RenderWorld.Of(Runtime);
         _world.Add(this);
         if (_playOnAwake)
         {
@@ -365,25 +366,37 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         }
     }
 
+    /// <remarks>
+    /// The sizes and colours are those of <see cref="Color.Lerp"/> between the start and end values,
+    /// with what is the same for every particle worked out once: a battle steps thousands of sparks a frame.
+    /// </remarks>
     private void Advance(float deltaTime)
     {
         var fall = new Vector3(0f, -GravityAcceleration * _gravity * deltaTime, 0f);
-        for (var i = _count - 1; i >= 0; i--)
+        var startSize = _startSize;
+        var sizeChange = _endSize - _startSize;
+        var startColor = _startColor.ToVector4();
+        var endColor = _endColor.ToVector4();
+        var particles = _particles.AsSpan(0, _count);
+        var count = _count;
+        for (var i = count - 1; i >= 0; i--)
         {
-            ref var p = ref _particles[i];
+            ref var p = ref particles[i];
             p.Age += deltaTime;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--_count];
+                p = particles[--count];
                 continue;
             }
 
             p.Velocity += fall;
             p.Position += p.Velocity * deltaTime;
             var t = p.Age / p.Lifetime;
-            p.Size = _startSize + (_endSize - _startSize) * t;
-            p.Color = Color.Lerp(_startColor, _endColor, t);
+            p.Size = startSize + sizeChange * t;
+            p.Color = Color.FromVector4(Vector4.Lerp(startColor, endColor, Math.Clamp(t, 0f, 1f)));
         }
+
+        _count = count;
     }
 
     private void EmitForCycle(float deltaTime)
@@ -394,7 +407,11 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         _emitCarry += _emissionRate * emitting;
         var due = (int)_emitCarry;
         _emitCarry -= due;
-        Emit(due);
+        // Most frames of a short burst emit nothing more, and an emission reads the emitter's world pose.
+        if (due > 0)
+        {
+            Emit(due);
+        }
         if (_cycleTime < _duration)
         {
             return;
@@ -403,7 +420,10 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         if (_looping)
         {
             _cycleTime -= _duration;
-            Emit(_burstCount);
+            if (_burstCount > 0)
+            {
+                Emit(_burstCount);
+            }
         }
         else
         {
@@ -427,16 +447,25 @@ public sealed partial class ParticleSystem : Behaviour, IRenderListed, IPreparab
         }
     }
 
+    /// <remarks>
+    /// The handlers found on the object are kept until its components change (a join, a destruction
+    /// or a removal): every hit spark of a battle stops once, and looking them up again each time
+    /// found the same ones.
+    /// </remarks>
     private void NotifyStopped()
     {
         Stopped?.Invoke();
         _handlers ??= new List<IParticleSystemStoppedHandler>(StopHandlerRoom);
-        GameObject.GetComponents(_handlers);
+        var version = GameObject.ComponentsVersion;
+        if (version != _handlersVersion)
+        {
+            GameObject.GetComponents(_handlers);
+            _handlersVersion = version;
+        }
+
         foreach (var handler in _handlers)
         {
             handler.OnParticleSystemStopped();
         }
-
-        _handlers.Clear();
     }
 }

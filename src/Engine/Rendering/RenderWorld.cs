@@ -196,7 +196,9 @@ public sealed class RenderWorld
             for (_particleCursor = 0; _particleCursor < _busyParticles.Count; _particleCursor++)
             {
                 var system = _busyParticles[_particleCursor];
-                if (system.StepOrder <= registeredBefore && system.IsActiveAndEnabled)
+                // Registered is enabled on an active object (the world is told of both at once), read
+                // from the system itself instead of from its object: hundreds are stepped a frame.
+                if (system.StepOrder <= registeredBefore && system.IsRegistered)
                 {
                     system.Step(deltaTime);
                 }

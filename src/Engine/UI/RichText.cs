@@ -33,11 +33,24 @@ public static class RichText
     /// <param name="source">The text with markup.</param>
     /// <param name="parseTags">False to take every character literally.</param>
     /// <param name="runs">Receives the runs (cleared first).</param>
-    /// <returns>The plain text: markup removed, line breaks kept.</returns>
+    /// <returns>The plain text: markup removed, line breaks kept (<paramref name="source"/> itself when it has no markup).</returns>
     public static string Parse(string source, bool parseTags, List<TextRun> runs)
     {
         ArgumentNullException.ThrowIfNull(source);
         runs.Clear();
+        if (!parseTags || !source.Contains('<', StringComparison.Ordinal))
+        {
+            // Most texts (counters, labels) have no markup: their runs are their lines, found without
+            // building a copy, so a counter that ticks every frame allocates nothing here.
+            AddLines(source, runs);
+            return source;
+        }
+
+        return ParseMarkup(source, runs);
+    }
+
+    private static string ParseMarkup(string source, List<TextRun> runs)
+    {
         var plain = new StringBuilder(source.Length);
         var colors = new Stack<Color>();
         var runStart = 0;
@@ -65,7 +78,7 @@ public static class RichText
                 continue;
             }
 
-            if (c == '<' && parseTags && TryReadTag(source, i, out var end, out var tag))
+            if (c == '<' && TryReadTag(source, i, out var end, out var tag))
             {
                 if (ApplyTag(tag, colors, Flush))
                 {
@@ -79,6 +92,27 @@ public static class RichText
 
         Flush();
         return plain.ToString();
+    }
+
+    private static void AddLines(string source, List<TextRun> runs)
+    {
+        var start = 0;
+        var line = 0;
+        for (var i = source.IndexOf('\n', StringComparison.Ordinal); i >= 0; i = source.IndexOf('\n', start))
+        {
+            if (i > start)
+            {
+                runs.Add(new TextRun(start, i - start, line, false, default));
+            }
+
+            start = i + 1;
+            line++;
+        }
+
+        if (source.Length > start)
+        {
+            runs.Add(new TextRun(start, source.Length - start, line, false, default));
+        }
     }
 
     private static bool TryReadTag(string source, int start, out int end, out string tag)

@@ -30,7 +30,9 @@ public sealed class Text : Graphic
     [SerializeField]
     private bool _richText = true;
 
-    private readonly List<TextRun> _runs = [];
+    // Room for a few runs from the start: the first drawing parses the text, and a list grown there
+    // would be the frame's only allocation for a label first shown in play.
+    private readonly List<TextRun> _runs = new(4);
     private string _plainText = string.Empty;
     private bool _parsed;
 

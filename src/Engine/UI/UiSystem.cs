@@ -14,13 +14,18 @@ namespace PantrySiege.Engine.UI;
 /// and after the late calls, for the frame's drawing: headless or in a window the simulation lays the
 /// UI out the same way, and the renderer only reads the layout.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private static readonly VisitState Unfaded = new(1f, true, default, false);
 
     private readonly EngineRuntime _runtime;
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
+
+    /// <summary>What each canvas's layout found on its object and above it, in the order of <see cref="_canvases"/>.</summary>
+    private readonly List<CanvasLookup> _lookups = [];
+
+    private readonly Stack<CanvasLookup> _freeLookups = new();
     private readonly List<(Canvas Canvas, VisitState Above)> _roots = [];
     private readonly List<EventSystem> _eventSystems = [];
     private readonly List<FloatingJoystick> _joysticks = [];
@@ -29,6 +34,7 @@ public sealed class UiSystem
     private ScreenProjector _mainProjector;
     private float _mainNearClip;
     private bool _hasMainCamera;
+    private RenderWorld? _renderWorld;
 
     private UiSystem(EngineRuntime runtime)
     {
@@ -112,9 +118,31 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void Register(Canvas canvas) => AddOnce(_canvases, canvas);
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+        {
+            return;
+        }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+        _canvases.Add(canvas);
+        _lookups.Add(_freeLookups.Count > 0 ? _freeLookups.Pop() : new CanvasLookup());
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        var at = _canvases.IndexOf(canvas);
+        if (at < 0)
+        {
+            return;
+        }
+
+        _canvases.RemoveAt(at);
+        // Forgotten now, so that a lookup waiting for another canvas holds no objects of a level that went.
+        _lookups[at].Forget();
+        _freeLookups.Push(_lookups[at]);
+        _lookups.RemoveAt(at);
+    }
 
     internal void Register(EventSystem eventSystem) => AddOnce(_eventSystems, eventSystem);
 
@@ -145,7 +173,7 @@ public sealed class UiSystem
     /// <summary>The main camera's projection for this layout (nothing moves a camera while the UI is laid out).</summary>
     private void TakeMainCamera()
     {
-        var camera = RenderWorld.Of(_runtime).MainCamera;
+        var camera = (_renderWorld ??= RenderWorld.Of(_runtime)).MainCamera;
         _hasMainCamera = camera is not null;
         _mainProjector = camera?.Projector ?? default;
         _mainNearClip = camera?.NearClip ?? 0f;
@@ -169,18 +197,20 @@ public sealed class UiSystem
     private void CollectRoots()
     {
         _roots.Clear();
-        foreach (var canvas in _canvases)
+        for (var c = 0; c < _canvases.Count; c++)
         {
+            var canvas = _canvases[c];
+            var lookup = _lookups[c];
             // A canvas its own groups fade out needs no walk up for the groups above it.
-            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, Unfaded))
+            if (!canvas.IsActiveAndEnabled || IsFadedOutInWorld(canvas, lookup, Unfaded))
             {
                 canvas.IsVisible = false;
             }
-            else if (!TryScanAbove(canvas.Transform.Parent, out var above))
+            else if (!lookup.TryScanAbove(canvas.Transform.Parent, out var above))
             {
                 canvas.IsVisible = true;
             }
-            else if (IsFadedOutInWorld(canvas, above))
+            else if (IsFadedOutInWorld(canvas, lookup, above))
             {
                 canvas.IsVisible = false;
             }
@@ -206,65 +236,18 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Walks up from <paramref name="parent"/> once for what a canvas needs from above: false when
-    /// another canvas sits there (so it is no root, as <see cref="Canvas.IsRootCanvas"/> says), else
-    /// the state of the canvas groups above it. Each world-space life bar sits under a soldier with
-    /// many components, so one pass over them, not one per question, pays in a big battle.
-    /// </summary>
-    private static bool TryScanAbove(Transform? parent, out VisitState above)
-    {
-        above = Unfaded;
-        for (var t = parent; t is not null; t = t.Parent)
-        {
-            var components = t.GameObject.ComponentList;
-            CanvasGroup? group = null;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (component.IsDestroyed)
-                {
-                    continue;
-                }
-
-                if (component is Canvas)
-                {
-                    return false;
-                }
-
-                group ??= component as CanvasGroup;
-            }
-
-            if (group is not null)
-            {
-                above = above.With(group);
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>
     /// True for a world-space canvas whose canvas groups (above it and on it) fade it out entirely
     /// and let the pointer through: it would lay out only graphics that neither show nor catch the
     /// pointer, so it is left out. Hidden life bars over a big battle's soldiers are such canvases.
     /// </summary>
-    private static bool IsFadedOutInWorld(Canvas canvas, VisitState above)
+    private static bool IsFadedOutInWorld(Canvas canvas, CanvasLookup lookup, VisitState above)
     {
         if (canvas.RenderMode != CanvasRenderMode.WorldSpace)
         {
             return false;
         }
 
-        var state = above;
-        var components = canvas.GameObject.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup group)
-            {
-                state = state.With(group);
-            }
-        }
-
+        var state = lookup.ApplyOwnGroups(canvas.GameObject, above);
         return state.Alpha <= 0f && !state.BlocksRaycasts;
     }
 

@@ -76,6 +76,7 @@ public sealed class Autopilot : Behaviour, IInputSource
     private PlayerView? _player;
     private InteractionHandler? _handler;
     private AutopilotGoal? _goal;
+    private char[] _line = new char[128];
     private float _replanIn;
     private Vector3? _progressFrom;
     private Vector3? _lastStuckAt;
@@ -570,8 +571,21 @@ public sealed class Autopilot : Behaviour, IInputSource
         _standingFor = 0f;
         if (goal is { } next)
         {
-            Log.Info($"{Engine.Timing.Time.TimeSinceStart:0.0} s: heading to {next.Reason} at ({next.Position.X:0.#}, {next.Position.Z:0.#})", "Autopilot");
+            LogGoal(next);
         }
+    }
+
+    /// <summary>Writes the new goal's line through a buffer the autopilot keeps: it heads somewhere new every second or so.</summary>
+    private void LogGoal(AutopilotGoal goal)
+    {
+        var time = Engine.Timing.Time.TimeSinceStart;
+        int written;
+        while (!_line.AsSpan().TryWrite($"{time:0.0} s: heading to {goal.Reason} at ({goal.Position.X:0.#}, {goal.Position.Z:0.#})", out written))
+        {
+            _line = new char[_line.Length * 2];
+        }
+
+        Log.Info(_line.AsSpan(0, written), "Autopilot");
     }
 
     /// <summary>The stick that walks towards the goal, or zero when there (standing still lets areas take payment).</summary>

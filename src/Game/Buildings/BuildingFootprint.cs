@@ -80,7 +80,13 @@ public static class BuildingFootprint
                 return found;
             }
 
-            candidates = candidates.SelectMany(candidate => Exits(candidate, radius, rectangles)).ToList();
+            var next = new List<Vector2>();
+            foreach (var candidate in candidates)
+            {
+                AddExits(next, candidate, radius, rectangles);
+            }
+
+            candidates = next;
         }
 
         return point;
@@ -89,8 +95,15 @@ public static class BuildingFootprint
     private static List<Vector2> Exits(Vector2 point, float radius, IReadOnlyList<Vector4> rectangles)
     {
         var exits = new List<Vector2>();
-        foreach (var rectangle in rectangles)
+        AddExits(exits, point, radius, rectangles);
+        return exits;
+    }
+
+    private static void AddExits(List<Vector2> exits, Vector2 point, float radius, IReadOnlyList<Vector4> rectangles)
+    {
+        for (var i = 0; i < rectangles.Count; i++)
         {
+            var rectangle = rectangles[i];
             if (Inside(point, radius, rectangle))
             {
                 exits.Add(point with { X = rectangle.X - radius });
@@ -99,15 +112,15 @@ public static class BuildingFootprint
                 exits.Add(point with { Y = rectangle.W + radius });
             }
         }
-
-        return exits;
     }
 
+    // By place, not through the list's enumerator: a character standing clear of a new building
+    // is checked without garbage.
     private static bool IsClear(Vector2 point, float radius, IReadOnlyList<Vector4> rectangles)
     {
-        foreach (var rectangle in rectangles)
+        for (var i = 0; i < rectangles.Count; i++)
         {
-            if (Inside(point, radius, rectangle))
+            if (Inside(point, radius, rectangles[i]))
             {
                 return false;
             }

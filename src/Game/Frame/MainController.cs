@@ -66,6 +66,7 @@ public sealed class MainController : Behaviour
         ui.OnContinueClicked += NextLevel;
         ui.OnRestartOnLoseClicked += RestartGameFailedScreen;
         ui.OnLevelChosen += ReplayLevel;
+        PrepareFireworks();
         LoadLevel();
     }
 
@@ -223,6 +224,20 @@ public sealed class MainController : Behaviour
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
         MyAnalyticsManager.LevelWin(0);
+    }
+
+    /// <summary>The win's fireworks make their particle stores as the game starts, not in the frame of the first win.</summary>
+    private void PrepareFireworks()
+    {
+        if (_fireworks is null)
+        {
+            return;
+        }
+
+        foreach (var part in _fireworks.GameObject.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
     }
 
     private void LevelNotPassed()

@@ -16,6 +16,7 @@ public sealed partial class InteractionHandler
 
     private Routine? _stayAreaCor;
     private Area? _payingArea;
+    private PaymentRun? _payment;
 
     /// <summary>Whether the payment routine runs.</summary>
     public bool IsPaying => _stayAreaCor is { IsRunning: true };
@@ -29,7 +30,10 @@ public sealed partial class InteractionHandler
         ArgumentNullException.ThrowIfNull(area);
         this.TryStopRoutine(ref _stayAreaCor);
         _payingArea = area;
-        _stayAreaCor = StartRoutine(PaymentRoutine(area));
+
+        // A payment that steps the character onto an area while it pays runs on a body of its own.
+        var run = _payment is { Busy: false } kept ? kept : _payment = new PaymentRun(this);
+        _stayAreaCor = run.Routine = RestartRoutine(run.Routine, run.Begin(area));
     }
 
     /// <summary>
@@ -93,49 +97,6 @@ public sealed partial class InteractionHandler
         }
     }
 
-    /// <summary>
-    /// Pays <paramref name="area"/> while the character stands still: each run reads what is still
-    /// missing and sends it in bundles that grow with the time the run has lasted; moving ends the
-    /// run, and the next stop starts again with bundles of 1. The routine ends once nothing is missing.
-    /// </summary>
-    private IEnumerator PaymentRoutine(Area area)
-    {
-        area.ScaleUI(true);
-        yield return new WaitForSeconds(area.ActionDelay);
-        yield return null;
-        while (true)
-        {
-            while (_baseUnit.IsMoved)
-            {
-                yield return null;
-            }
-
-            var residual = area.Residual;
-            if (residual < 1)
-            {
-                yield break;
-            }
-
-            var type = (area.BuildResource ?? throw new InvalidOperationException($"Area '{area.Name}' has no resource kind to be paid in.")).Type;
-            var timer = 0f;
-            var sent = 0;
-            while (sent < residual && !_baseUnit.IsMoved)
-            {
-                timer += Time.DeltaTime;
-                var bundle = BundleSize(area, ResourceHandler.GetResourceCount(type), timer, residual, ref sent);
-                if (ResourceHandler.GetResourceCount(type) >= bundle)
-                {
-                    Pay(area, type, bundle);
-                }
-
-                yield return _actionWait;
-                sent++;
-            }
-
-            yield return null;
-        }
-    }
-
     /// <summary>Tosses one item standing for <paramref name="units"/> units of <paramref name="type"/> from the stack into the area and takes them from the wallet; a pool failure skips it.</summary>
     private void Pay(Area area, ResourceType type, int units)
     {
@@ -148,5 +109,127 @@ public sealed partial class InteractionHandler
         resource.Count = units;
         resource.JumpChaoticTo(area.Heap, PaymentJumpHeight, PaymentJumpDuration);
         ResourceHandler.TrySubtractResource(type, units, true);
+    }
+
+    /// <summary>
+    /// Pays an area while the character stands still: after the area's action delay and a frame,
+    /// each run reads what is still missing and sends it in bundles that grow with the time the run
+    /// has lasted, one per action interval; moving ends the run, and the next stop starts again with
+    /// bundles of 1. It ends once nothing is missing. A routine body kept with its wait and routine
+    /// for reuse: the character steps on payment areas all game long.
+    /// </summary>
+    private sealed class PaymentRun(InteractionHandler owner) : IEnumerator
+    {
+        private readonly WaitForSeconds _delay = new(0f);
+        private Area _area = null!;
+        private Step _step;
+        private ResourceType _type;
+        private int _residual;
+        private int _sent;
+        private float _timer;
+
+        private enum Step
+        {
+            Start,
+            Delayed,
+            Standing,
+            Sent,
+        }
+
+        public Routine? Routine { get; set; }
+
+        /// <summary>Whether its step runs now.</summary>
+        public bool Busy { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public PaymentRun Begin(Area area)
+        {
+            _area = area;
+            _step = Step.Start;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Busy = true;
+            try
+            {
+                return Advance();
+            }
+            finally
+            {
+                Busy = false;
+            }
+        }
+
+        public void Reset() => _step = Step.Start;
+
+        private bool Advance()
+        {
+            switch (_step)
+            {
+                case Step.Start:
+                    _area.ScaleUI(true);
+                    _delay.Seconds = _area.ActionDelay;
+                    Current = _delay;
+                    _step = Step.Delayed;
+                    return true;
+                case Step.Delayed:
+                    Current = null;
+                    _step = Step.Standing;
+                    return true;
+                case Step.Standing:
+                    return Stand();
+                default:
+                    _sent++;
+                    return Send();
+            }
+        }
+
+        /// <summary>Waits while the character moves; standing, a new run starts with what is missing.</summary>
+        private bool Stand()
+        {
+            if (owner._baseUnit.IsMoved)
+            {
+                Current = null;
+                return true;
+            }
+
+            _residual = _area.Residual;
+            if (_residual < 1)
+            {
+                Current = null;
+                return false;
+            }
+
+            _type = (_area.BuildResource ?? throw new InvalidOperationException($"Area '{_area.Name}' has no resource kind to be paid in.")).Type;
+            _timer = 0f;
+            _sent = 0;
+            return Send();
+        }
+
+        /// <summary>Sends the next bundle while something is missing and the character stands, else waits a frame for the next run.</summary>
+        private bool Send()
+        {
+            if (_sent < _residual && !owner._baseUnit.IsMoved)
+            {
+                _timer += Time.DeltaTime;
+                var bundle = BundleSize(_area, ResourceHandler.GetResourceCount(_type), _timer, _residual, ref _sent);
+                if (ResourceHandler.GetResourceCount(_type) >= bundle)
+                {
+                    owner.Pay(_area, _type, bundle);
+                }
+
+                Current = owner._actionWait;
+                _step = Step.Sent;
+                return true;
+            }
+
+            Current = null;
+            _step = Step.Standing;
+            return true;
+        }
     }
 }

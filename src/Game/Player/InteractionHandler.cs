@@ -50,7 +50,8 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
     [Inject]
     private Camera _camera = null!;
 
-    private readonly Dictionary<Heap, Routine> _heapDict = [];
+    private readonly Dictionary<Heap, HeapVisit> _heapDict = [];
+    private readonly Stack<HeapVisit> _freeVisits = new();
     private readonly Stack<Banking> _freeBankings = new();
     private Routine? _stayTrashCor;
     private IBaseUnit _baseUnit = null!;
@@ -73,16 +74,20 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
     {
         ArgumentNullException.ThrowIfNull(heap);
         StopHeapCor(heap);
-        _heapDict[heap] = StartRoutine(HeapRoutine(heap));
+        var visit = _freeVisits.Count > 0 ? _freeVisits.Pop() : new HeapVisit(this);
+        visit.Routine = RestartRoutine(visit.Routine, visit.Begin(heap));
+        _heapDict[heap] = visit;
     }
 
     /// <summary>Stops the routine of <paramref name="heap"/>, if one is registered.</summary>
     public void StopHeapCor(Heap heap)
     {
         ArgumentNullException.ThrowIfNull(heap);
-        if (_heapDict.Remove(heap, out var routine))
+        if (_heapDict.Remove(heap, out var visit))
         {
-            StopRoutine(routine);
+            StopRoutine(visit.Routine);
+            visit.End();
+            _freeVisits.Push(visit);
         }
     }
 
@@ -211,20 +216,12 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => _heapDict.Clear();
-
-    private IEnumerator HeapRoutine(Heap heap)
+    protected override void OnDestroy()
     {
-        yield return new WaitForSeconds(heap.ActionDelay);
-        while (Enabled)
-        {
-            yield return null;
-            if (heap.Fillable ? TryGive(heap) : TryTake(heap))
-            {
-                yield return _actionWait;
-            }
-        }
+        _heapDict.Clear();
+        _freeVisits.Clear();
     }
+
 
     /// <summary>One item of a kind <paramref name="heap"/> takes jumps from the stack into it, if there is one and the heap is active and has room.</summary>
     private bool TryGive(Heap heap)
@@ -293,6 +290,84 @@ public sealed partial class InteractionHandler : Behaviour, IAreaVisitor
                 GameSounds.Play(SoundCue.Drop);
                 yield return _actionWait;
             }
+        }
+    }
+
+    /// <summary>
+    /// The exchange with one heap while the character stands in it: after the heap's action delay,
+    /// every frame while the handler is enabled one item is given (a fillable heap) or taken, and a
+    /// transfer waits <c>_actionInterval</c> before the next look. A routine body kept with its wait
+    /// and routine for reuse: the character walks in and out of heaps all game long.
+    /// </summary>
+    private sealed class HeapVisit(InteractionHandler owner) : IEnumerator
+    {
+        private readonly WaitForSeconds _delay = new(0f);
+        private Heap? _heap;
+        private int _step;
+
+        public Routine? Routine { get; set; }
+
+        public object? Current { get; private set; }
+
+        /// <summary>Puts the body at its start for <paramref name="heap"/> and returns it.</summary>
+        public HeapVisit Begin(Heap heap)
+        {
+            _heap = heap;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        /// <summary>Lets go of the heap once its routine is stopped.</summary>
+        public void End()
+        {
+            _heap = null;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var heap = _heap;
+            if (heap is null)
+            {
+                return false;
+            }
+
+            switch (_step)
+            {
+                case 0:
+                    _delay.Seconds = heap.ActionDelay;
+                    Current = _delay;
+                    _step = 1;
+                    return true;
+                case 1:
+                    return NextLook();
+                default:
+                    if (heap.Fillable ? owner.TryGive(heap) : owner.TryTake(heap))
+                    {
+                        Current = owner._actionWait;
+                        _step = 1;
+                        return true;
+                    }
+
+                    return NextLook();
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        /// <summary>Waits for the next frame's look while the handler is enabled; else the visit ends.</summary>
+        private bool NextLook()
+        {
+            if (!owner.Enabled)
+            {
+                Current = null;
+                return false;
+            }
+
+            Current = null;
+            _step = 2;
+            return true;
         }
     }
 

@@ -25,6 +25,7 @@ using PantrySiege.Game.Frame.Shared;
 using PantrySiege.Game.Persistence;
 using PantrySiege.Game.Territory;
 using PantrySiege.Game.Toolkit;
+using PantrySiege.Game.Toolkit.Pooling;
 
 namespace PantrySiege.Game.Player;
 
@@ -324,6 +325,19 @@ public sealed partial class PlayerView : Behaviour, IPlayerUnit, IBattleHandlers
         {
             _expandableArrow.SetActive(false, false);
             _expandableArrow.SetStart(CurrentTransform);
+        }
+
+        PrepareEffects();
+    }
+
+    /// <summary>What the character shows at its first respawn, upgrade and heal is made while the level loads, not in that frame.</summary>
+    private void PrepareEffects()
+    {
+        _upgradeParticle?.Prepare();
+        _healParticle?.Prepare();
+        if (_respawnParticle is not null)
+        {
+            Pool.Instance.ReserveUpTo(_respawnParticle, 1, null);
         }
     }
 

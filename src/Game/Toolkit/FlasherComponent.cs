@@ -1,3 +1,4 @@
+using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
@@ -9,8 +10,14 @@ namespace PantrySiege.Game.Toolkit;
 /// <summary>
 /// Makes a model glow briefly when it is hit: the emission colour of each renderer's material goes
 /// to the flash colour over <c>_flashDuration</c> seconds and back to transparent black over as long.
-/// Renderers of inactive objects are skipped.
+/// Renderers of inactive objects are skipped: one hidden while it flashed goes on with that flash.
 /// </summary>
+/// <remarks>
+/// The renderers a hit flashes together share one tween (a <see cref="FlashRun"/>) that sets each of
+/// them from the colour it had when the tween started, as a tween of its own would. A soldier has
+/// ten renderers and a big battle hits hundreds of soldiers a second: one tween a hit instead of ten
+/// to kill, make and step.
+/// </remarks>
 public sealed class FlasherComponent : Behaviour
 {
     /// <summary>The material colour that is animated.</summary>
@@ -29,99 +36,194 @@ public sealed class FlasherComponent : Behaviour
     [SerializeField]
     private float _flashDuration = 0.1f;
 
-    private Flash[] _meshFlashes = [];
-    private Flash[] _skinnedFlashes = [];
+    /// <summary>The mesh renderers' flashes, then those of the model's moving parts.</summary>
+    private Flash[] _flashes = [];
+
+    private readonly Stack<FlashRun> _freeRuns = new();
 
     /// <summary>Flashes the mesh renderers, then the renderers of the model's moving parts.</summary>
     public void DoFlash()
     {
-        Play(_meshFlashes);
-        Play(_skinnedFlashes);
+        var playable = 0;
+        foreach (var flash in _flashes)
+        {
+            if (flash.IsPlayable)
+            {
+                Detach(flash);
+                playable++;
+            }
+        }
+
+        if (playable == 0)
+        {
+            return;
+        }
+
+        var run = _freeRuns.Count > 0 ? _freeRuns.Pop() : new FlashRun(this);
+        foreach (var flash in _flashes)
+        {
+            if (flash.IsPlayable)
+            {
+                run.Attach(flash);
+            }
+        }
+
+        run.Start();
     }
 
     /// <summary>Ends a flash in progress and clears the flash colour at once, for a unit used again from a pool.</summary>
     public void ResetFlash()
     {
-        Clear(_meshFlashes);
-        Clear(_skinnedFlashes);
+        foreach (var flash in _flashes)
+        {
+            if (!flash.Renderer.IsDestroyed)
+            {
+                Detach(flash);
+                flash.Renderer.Material.EmissionColor = Color.Clear;
+            }
+        }
     }
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        _meshFlashes = Prepare(_meshRenderers);
-        _skinnedFlashes = Prepare(_skinnedMeshRenderers);
-    }
-
-    private Flash[] Prepare(Renderer[] renderers)
-    {
-        var flashes = new Flash[renderers.Length];
-        for (var i = 0; i < renderers.Length; i++)
+        _flashes = new Flash[_meshRenderers.Length + _skinnedMeshRenderers.Length];
+        for (var i = 0; i < _meshRenderers.Length; i++)
         {
-            flashes[i] = new Flash(renderers[i], _flashColor, _flashDuration);
+            _flashes[i] = new Flash(_meshRenderers[i]);
         }
 
-        return flashes;
-    }
-
-    private static void Play(Flash[] flashes)
-    {
-        foreach (var flash in flashes)
+        for (var i = 0; i < _skinnedMeshRenderers.Length; i++)
         {
-            flash.Play();
+            _flashes[_meshRenderers.Length + i] = new Flash(_skinnedMeshRenderers[i]);
         }
+
+        // The run of the first hit, made with the model (mostly while a level loads), not at that hit.
+        _freeRuns.Push(new FlashRun(this));
     }
 
-    private static void Clear(Flash[] flashes)
+    /// <summary>Takes <paramref name="flash"/> out of the run that drives it, ending that run when it drives no other.</summary>
+    private void Detach(Flash flash)
     {
-        foreach (var flash in flashes)
+        if (flash.Run is { } run && run.Detach(flash))
         {
-            flash.Clear();
+            _freeRuns.Push(run);
         }
     }
 
-    /// <summary>The flash of one renderer, with its delegates made once so that a flash allocates nothing.</summary>
-    private sealed class Flash
+    /// <summary>One renderer's part in the flashes: the run driving it now and the colour it started that run's tween from.</summary>
+    private sealed class Flash(Renderer renderer)
     {
-        private readonly Renderer _renderer;
-        private readonly Color _color;
-        private readonly float _duration;
-        private readonly Func<Color> _get;
-        private readonly Action<Color> _set;
+        public Renderer Renderer { get; } = renderer;
+
+        public FlashRun? Run { get; set; }
+
+        public Vector4 From { get; set; }
+
+        public bool IsPlayable => !Renderer.IsDestroyed && Renderer.GameObject.ActiveInHierarchy;
+    }
+
+    /// <summary>
+    /// The renderers one hit flashed, driven by one tween: to the flash colour, then back to clear.
+    /// A renderer flashed again, or cleared, leaves its run; the run ends when it has none left.
+    /// Its delegates are made once, so that a flash allocates nothing.
+    /// </summary>
+    private sealed class FlashRun
+    {
+        private readonly FlasherComponent _owner;
+        private readonly Flash[] _members;
+        private readonly Func<float> _start;
+        private readonly Action<float> _apply;
         private readonly Action _back;
+        private readonly Action _end;
+        private int _count;
+        private int _live;
+        private Vector4 _to;
+        private Tween _tween;
 
-        public Flash(Renderer renderer, Color color, float duration)
+        public FlashRun(FlasherComponent owner)
         {
-            _renderer = renderer;
-            _color = color;
-            _duration = duration;
-            _get = () => _renderer.Material.GetColor(EMISSION_COLOR_PROPERTY);
-            _set = value => _renderer.Material.SetColor(EMISSION_COLOR_PROPERTY, value);
-            _back = () => To(Color.Clear);
+            _owner = owner;
+            _members = new Flash[owner._flashes.Length];
+            _start = CaptureStart;
+            _apply = Apply;
+            _back = Back;
+            _end = End;
         }
 
-        public void Play()
+        public void Attach(Flash flash)
         {
-            if (_renderer.IsDestroyed || !_renderer.GameObject.ActiveInHierarchy)
+            flash.Run = this;
+            _members[_count++] = flash;
+            _live++;
+        }
+
+        /// <summary>Lets go of <paramref name="flash"/>; true when that ended the run (it is then free for another hit).</summary>
+        public bool Detach(Flash flash)
+        {
+            flash.Run = null;
+            if (--_live > 0)
             {
-                return;
+                return false;
             }
 
-            Tweens.Kill(_renderer.Material);
-            To(_color).OnComplete(_back);
+            _tween.Kill();
+            _count = 0;
+            return true;
         }
 
-        public void Clear()
+        public void Start() => To(_owner._flashColor).OnComplete(_back);
+
+        private Tween To(Color color)
         {
-            if (_renderer.IsDestroyed)
+            _to = color.ToVector4();
+            // The tween's own value runs from 0 to 1 (the eased progress, as it is): each renderer is
+            // set from that, with the start colour read when the tween starts.
+            _tween = Tweens.To(_start, _apply, 1f, _owner._flashDuration);
+            return _tween;
+        }
+
+        private float CaptureStart()
+        {
+            for (var i = 0; i < _count; i++)
             {
-                return;
+                var flash = _members[i];
+                if (flash.Run == this)
+                {
+                    flash.From = flash.Renderer.Material.EmissionColor.ToVector4();
+                }
             }
 
-            Tweens.Kill(_renderer.Material);
-            _set(Color.Clear);
+            return 0f;
         }
 
-        private Tween To(Color color) => Tweens.To(_get, _set, color, _duration).SetTarget(_renderer.Material);
+        private void Apply(float progress)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var flash = _members[i];
+                if (flash.Run == this)
+                {
+                    flash.Renderer.Material.EmissionColor = Color.FromVector4(Vector4.Lerp(flash.From, _to, progress));
+                }
+            }
+        }
+
+        private void Back() => To(Color.Clear).OnComplete(_end);
+
+        private void End()
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                if (_members[i].Run == this)
+                {
+                    _members[i].Run = null;
+                }
+            }
+
+            _count = 0;
+            _live = 0;
+            _owner._freeRuns.Push(this);
+        }
     }
 }

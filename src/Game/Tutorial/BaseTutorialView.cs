@@ -52,6 +52,9 @@ public abstract class BaseTutorialView : Behaviour
 
     private const string LogCategory = "Tutorial";
 
+    /// <summary>Coin markers the tutorials that hang them have built as their levels load: the coins of the tutorials' camps down at once.</summary>
+    private const int ArrowsReserved = 12;
+
     [SerializeField]
     private string _tutorId = string.Empty;
 
@@ -122,6 +125,17 @@ public abstract class BaseTutorialView : Behaviour
         var arrow = marker.GetComponent<ResourceArrow>()
             ?? throw new InvalidOperationException($"The coin marker template '{template.Id}' has no {nameof(ResourceArrow)} on its root.");
         arrow.Init(resource);
+    }
+
+    /// <summary>
+    /// Has the pool build the coin markers of a battle while the level loads, instead of one in the
+    /// frame each coin first needs it: a camp's soldiers fall within moments of each other.
+    /// </summary>
+    private void ReserveArrows()
+    {
+        var template = _resourceArrowTemplate
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' hangs markers over coins but has no _resourceArrowTemplate.");
+        Pool.Instance.ReserveUpTo(template, ArrowsReserved, null);
     }
 
     /// <summary>Runs the tutorial's script; called at the first frame when the tutorial is neither complete nor skipped.</summary>
@@ -303,6 +317,7 @@ public abstract class BaseTutorialView : Behaviour
         if (_spawnArrowsOnResources)
         {
             EnemyAgentView.OnSpawnRecource += _onSpawnArrow = OnSpawnArrow;
+            ReserveArrows();
         }
 
         Init();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using PantrySiege.Engine.UI;
 using PantrySiege.Engine.Tweening;
 
@@ -12,6 +13,10 @@ public static class CanvasGroupExtension
 {
     private const string NegativeMessage = "Value cannot be negative";
 
+    // The calls a group's fades end in, made once per group: panels and buttons fade in and out
+    // all game long, and a closure per fade made garbage in play.
+    private static readonly ConditionalWeakTable<CanvasGroup, Fades> KeptFades = new();
+
     /// <summary>
     /// Kills the group's fades and fades its alpha to 1 over <paramref name="duration"/> after
     /// <paramref name="delay"/>; when done, makes it interactable and raycast-blocking and calls <paramref name="callback"/>.
@@ -21,21 +26,16 @@ public static class CanvasGroupExtension
     {
         RequireTimes(duration, delay);
         Tweens.Kill(group);
-        void Shown()
-        {
-            group.Interactable = true;
-            group.BlocksRaycasts = true;
-            callback?.Invoke();
-        }
-
+        var fades = FadesOf(group);
+        fades.ShownCallback = callback;
         if (duration == 0f && delay == 0f)
         {
             group.Alpha = 1f;
-            Shown();
+            fades.Shown();
             return;
         }
 
-        group.TweenFade(1f, duration).SetDelay(delay).OnComplete(Shown);
+        group.TweenFade(1f, duration).SetDelay(delay).OnComplete(fades.Shown);
     }
 
     /// <summary>
@@ -47,21 +47,16 @@ public static class CanvasGroupExtension
     {
         RequireTimes(duration, delay);
         Tweens.Kill(group);
-        void Started()
-        {
-            group.Interactable = false;
-            group.BlocksRaycasts = false;
-        }
-
+        var fades = FadesOf(group);
         if (duration == 0f && delay == 0f)
         {
-            Started();
+            fades.HideStarted();
             group.Alpha = 0f;
             callback?.Invoke();
             return;
         }
 
-        group.TweenFade(0f, duration).SetDelay(delay).OnStart(Started).OnComplete(callback);
+        group.TweenFade(0f, duration).SetDelay(delay).OnStart(fades.HideStarted).OnComplete(callback);
     }
 
     /// <summary>Sets the alpha, interactivity and raycast blocking at once.</summary>
@@ -85,6 +80,47 @@ public static class CanvasGroupExtension
         if (delay < 0f)
         {
             throw new ArgumentException(NegativeMessage, nameof(delay));
+        }
+    }
+
+    private static Fades FadesOf(CanvasGroup group) => KeptFades.GetValue(group, static g => new Fades(g));
+
+    /// <summary>
+    /// A group's fade calls. A group has one fade at a time (each fade kills the one before), so the
+    /// callback of the show under way is kept here until it has run.
+    /// </summary>
+    private sealed class Fades
+    {
+        private readonly CanvasGroup _group;
+
+        public Fades(CanvasGroup group)
+        {
+            _group = group;
+            Shown = OnShown;
+            HideStarted = OnHideStarted;
+        }
+
+        /// <summary>Makes the group take input and calls the show's callback.</summary>
+        public Action Shown { get; }
+
+        /// <summary>Stops the group taking input.</summary>
+        public Action HideStarted { get; }
+
+        public Action? ShownCallback { get; set; }
+
+        private void OnShown()
+        {
+            _group.Interactable = true;
+            _group.BlocksRaycasts = true;
+            var callback = ShownCallback;
+            ShownCallback = null;
+            callback?.Invoke();
+        }
+
+        private void OnHideStarted()
+        {
+            _group.Interactable = false;
+            _group.BlocksRaycasts = false;
         }
     }
 }

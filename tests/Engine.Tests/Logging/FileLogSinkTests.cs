@@ -66,6 +66,34 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_line_logged_from_characters_is_printed_and_captured_as_the_same_line_from_a_string()
+    {
+        var category = "Chars" + Guid.NewGuid().ToString("N");
+        const string Message = "12.5 s: heading to the mill at (2.5, -6)";
+        var sink = new FileLogSink(LogPath);
+        Log.AddSink(sink);
+        try
+        {
+            Log.Info(Message.AsSpan(), category);
+            Log.Info(Message, category);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            sink.Dispose();
+        }
+
+        using var capture = Log.Capture();
+        Log.Info(Message.AsSpan(), category);
+
+        var lines = File.ReadAllLines(LogPath).Where(line => line.Contains(category, StringComparison.Ordinal)).Select(line => line[13..]).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(lines[1], lines[0]);
+        Assert.Equal(new LogEntry(LogLevel.Info, category, Message), Assert.Single(capture.Entries));
+        Assert.Equal(capture.Entries[0].ToString(), lines[0]);
+    }
+
+    [Fact]
     public void A_named_pipe_where_the_log_goes_is_refused_instead_of_holding_the_game_up()
     {
         using (var mkfifo = Process.Start("mkfifo", [LogPath]))

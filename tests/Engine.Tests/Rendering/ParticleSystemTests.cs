@@ -46,6 +46,33 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.Equal(1, events);
     }
 
+    [Fact]
+    public void A_replayed_system_reaches_the_stop_handlers_its_object_has_at_each_stop()
+    {
+        var system = MakeSystem(s =>
+        {
+            s.BurstCount = 2;
+            s.EmissionRate = 0f;
+            s.Duration = 0.1f;
+            s.Lifetime = 0.1f;
+            s.StopAction = ParticleStopAction.Callback;
+        });
+        var first = system.GameObject.AddComponent<StopCounter>();
+        void PlayOut()
+        {
+            system.Play();
+            Host.RunSeconds(0.5f);
+        }
+
+        Host.RunSeconds(0.5f);
+        var second = system.GameObject.AddComponent<StopCounter>();
+        PlayOut();
+        first.DestroyImmediate();
+        PlayOut();
+
+        Assert.Equal((2, 2), (first.Calls, second.Calls));
+    }
+
     [Theory]
     [InlineData(ParticleStopAction.Disable)]
     [InlineData(ParticleStopAction.Destroy)]

@@ -122,4 +122,82 @@ public sealed class HitTestTests : EngineTest
         // A bar that still blocks the pointer keeps catching it, however faded.
         Assert.Equal(laidOut && blocksRaycasts, ui.Ui.Raycast(Middle) is not null);
     }
+
+    [Fact]
+    public void A_world_space_canvas_follows_the_groups_given_to_its_object_and_taken_away_between_layouts()
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var bar = ui.Canvas("Bar", scaled: false);
+        bar.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+        bar.Transform.Position = new Vector3(0f, 0f, 5f);
+        bar.Transform.LocalScale = new Vector3(0.01f);
+        bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        bar.AddComponent<Image>();
+        ui.Ui.WorldToScreen = p => Middle + new Vector2(p.X, -p.Y) * 100f;
+        var shown = new List<int>();
+        void Layout()
+        {
+            ui.Ui.UpdateLayout();
+            shown.Add(ui.Ui.Items.Length);
+        }
+
+        Layout();
+        var hiding = bar.AddComponent<CanvasGroup>();
+        hiding.Alpha = 0f;
+        hiding.BlocksRaycasts = false;
+        Layout();
+        hiding.Alpha = 1f;
+        Layout();
+        var second = bar.AddComponent<CanvasGroup>();
+        second.Alpha = 0f;
+        second.BlocksRaycasts = false;
+        Layout();
+        second.DestroyImmediate();
+        Layout();
+
+        Assert.Equal([1, 0, 1, 0, 1], shown);
+    }
+
+    [Fact]
+    public void A_world_space_canvas_follows_what_changes_above_it_between_layouts()
+    {
+        var ui = new UiScene(Runtime, Screen);
+        var soldier = new GameObject("Soldier");
+        var other = new GameObject("Other");
+        var bar = ui.Canvas("Bar", scaled: false, parent: soldier.Transform);
+        bar.GetComponent<Canvas>()!.RenderMode = CanvasRenderMode.WorldSpace;
+        bar.Transform.Position = new Vector3(0f, 0f, 5f);
+        bar.Transform.LocalScale = new Vector3(0.01f);
+        bar.AddComponent<RectTransform>().SizeDelta = new Vector2(200f, 100f);
+        bar.AddComponent<Image>();
+        bar.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        ui.Ui.WorldToScreen = p => Middle + new Vector2(p.X, -p.Y) * 100f;
+        var shown = new List<int>();
+        void Layout()
+        {
+            ui.Ui.UpdateLayout();
+            shown.Add(ui.Ui.Items.Length);
+        }
+
+        Layout();
+        var fade = soldier.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
+        Layout();
+        // A later group on the same object does not count: the first live one does.
+        soldier.AddComponent<CanvasGroup>();
+        fade.Alpha = 1f;
+        Layout();
+        fade.Alpha = 0f;
+        bar.Transform.SetParent(other.Transform, true);
+        Layout();
+        bar.Transform.SetParent(soldier.Transform, true);
+        Layout();
+        fade.DestroyImmediate();
+        Layout();
+        // Under another canvas the bar is laid out as part of it, not as a root of its own.
+        soldier.AddComponent<Canvas>().Enabled = false;
+        Layout();
+
+        Assert.Equal([1, 0, 1, 1, 0, 1, 0], shown);
+    }
 }

@@ -13,6 +13,9 @@ public sealed class TextTests
         { "2 < 3 <wave>", "2 < 3 <wave>", "0+12@0" },
         { "<color=nonsense>x</color>", "<color=nonsense>x", "0+17@0" },
         { "TAP\n<color=#ffffff>TO PLAY</color>", "TAP\nTO PLAY", "0+3@0 4+7@1#ffffffff" },
+        { "TAP\n\nTO PLAY 12", "TAP\n\nTO PLAY 12", "0+3@0 5+10@2" },
+        { "\n7\n", "\n7\n", "1+1@1" },
+        { "", "", "" },
     };
 
     [Theory]
@@ -30,7 +33,8 @@ public sealed class TextTests
     {
         var parsed = new List<TextRun>();
 
-        Assert.Equal("<b>x</b>", RichText.Parse("<b>x</b>", parseTags: false, parsed));
+        Assert.Equal("<b>x</b>\ny", RichText.Parse("<b>x</b>\ny", parseTags: false, parsed));
+        Assert.Equal("0+8@0 9+1@1", string.Join(' ', parsed.Select(Describe)));
     }
 
     private static string Describe(TextRun run) =>

@@ -58,5 +58,34 @@ public sealed class HealAndFlashTests : ArenaTest
         Assert.Equal(Color.Clear, Emission(arm));
     }
 
+    [Fact]
+    public void A_part_hidden_between_two_hits_finishes_the_first_flash_while_the_shown_parts_flash_again()
+    {
+        var ally = Ally(Vector3.Zero);
+        var body = ally.Transform.Find("Model/Body/Sausage")!.GetComponent<MeshRenderer>()!;
+        var arm = ally.Transform.Find("Model/Body/LeftArm/Mesh")!.GetComponent<MeshRenderer>()!;
+
+        ally.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
+        Host.RunFrames(2);
+        var risen = Emission(body).R;
+        arm.GameObject.SetActive(false);
+        ally.HealthComponent.ApplyDamage(KillerType.Enemy, 1f);
+        var frames = new List<(double At, float Body, float Arm)>();
+        for (var frame = 0; frame < 15; frame++)
+        {
+            Host.RunFrame();
+            frames.Add((Runtime.Clock.FrameTime, Emission(body).R, Emission(arm).R));
+        }
+
+        // The second flash starts from where the first had risen to; the hidden arm keeps the first one's clock.
+        Assert.InRange(risen, 0.1f, 0.9f);
+        Assert.True(frames[0].Body > risen, "the body rises again from its glow");
+        var bodyPeak = frames.First(f => f.Body == 1f).At;
+        var armPeak = frames.First(f => f.Arm == 1f).At;
+        Assert.Equal(0.04, bodyPeak - armPeak, 0.001);
+        Assert.Equal(0.1, frames.First(f => f.At > armPeak && f.Arm == 0f).At - armPeak, 0.001);
+        Assert.Equal(0.1, frames.First(f => f.At > bodyPeak && f.Body == 0f).At - bodyPeak, 0.001);
+    }
+
     private static Color Emission(Renderer renderer) => renderer.Material.GetColor(FlasherComponent.EMISSION_COLOR_PROPERTY);
 }

@@ -2,6 +2,7 @@ using PantrySiege.Engine.Animation;
 using PantrySiege.Engine.Rendering;
 using PantrySiege.Game.Buildings.Machines;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Heaps;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
@@ -210,6 +211,27 @@ public sealed class MachineTests : BuildingTest
         Assert.Equal((false, true, false), unbuilt);
         Assert.Equal((true, false), (machine.IsActive, machine.BuildArea.GameObject.ActiveSelf));
         Assert.Equal((2, 2, 0), (machine.ReadyCount, machine.ResultHeap.GetCount(output), machine.ResourcesIn));
+    }
+
+    [Theory]
+    [InlineData("buildings/simple-machine", ResourceType.Seeds)]
+    [InlineData("buildings/conveyor-machine", ResourceType.Flour)]
+    public void An_unbuilt_machines_hidden_tray_has_its_counter_from_the_start_and_it_counts_once_the_machine_stands(string template, ResourceType input)
+    {
+        var machine = Instantiate<Machine>(template);
+        Host.RunFrame();
+        var tray = machine.InputHeaps[0];
+        var bubble = tray.GetComponentInChildren<Bubble>(includeInactive: true)!;
+        var counter = bubble.Elements?.SingleOrDefault();
+
+        Pay(machine.BuildArea!, machine.BuildCost);
+        Host.RunSeconds(1f);
+        Land(tray, input);
+        Host.RunFrame();
+
+        Assert.NotNull(counter);
+        Assert.Same(counter, bubble.Elements!.Single());
+        Assert.Equal($"1/{tray.MaxCount}", counter.Text!.Value);
     }
 
     private Machine BuildMachine(string kind, int inputs = 1, bool visuals = false, string extra = "", int resultMax = 3)

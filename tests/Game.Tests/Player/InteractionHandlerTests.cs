@@ -61,6 +61,30 @@ public sealed class InteractionHandlerTests : PlayerTest
     }
 
     [Fact]
+    public void Stepping_back_into_a_heap_waits_its_action_delay_again_as_the_first_time()
+    {
+        var pile = Pile();
+        var takes = new List<long>();
+        Stack.AddedEvent += _ => takes.Add(Runtime.Clock.FrameCount);
+        Host.RunFrame();
+        var gaps = new List<long>();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            var before = takes.Count;
+            var entered = Runtime.Clock.FrameCount;
+            Handler.EnterHeap(pile);
+            RunUntil(() => takes.Count > before, pile.ActionDelay + 1f, "an item taken at this visit");
+            gaps.Add(takes[before] - entered);
+            Handler.ExitHeap(pile);
+            Host.RunSeconds(1f);
+        }
+
+        Assert.Equal(3, gaps.Count);
+        Assert.All(gaps, gap => Assert.Equal(gaps[0], gap));
+        Assert.True(gaps[0] >= (long)(pile.ActionDelay / Host.FrameTime), $"the first take came {gaps[0]} frames in");
+    }
+
+    [Fact]
     public void A_transfer_costs_the_action_interval_plus_a_frame_and_items_leave_the_stack_last_in_first_out()
     {
         var tray = Tray("\"CubicHeap._preferredResource\": \"asset:resources/seeds\"");

@@ -31,6 +31,19 @@ public sealed class ResourcePoolTests : ResourceTest
     }
 
     [Fact]
+    public void A_pool_makes_its_items_ahead_as_it_starts_and_hands_them_out_before_making_more()
+    {
+        CreatePool(poolFields: ", \"_itemsAhead\": 3");
+        Host.RunFrames(1);
+        var made = ResourcePool.AllResources.CountAll;
+
+        var items = new[] { Take(ResourceType.Seeds), Take(ResourceType.Flour), Take(ResourceType.Seeds) };
+
+        Assert.Equal((3, 3), (made, ResourcePool.AllResources.CountAll));
+        Assert.Equal(3, items.Distinct().Count());
+    }
+
+    [Fact]
     public void Released_items_are_handed_out_again_most_recently_released_first()
     {
         CreatePool();

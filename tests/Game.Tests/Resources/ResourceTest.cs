@@ -40,14 +40,14 @@ public abstract class ResourceTest : GameTest
     protected ResourceData Flour => Content.LoadAsset<ResourceData>("fixtures/flour");
 
     /// <summary>A pool of the fixture kinds; <paramref name="itemOverrides"/> are overrides of the item template ("Resource._enableOutline": false).</summary>
-    protected ResourcePool CreatePool(string itemOverrides = "", string data = """["asset:fixtures/seeds", "asset:fixtures/flour", "asset:fixtures/coin"]""")
+    protected ResourcePool CreatePool(string itemOverrides = "", string data = """["asset:fixtures/seeds", "asset:fixtures/flour", "asset:fixtures/coin"]""", string poolFields = "")
     {
         var item = Fixture($$"""{ "template": { "instance": "resources/resource-item", "overrides": { {{itemOverrides}} } } }""");
         var pool = Fixture($$"""
             { "template": { "name": "Pool",
               "components": [
                 { "type": "HelpersInstaller", "_spawnContainer": "@Spawned" },
-                { "type": "ResourcePool", "_resourceTemplate": "template:{{item}}", "_data": {{data}} } ],
+                { "type": "ResourcePool", "_resourceTemplate": "template:{{item}}", "_data": {{data}}{{poolFields}} } ],
               "children": [ { "name": "Spawned" } ] } }
             """);
         return Instantiate<ResourcePool>(pool);

@@ -118,6 +118,21 @@ public sealed class PoolTests : GameTest
         Assert.All(taken, got => Assert.True(got.ActiveInHierarchy));
     }
 
+    [Theory]
+    [InlineData(0, 3, 3)]
+    [InlineData(2, 3, 3)]
+    [InlineData(4, 3, 4)]
+    public void Reserving_up_to_a_count_builds_only_what_the_reservations_so_far_lack(int reservedBefore, int upTo, int made)
+    {
+        var pool = Pool.Instance;
+        pool.Reserve(_watched, reservedBefore, null);
+
+        pool.ReserveUpTo(_watched, upTo, null);
+        pool.ReserveUpTo(_watched, upTo, null);
+
+        Assert.Equal(made, Runtime.Scenes.FindObjectsOfType<StartWatcher>(includeInactive: true).Count);
+    }
+
     [Fact]
     public void A_template_without_a_pool_item_cannot_be_pooled()
     {

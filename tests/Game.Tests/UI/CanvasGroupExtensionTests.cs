@@ -67,4 +67,20 @@ public sealed class CanvasGroupExtensionTests : GameTest
         Assert.True(_group.Interactable);
         Assert.True(_group.BlocksRaycasts);
     }
+
+    [Fact]
+    public void A_show_cut_short_by_another_fade_never_calls_back_and_the_next_show_calls_only_its_own_once()
+    {
+        var calls = new List<string>();
+        _group.Show(0.2f, 0f, () => calls.Add("first"));
+        Host.RunSeconds(0.1f);
+        _group.Hide(0f, 0f);
+        _group.Show(0.2f, 0f, () => calls.Add("second"));
+        Host.RunSeconds(0.5f);
+        _group.Show(0f, 0f);
+        Host.RunSeconds(0.1f);
+
+        Assert.Equal(["second"], calls);
+        Assert.True(_group.Interactable);
+    }
 }

@@ -42,11 +42,12 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private const int AliveIndex = -1;
 
     /// <summary>
-    /// Tweens a soldier's part of a battle's busiest moment, reserved as it is built: its hit flash,
-    /// health bar fades and weapon delay come to about 3.5 a soldier at the peak of battles of 80 to
-    /// 320 a side, where the cores and their target table otherwise grew in the middle of the fight.
+    /// Tweens a soldier's part of a battle's busiest moment, reserved as it is built: its hit flash
+    /// (one tween for the whole model), health bar fades and weapon delay come to about 1.1 a soldier
+    /// at the peak of battles of 80 to 320 a side, where the cores and their target table otherwise
+    /// grew in the middle of the fight.
     /// </summary>
-    private const int TweensAtPeak = 4;
+    private const int TweensAtPeak = 2;
 
     [SerializeField]
     private Animator? _animator;
@@ -90,10 +91,16 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private List<AnimationDriver> _drivers = [];
     private Action<GameObject>? _putAway;
     private readonly HandlerList _stunHandlers = new();
+    private readonly HandlerList _deadHandlers = new();
     private TargetColliders? _targets;
 
     /// <inheritdoc />
-    public event Action? DeadEvent;
+    /// <remarks>Kept in a handler list: a drop-zone point and a camp subscribe to every life of a pooled unit.</remarks>
+    public event Action? DeadEvent
+    {
+        add => _deadHandlers.Add(value);
+        remove => _deadHandlers.Remove(value);
+    }
 
     /// <inheritdoc />
     /// <remarks>Kept in a handler list: allied soldiers subscribe to their target's fall and leave it many times a battle.</remarks>
@@ -225,8 +232,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     /// <inheritdoc />
     public IDisposable SubscribeDeadEvent(Action call)
     {
-        DeadEvent += call;
-        return new ActionDisposable(() => DeadEvent -= call);
+        _deadHandlers.Add(call);
+        return new ActionDisposable(() => _deadHandlers.Remove(call));
     }
 
     /// <inheritdoc />
@@ -418,7 +425,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     /// <summary>The unit is gone for good: raises <see cref="DeadEvent"/> and, with <paramref name="retireAgent"/>, retires it at once.</summary>
     protected virtual void OnPermanentDeadEvent(bool retireAgent)
     {
-        DeadEvent?.Invoke();
+        _deadHandlers.Raise();
         if (retireAgent)
         {
             Retire(destroyImmediately: true);
@@ -440,7 +447,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         }
 
         IsRetired = true;
-        DeadEvent = null;
+        _deadHandlers.Clear();
         _stunHandlers.Clear();
         var state = CurrentState;
         CurrentState = null;

@@ -28,6 +28,9 @@ namespace PantrySiege.Game.Battle.Conveyors;
 /// </summary>
 public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
 {
+    /// <summary>Soldiers the walk table has room for from the start, beyond what a level's kitchen sends out.</summary>
+    private const int UnitsAhead = 64;
+
     [SerializeField]
     private ConfederateType _confederateType;
 
@@ -78,8 +81,9 @@ public sealed class ConfederateConveyorView : UpgradeableObject, IBattleHandlers
 
     private Routine? _spawnRoutine;
 
-    // The walk states of the units this conveyor made, kept for their next walk (units come back from the pool).
-    private readonly Dictionary<IConfederateAIAgentItem, GoToDropZoneState> _walkStates = [];
+    // The walk states of the units this conveyor made, kept for their next walk (units come back from
+    // the pool), with room from the start: a table grown at a spawn made garbage in play.
+    private readonly Dictionary<IConfederateAIAgentItem, GoToDropZoneState> _walkStates = new(UnitsAhead);
     private WaitForSeconds? _spawnDelayWait;
     private WaitForSeconds _openWait = null!;
     private WaitForSeconds _holdWait = null!;

@@ -12,11 +12,15 @@ namespace PantrySiege.Game.Battle.DropZones;
 /// </summary>
 public sealed class ConfederateDropZoneView : BaseDropZoneView, IBattleHandlers
 {
+    /// <summary>Soldiers the battle-state table has room for from the start, beyond what a level sends.</summary>
+    private const int UnitsAhead = 64;
+
     // Made once: every battle start hands each waiting unit over with it.
     private Action? _onUnitDead;
 
-    // The battle states of the units this zone sent to battle, kept for their next battle (units come back from the pool).
-    private readonly Dictionary<IConfederateAIAgentItem, ConfederateBattleState> _battleStates = [];
+    // The battle states of the units this zone sent to battle, kept for their next battle (units come
+    // back from the pool), with room from the start: a table grown at a battle's start made garbage in play.
+    private readonly Dictionary<IConfederateAIAgentItem, ConfederateBattleState> _battleStates = new(UnitsAhead);
 
     /// <inheritdoc />
     public void HandleBattleStart()

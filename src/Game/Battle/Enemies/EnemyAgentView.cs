@@ -152,7 +152,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _fallingTween.Kill();
         _battleLogick?.Deactivate();
         StopRoutine(_coinBlinkRoutine);
-        this.TryStopRoutine(ref _revivalRoutine);
+        StopRoutine(_revivalRoutine);
         ForgetCoin();
     }
 
@@ -164,7 +164,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
         _battleLogick?.Deactivate();
         _battleLogick?.Renew();
         StopRoutine(_coinBlinkRoutine);
-        this.TryStopRoutine(ref _revivalRoutine);
+        StopRoutine(_revivalRoutine);
         ForgetCoin();
     }
 
@@ -297,7 +297,7 @@ public sealed class EnemyAgentView : AIBaseAgent<IEnemyAIAgentItem>, IEnemyAIAge
 
     private void SpawnedCoin__OnCollectedEvent(Resource coin)
     {
-        this.TryStopRoutine(ref _revivalRoutine);
+        StopRoutine(_revivalRoutine);
         StopRoutine(_coinBlinkRoutine);
         ForgetCoin();
         _fallingTween.Kill();

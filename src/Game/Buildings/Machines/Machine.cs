@@ -3,6 +3,7 @@ using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.Rendering;
+using PantrySiege.Engine.Routines;
 using PantrySiege.Game.Buildings.Upgrades;
 using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Heaps;
@@ -93,11 +94,21 @@ public abstract partial class Machine : UpgradeableObject
     /// <summary>Where products appear.</summary>
     protected Transform ExitStartPos => _exitStartPos ?? throw Missing(nameof(_exitStartPos));
 
-    /// <summary>Starts a production routine; it runs a cycle when the inputs are there and no other cycle runs.</summary>
-    public void TryEnterResource() => StartRoutine(TryEnterResourceCor());
+    /// <summary>
+    /// Starts a production routine; it runs a cycle when the inputs are there and no other cycle
+    /// runs. None starts where it would end at once (an input heap is empty, or every input has
+    /// landed while a cycle runs) or where one already waits for the inputs to land: the first to
+    /// see them landed is the one that would run the cycle.
+    /// </summary>
+    public void TryEnterResource()
+    {
+        if (AnyInputEmpty() || (AllInputsLanded() ? ResourcesIn != 0 : IsWaitingForLanding))
+        {
+            return;
+        }
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void InvokeAfterDelay(float delay, Action action) => this.Delay(delay, action);
+        StartCycleRun();
+    }
 
     /// <summary>Fires the animation trigger <paramref name="id"/>, when there is an animator.</summary>
     public void SetAnimatorTrigger(int id) => _animator?.SetTrigger(id);
@@ -155,11 +166,13 @@ public abstract partial class Machine : UpgradeableObject
             return;
         }
 
-        _cycleInputs.Clear();
+        ClearInputs();
         SetAnimatorTrigger(Work);
         SetAnimatorFloat(Speed, CurrentLevel);
         PlayWorkParticle();
-        InvokeAfterDelay(_processDuration, _endWorkProcess ??= EndWorkProcess);
+        _endWork ??= new DelayedCall(EndWorkProcess) { Wait = new WaitForSeconds(_processDuration) };
+        _endWork.Wait!.Seconds = _processDuration;
+        _endWorkRoutine = RestartRoutine(_endWorkRoutine, _endWork.Begin());
     }
 
     /// <summary>Jumps <paramref name="resource"/> into the mouth, shrinking to the mouth's local scale, then calls <paramref name="inside"/>.</summary>

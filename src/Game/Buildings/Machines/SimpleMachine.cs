@@ -18,6 +18,11 @@ public sealed class SimpleMachine : Machine
     private float _resourcePushForce = 5f;
 
     private readonly HashSet<Resource> _pushed = [];
+    private Action<Resource, bool>? _workProcess;
+
+    // The calls a pushed product is watched through, made once: a machine pushes products all level long.
+    private Action<Resource>? _onTaken;
+    private Action<Resource>? _onDestroyed;
 
     /// <inheritdoc />
     protected override int LooseProductCount => _pushed.Count;
@@ -32,8 +37,8 @@ public sealed class SimpleMachine : Machine
         ArgumentNullException.ThrowIfNull(resource);
         ResourcesIn--;
         _pushed.Add(resource);
-        resource.OnTaken += TakeResource;
-        resource.OnDestroyObject += DestroyObjectResource;
+        resource.OnTaken += _onTaken ??= TakeResource;
+        resource.OnDestroyObject += _onDestroyed ??= DestroyObjectResource;
         resource.FlyPhysic(resource.CachedTransform.Forward, _resourcePushForce);
         resource.IsFell = true;
         if (CanEnter)
@@ -44,7 +49,7 @@ public sealed class SimpleMachine : Machine
 
     /// <inheritdoc />
     protected override void InputProcess(Resource resource, bool last) =>
-        JumpIntoMouth(resource, () => WorkProcess(resource, last));
+        JumpIntoMouth(resource, CallAfterMove(_workProcess ??= WorkProcess, resource, last));
 
     /// <inheritdoc />
     protected override void OutputProcess(Resource resource)
@@ -90,7 +95,7 @@ public sealed class SimpleMachine : Machine
 
     private void Forget(Resource resource)
     {
-        resource.OnTaken -= TakeResource;
-        resource.OnDestroyObject -= DestroyObjectResource;
+        resource.OnTaken -= _onTaken;
+        resource.OnDestroyObject -= _onDestroyed;
     }
 }

@@ -37,6 +37,7 @@ public class UpgradeableObject : BaseObject
 
     private int _currentLevel;
     private IntDataValueSavable? _savedLevel;
+    private List<Vector4>? _footprint;
 
     /// <summary>The build level: 0 unbuilt, 1 and above built.</summary>
     public int CurrentLevel => _currentLevel;
@@ -74,7 +75,7 @@ public class UpgradeableObject : BaseObject
         {
             _modelTransform.GameObject.SetActive(true);
             _modelTransform.LocalScale = Vector3.One;
-            PushCharacterOut(_modelTransform);
+            PushCharacterOut(_footprint ??= BuildingFootprint.Of(_modelTransform));
             if (immediate)
             {
                 _modelTransform.LocalScale = Vector3.One;
@@ -164,8 +165,12 @@ public class UpgradeableObject : BaseObject
         }
     }
 
-    /// <inheritdoc />
-    protected override void Start() => ActivateBuilding();
+    /// <summary>Shows what the level shows, and has a hidden model make now what it makes when it first appears.</summary>
+    protected override void Start()
+    {
+        ActivateBuilding();
+        PrepareModel();
+    }
 
     /// <inheritdoc />
     protected override void DependentObject__OnUpgrade()
@@ -187,12 +192,52 @@ public class UpgradeableObject : BaseObject
         ReleaseDependentObject();
     }
 
+    /// <summary>
+    /// The parts of a model still hidden make, while the level loads, what they would make in the
+    /// frame the building is bought: its footprint, its heaps their counters, its particle systems
+    /// their stores, its renderers their materials (made once, from what the content set). So does
+    /// a build area hidden until the building it waits on rises, and the build particle its store.
+    /// </summary>
+    private void PrepareModel()
+    {
+        _buildParticle?.Prepare();
+        if (_buildArea is { } area && !area.GameObject.ActiveInHierarchy)
+        {
+            PrepareHidden(area.GameObject);
+        }
+
+        if (_modelTransform is not { } model || model.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // The ground it will cover at its full size: a building stands where it was placed.
+        var scale = model.LocalScale;
+        model.LocalScale = Vector3.One;
+        _footprint = BuildingFootprint.Of(model);
+        model.LocalScale = scale;
+        PrepareHidden(model.GameObject);
+    }
+
+    private static void PrepareHidden(GameObject hidden)
+    {
+        foreach (var part in hidden.GetComponentsInChildren<IPreparable>(includeInactive: true))
+        {
+            part.Prepare();
+        }
+
+        foreach (var renderer in hidden.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            _ = renderer.Material;
+        }
+    }
+
     /// <summary>The character standing where the building appears (at its full size) is moved beside it.</summary>
-    private static void PushCharacterOut(Transform model)
+    private static void PushCharacterOut(List<Vector4> footprint)
     {
         if (GameObject.FindObjectOfType<IMovedAsideByBuildings>() is { } player)
         {
-            player.PushOutOf(BuildingFootprint.Of(model));
+            player.PushOutOf(footprint);
         }
     }
 

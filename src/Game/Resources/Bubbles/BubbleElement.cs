@@ -1,4 +1,3 @@
-using System.Globalization;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Engine.UI;
@@ -21,9 +20,6 @@ public sealed class BubbleElement : Component
 
     [SerializeField]
     private Text? _header;
-
-    private readonly CountTexts _fractions = new("{0}/{1}");
-    private readonly CountTexts _numbers = new("{0}");
 
     /// <summary>The item this counter stands for; null before <see cref="SetData"/>.</summary>
     public Requirement.RequirementItem? Data { get; private set; }
@@ -63,10 +59,10 @@ public sealed class BubbleElement : Component
     public void SetMax(int max) => Max = max;
 
     /// <summary>The text reads <paramref name="value"/> over <see cref="Max"/>, as "3/8".</summary>
-    public void SetCurrent(int value) => Write(_fractions.Get(value, Max));
+    public void SetCurrent(int value) => Write(CountTexts.Fraction(value, Max));
 
     /// <summary>The text reads <paramref name="value"/> alone (areas show the missing amount so).</summary>
-    public void SetText(int value) => Write(_numbers.Get(value, 0));
+    public void SetText(int value) => Write(CountTexts.Number(value));
 
     /// <summary>Sets the title line.</summary>
     public void SetHeader(string text)
@@ -83,42 +79,5 @@ public sealed class BubbleElement : Component
         {
             _text.Value = value;
         }
-    }
-
-    /// <summary>
-    /// The texts a counter has shown, each made once: a heap's count goes up and down over the same
-    /// few values all level long, and a new string at every item taken or put made garbage in play.
-    /// </summary>
-    private sealed class CountTexts(string format)
-    {
-        /// <summary>Values from 0 up to this many are kept; others are written afresh each time.</summary>
-        private const int Room = 512;
-
-        private string?[] _texts = [];
-        private int _max = int.MinValue;
-
-        /// <summary>The text for <paramref name="value"/> (and <paramref name="max"/>, which a change of forgets the kept ones).</summary>
-        public string Get(int value, int max)
-        {
-            if (value is < 0 or >= Room)
-            {
-                return Format(value, max);
-            }
-
-            if (max != _max)
-            {
-                Array.Clear(_texts);
-                _max = max;
-            }
-
-            if (value >= _texts.Length)
-            {
-                Array.Resize(ref _texts, Math.Min(Room, Math.Max(value + 1, max + 1)));
-            }
-
-            return _texts[value] ??= Format(value, max);
-        }
-
-        private string Format(int value, int max) => string.Format(CultureInfo.InvariantCulture, format, value, max);
     }
 }

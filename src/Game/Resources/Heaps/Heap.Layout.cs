@@ -14,8 +14,9 @@ public partial class Heap
     protected virtual void SetActualPositions(Resource resource)
     {
         var y = 0f;
-        foreach (var item in Registered)
+        for (var i = 0; i < _resources.Count; i++)
         {
+            var item = _resources[i];
             if (!item.IsFlying)
             {
                 var slot = new Vector3(0f, y, 0f);

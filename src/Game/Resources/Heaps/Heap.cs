@@ -25,7 +25,7 @@ namespace PantrySiege.Game.Resources.Heaps;
 /// (<see cref="ResourceCarryType.Default"/>) or chase per-item follow targets at their slots
 /// (<see cref="ResourceCarryType.Follow"/>). Main thread only.
 /// </remarks>
-public partial class Heap : Behaviour
+public partial class Heap : Behaviour, IPreparable
 {
     private const string LogCategory = "Resources";
 
@@ -63,6 +63,7 @@ public partial class Heap : Behaviour
     private UniqueID? _objectID;
 
     private readonly List<Resource> _resources = [];
+    private bool _prepared;
     private readonly Dictionary<Resource, int> _resourcesIndex = [];
     private float _height;
 
@@ -267,8 +268,21 @@ public partial class Heap : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    /// <summary>
+    /// Makes the heap's room, bubble counters and follow points, as its waking does: a building
+    /// that stands unbuilt has the heaps of its hidden model do so while the level loads, instead of
+    /// in the frame it is bought. A second call changes nothing.
+    /// </summary>
+    public void Prepare()
     {
+        if (_prepared)
+        {
+            return;
+        }
+
+        _prepared = true;
         _resources.Capacity = Math.Max(_resources.Capacity, _maxCount);
         _resourcesIndex.EnsureCapacity(_maxCount);
         if (_bubble is not null)

@@ -17,6 +17,10 @@ public sealed partial class Resource
 
     private Action? _onImpulseScaled;
     private Action? _impulseFinished;
+    private Action? _raiseArrived;
+
+    /// <summary>The call that raises <see cref="OnArrived"/>, made once: items land in heaps all game long.</summary>
+    private Action Arrived => _raiseArrived ??= RaiseArrived;
 
     /// <summary>
     /// Glides into <paramref name="heap"/>'s next slot: picked up, registered with the heap, then
@@ -32,7 +36,7 @@ public sealed partial class Resource
         var duration = heap.JumpDuration;
         CachedTransform.TweenLocalPosition(heap.NewResourcePosition, duration).SetEase(Ease.Linear);
         CachedTransform.TweenLocalRotation(heap.NewResourceRotation, duration).SetEase(Ease.Linear);
-        CachedTransform.TweenScale(heap.ResourceSize, duration).SetEase(Ease.Linear).OnComplete(RaiseArrived);
+        CachedTransform.TweenScale(heap.ResourceSize, duration).SetEase(Ease.Linear).OnComplete(Arrived);
     }
 
     /// <summary>
@@ -50,7 +54,7 @@ public sealed partial class Resource
         var duration = heap.JumpDuration;
         CachedTransform.TweenLocalRotation(heap.NewResourceRotation, duration).SetEase(Ease.InOutSine);
         CachedTransform.TweenLocalJump(heap.NewResourcePosition, heap.JumpHeight, duration).SetEase(Ease.InOutSine);
-        CachedTransform.TweenScale(heap.ResourceSize, duration).SetEase(Ease.InOutSine).OnComplete(RaiseArrived);
+        CachedTransform.TweenScale(heap.ResourceSize, duration).SetEase(Ease.InOutSine).OnComplete(Arrived);
     }
 
     /// <summary>Appears in <paramref name="heap"/>'s next slot at once and raises <see cref="OnArrived"/> at once.</summary>
@@ -83,7 +87,7 @@ public sealed partial class Resource
         UprightForToss();
         var x = GameRandom.Range(-ChaoticSpread, ChaoticSpread);
         var z = GameRandom.Range(-ChaoticSpread, ChaoticSpread);
-        CachedTransform.TweenLocalJump(new Vector3(x, 0f, z), height, duration).SetEase(Ease.OutSine).OnComplete(RaiseArrived);
+        CachedTransform.TweenLocalJump(new Vector3(x, 0f, z), height, duration).SetEase(Ease.OutSine).OnComplete(Arrived);
         Tweens.Sequence()
             .Append(CachedTransform.TweenScale(1f, ChaoticGrowShare * duration).SetEase(Ease.OutCubic))
             .Append(CachedTransform.TweenScale(0f, (1f - ChaoticGrowShare) * duration))

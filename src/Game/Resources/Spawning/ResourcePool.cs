@@ -36,6 +36,10 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     [SerializeField]
     private List<Resources.ResourceData> _data = [];
 
+    [Minimum(0)]
+    [SerializeField]
+    private int _itemsAhead;
+
     [Inject]
     private SpawnHelper _spawnHelper = null!;
 
@@ -149,6 +153,20 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
             {
                 Log.Error($"The resource type {data.Type} is listed twice in the resource pool's _data; the second entry is ignored.", LogCategory);
             }
+        }
+    }
+
+    /// <summary>
+    /// Makes <c>_itemsAhead</c> items while the game scene loads, as many as a level has out at once
+    /// at its busiest (the fields' drops, the stacks, the trays, the payments in flight and the
+    /// fallen soldiers' coins), instead of one in each frame that first needs one more: the free
+    /// list keeps them for every later level.
+    /// </summary>
+    protected override void Start()
+    {
+        if (IsRegisteredInstance)
+        {
+            Prepare(_itemsAhead);
         }
     }
 

@@ -145,6 +145,22 @@ public sealed class Pool : Behaviour
         }
     }
 
+    /// <summary>
+    /// As <see cref="Reserve"/>, but reserves <paramref name="template"/>'s objects up to
+    /// <paramref name="count"/> in all instead of adding to those reserved: for a user that asks
+    /// again at every level while the pool keeps its objects from level to level.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The template has no <see cref="PoolItem"/> on its root.</exception>
+    public void ReserveUpTo(Template template, int count, IInstantiator? instantiator)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var missing = count - _reserved.GetValueOrDefault(IdOf(template));
+        if (missing > 0)
+        {
+            Reserve(template, missing, instantiator);
+        }
+    }
+
     /// <summary>Queues <paramref name="item"/> under <paramref name="id"/>, moves it under the pool object and deactivates it.</summary>
     public void Release(int id, PoolItem item)
     {

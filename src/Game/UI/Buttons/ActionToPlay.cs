@@ -24,6 +24,7 @@ public sealed class ActionToPlay : Behaviour
     private CanvasGroup? _canvasGroup;
     private Button? _button;
     private Image? _image;
+    private Action? _deactivate;
     private bool _active;
 
     /// <summary>Raised when the player taps to play.</summary>
@@ -68,7 +69,7 @@ public sealed class ActionToPlay : Behaviour
     public void HideView()
     {
         _active = false;
-        RequireGroup().Hide(_hideTime, 0f, this.Deactivate);
+        RequireGroup().Hide(_hideTime, 0f, _deactivate ??= this.Deactivate);
     }
 
     /// <inheritdoc />

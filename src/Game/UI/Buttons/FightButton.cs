@@ -28,6 +28,7 @@ public sealed class FightButton : Behaviour, IFightButton
     private float _hideTime = 0.5f;
 
     private CanvasGroup? _canvasGroup;
+    private Action? _deactivate;
 
     /// <summary>Whether the pointing hint is on.</summary>
     public bool IsPointerActive => _pointer is { GameObject.ActiveSelf: true };
@@ -48,7 +49,7 @@ public sealed class FightButton : Behaviour, IFightButton
     }
 
     /// <summary>Fades the button out over its hide time, then deactivates it.</summary>
-    public void HideView() => RequireGroup().Hide(_hideTime, 0f, this.Deactivate);
+    public void HideView() => RequireGroup().Hide(_hideTime, 0f, _deactivate ??= this.Deactivate);
 
     /// <summary>Switches the pointing hint on or off.</summary>
     public void ActivatePointer(bool state) => _pointer?.GameObject.SetActive(state);

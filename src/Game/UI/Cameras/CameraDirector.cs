@@ -32,6 +32,9 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     /// <summary>The same toward the top of the view, where the ground runs away fast and a share of it is little screen.</summary>
     private const float FarInViewShare = 0.3f;
 
+    /// <summary>Units the scan lists have room for from the start, beyond the biggest battles.</summary>
+    private const int UnitsAhead = 512;
+
     [SerializeField]
     private StateDrivenCamera? _rig;
 
@@ -62,8 +65,10 @@ public sealed class CameraDirector : Behaviour, IBattleHandlers, ILevelUnloadHan
     [SerializeField]
     private float _fightReach = 8f;
 
-    private readonly List<Vector2> _fighters = [];
-    private readonly List<IBaseUnit> _units = [];
+    // Room for every unit of the biggest battles from the start: lists that grew in a fight's first
+    // scans made garbage in play, level after level.
+    private readonly List<Vector2> _fighters = new(UnitsAhead);
+    private readonly List<IBaseUnit> _units = new(UnitsAhead);
     private PlayerView? _player;
     private Vector4? _ground;
     private Vector3 _baseOffset;

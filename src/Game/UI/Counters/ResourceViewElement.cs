@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Objects;
@@ -113,7 +112,7 @@ public sealed class ResourceViewElement : Behaviour
     {
         if (_resourceCountText is not null)
         {
-            _resourceCountText.Value = _currentResourceCount.ToString(CultureInfo.InvariantCulture);
+            _resourceCountText.Value = CountTexts.Number(_currentResourceCount);
         }
 
         SetCanvasShow(false);

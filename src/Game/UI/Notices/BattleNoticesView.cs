@@ -23,6 +23,9 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
 {
     private const string EnemiesLeftFormat = "ENEMIES LEFT: {0}";
     private const float ScanSeconds = 0.25f;
+
+    /// <summary>Markers built ahead: about as many soldiers as the campaign's battles have down at once.</summary>
+    private const int MarkersPrepared = 12;
     private const string AllTakenText = "ALL CAMPS TAKEN: RAISE THE FLAG!";
     private const string RespawnFormat = "Back on your feet in {0}…";
 
@@ -95,7 +98,11 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
     protected override void Awake() => EventBus.Subscribe(this);
 
     /// <inheritdoc />
-    protected override void Start() => Show(false, false, false);
+    protected override void Start()
+    {
+        Show(false, false, false);
+        PrepareMarkers();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => EventBus.Unsubscribe(this);
@@ -205,6 +212,18 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
         return false;
     }
 
+    /// <summary>
+    /// Builds the markers of a big battle's fallen soldiers as the game scene loads, free and hidden,
+    /// instead of one in the frame each fall first needs it (a marker is a canvas of its own).
+    /// </summary>
+    private void PrepareMarkers()
+    {
+        while (_markers.Count < MarkersPrepared && NewMarker() is { } marker)
+        {
+            marker.Release();
+        }
+    }
+
     private FallenEnemyMarker? FreeMarker()
     {
         // Markers stand at the top of the scene they were made in and can go with it.
@@ -217,6 +236,11 @@ public sealed class BattleNoticesView : Behaviour, IBattleHandlers, ILevelEndHan
             }
         }
 
+        return NewMarker();
+    }
+
+    private FallenEnemyMarker? NewMarker()
+    {
         if (_markerTemplate is null)
         {
             return null;

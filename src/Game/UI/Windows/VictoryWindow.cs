@@ -22,6 +22,9 @@ public sealed class VictoryWindow : CanvasBasedWindow
 
     private bool _counting;
 
+    // Made once: the window counts the coins of every level.
+    private Action<ResourceType, int, Vector3>? _countCoins;
+
     /// <summary>The continue button.</summary>
     public MyButton ContinueButton => _continueButton ?? throw new InvalidOperationException($"{this} has no '_continueButton' set.");
 
@@ -34,7 +37,7 @@ public sealed class VictoryWindow : CanvasBasedWindow
         EarnedCoins = 0;
         if (!_counting)
         {
-            ResourceHandler.OnValueAdded += CountCoins;
+            ResourceHandler.OnValueAdded += _countCoins ??= CountCoins;
             _counting = true;
         }
     }
@@ -62,7 +65,7 @@ public sealed class VictoryWindow : CanvasBasedWindow
     {
         if (_counting)
         {
-            ResourceHandler.OnValueAdded -= CountCoins;
+            ResourceHandler.OnValueAdded -= _countCoins;
             _counting = false;
         }
     }
