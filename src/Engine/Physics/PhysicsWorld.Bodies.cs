@@ -123,7 +123,7 @@ public sealed partial class PhysicsWorld
     {
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rigidbody.Colliders);
-        rigidbody.Colliders.Clear();
+        rigidbody.ClearColliders();
         foreach (var collider in _scratchColliders)
         {
             collider.Body = null;
@@ -363,7 +363,7 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider collider, Rigidbody rigidbody)
     {
         collider.Body = rigidbody;
-        rigidbody.Colliders.Add(collider);
+        rigidbody.AddCollider(collider);
         if (rigidbody.IsFlown && !collider.IsTrigger)
         {
             // A solid collider can touch things: the physics engine takes the body over, this shape included.
@@ -436,7 +436,7 @@ public sealed partial class PhysicsWorld
         if (collider.Body is { } rigidbody)
         {
             collider.Body = null;
-            rigidbody.Colliders.Remove(collider);
+            rigidbody.RemoveCollider(collider);
             if (shape is not null)
             {
                 shape.Flown = false;

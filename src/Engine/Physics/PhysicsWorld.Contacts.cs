@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -12,9 +11,9 @@ namespace PantrySiege.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<(Collider Trigger, Collider Other), TriggerPair> _pairs = new(PairKeys.Instance);
-    private readonly List<TriggerPair> _exits = [];
-    private readonly List<TriggerPair> _current = [];
+    private readonly Dictionary<(Collider Trigger, Collider Other), PairState> _pairs = new(PairKeys.Instance);
+    private readonly PairList _exits = new();
+    private readonly PairList _current = new();
     private readonly HashSet<(ulong, ulong)> _seenShapePairs = [];
     private readonly List<PendingContact> _pendingContacts = [];
     private readonly List<Vector3> _pendingPoints = [];
@@ -48,26 +47,28 @@ public sealed partial class PhysicsWorld
         }
 
         _exits.Clear();
-        foreach (var pair in _pairs.Values)
+        foreach (var (key, state) in _pairs)
         {
-            if (pair.Step != step)
+            if (state.Step != step)
             {
-                _exits.Add(pair);
+                _exits.Add(key.Trigger, key.Other, state.EnteredAt, state.TriggerBodyObject, state.OtherBodyObject);
             }
         }
 
-        foreach (var pair in _exits)
+        for (var i = 0; i < _exits.Count; i++)
         {
+            ref readonly var pair = ref _exits[i];
             _pairs.Remove((pair.Trigger, pair.Other));
         }
 
-        foreach (var pair in _exits)
+        for (var i = 0; i < _exits.Count; i++)
         {
-            SendTrigger(pair, TriggerCall.Exit);
+            SendTrigger(_exits[i], TriggerCall.Exit);
         }
 
-        foreach (var pair in _current)
+        for (var i = 0; i < _current.Count; i++)
         {
+            ref readonly var pair = ref _current[i];
             SendTrigger(pair, pair.EnteredAt == step ? TriggerCall.Enter : TriggerCall.Stay);
         }
     }
@@ -98,13 +99,21 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var key = (trigger, other);
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
-            pair = new TriggerPair(trigger, other, exists ? pair.EnteredAt : step, step, trigger.Body?.GameObject, other.Body?.GameObject);
+            // Field by field: a whole record written into the table or the list at once is copied by a
+            // runtime helper, which cost more than the rest of the bookkeeping together.
+            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (trigger, other), out var exists);
+            if (!exists)
+            {
+                state.EnteredAt = step;
+            }
+
+            state.Step = step;
+            state.TriggerBodyObject = trigger.Body?.GameObject;
+            state.OtherBodyObject = other.Body?.GameObject;
 
             // Kept as found, in the order found: the pairs that end are the others, so taking them
             // out of the table below leaves this one as it is.
-            _current.Add(pair);
+            _current.Add(trigger, other, state.EnteredAt, state.TriggerBodyObject, state.OtherBodyObject);
         }
     }
 
@@ -125,7 +134,7 @@ public sealed partial class PhysicsWorld
         return !other.IsTrigger || trigger.CreationId < other.CreationId;
     }
 
-    private static void SendTrigger(TriggerPair pair, TriggerCall call)
+    private static void SendTrigger(in TriggerPair pair, TriggerCall call)
     {
         SendTrigger(pair.Trigger.GameObject, pair.TriggerBodyObject, call, pair.Other);
         SendTrigger(pair.Other.GameObject, pair.OtherBodyObject, call, pair.Trigger);
@@ -312,17 +321,75 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// One trigger overlap: the step it began in, the last step that saw it, and the objects of the
-    /// two colliders' bodies then (still told of the exit when a collider has left its body since).
+    /// One trigger overlap to be told of: the step it began in and the objects of the two colliders'
+    /// bodies when it was last seen (still told of the exit when a collider has left its body since).
     /// </summary>
-    private readonly record struct TriggerPair(
-        Collider Trigger, Collider Other, long EnteredAt, long Step, GameObject? TriggerBodyObject, GameObject? OtherBodyObject);
+    private struct TriggerPair
+    {
+        public Collider Trigger;
+        public Collider Other;
+        public long EnteredAt;
+        public GameObject? TriggerBodyObject;
+        public GameObject? OtherBodyObject;
+    }
+
+    /// <summary>What the table of overlaps keeps under a pair of colliders: a <see cref="TriggerPair"/> and the last step that saw it.</summary>
+    private struct PairState
+    {
+        public long EnteredAt;
+        public long Step;
+        public GameObject? TriggerBodyObject;
+        public GameObject? OtherBodyObject;
+    }
+
+    /// <summary>The trigger pairs of one step, filled field by field (see <see cref="CollectOverlaps"/>).</summary>
+    private sealed class PairList
+    {
+        private TriggerPair[] _pairs = new TriggerPair[64];
+
+        public int Count { get; private set; }
+
+        /// <summary>How many pairs the list holds before it must grow; it never shrinks below what it holds.</summary>
+        public int Capacity
+        {
+            get => _pairs.Length;
+            set => Array.Resize(ref _pairs, Math.Max(value, Count));
+        }
+
+        public ref readonly TriggerPair this[int index] => ref _pairs[index];
+
+        public void Add(Collider trigger, Collider other, long enteredAt, GameObject? triggerBodyObject, GameObject? otherBodyObject)
+        {
+            if (Count == _pairs.Length)
+            {
+                Array.Resize(ref _pairs, Count * 2);
+            }
+
+            ref var pair = ref _pairs[Count++];
+            pair.Trigger = trigger;
+            pair.Other = other;
+            pair.EnteredAt = enteredAt;
+            pair.TriggerBodyObject = triggerBodyObject;
+            pair.OtherBodyObject = otherBodyObject;
+        }
+
+        /// <summary>Empties the list, letting go of the colliders and objects it held.</summary>
+        public void Clear()
+        {
+            Array.Clear(_pairs, 0, Count);
+            Count = 0;
+        }
+    }
 
     /// <summary>A contact begun during the step: the shapes, the normal that pushes shape 2, the velocity of 2 relative to 1, and its points.</summary>
     private readonly record struct PendingContact(
         ColliderShape Shape1, ColliderShape Shape2, Vector3 Normal, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
 
-    /// <summary>Trigger pairs are the same pair when they hold the same two colliders: identity, hashed without a virtual call.</summary>
+    /// <summary>
+    /// Trigger pairs are the same pair when they hold the same two colliders: identity, hashed by the
+    /// colliders' creation numbers, which are unique and read from the collider itself. The table's
+    /// order of pairs, which orders the exit calls, comes from the order of adds and removes alone.
+    /// </summary>
     private sealed class PairKeys : IEqualityComparer<(Collider Trigger, Collider Other)>
     {
         public static readonly PairKeys Instance = new();
@@ -331,6 +398,6 @@ public sealed partial class PhysicsWorld
             ReferenceEquals(x.Trigger, y.Trigger) && ReferenceEquals(x.Other, y.Other);
 
         public int GetHashCode((Collider Trigger, Collider Other) pair) =>
-            HashCode.Combine(RuntimeHelpers.GetHashCode(pair.Trigger), RuntimeHelpers.GetHashCode(pair.Other));
+            HashCode.Combine(pair.Trigger.CreationId, pair.Other.CreationId);
     }
 }

@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld
     /// <summary><see cref="TakeOverTransforms"/> for a flown body.</summary>
     private void TakeOverFlight(Rigidbody rigidbody, float step)
     {
-        var transform = rigidbody.Transform;
+        var transform = rigidbody.BodyTransform;
         var untouched = transform.WorldVersion == rigidbody.SyncedVersion;
         if (!untouched)
         {
@@ -250,6 +250,39 @@ public sealed partial class PhysicsWorld
 
         rigidbody.PreviousPosition = rigidbody.CurrentPosition;
         rigidbody.PreviousRotation = rigidbody.CurrentRotation;
+        if (rigidbody.MotionQueued)
+        {
+            TakeQueuedMotion(rigidbody, step);
+        }
+
+        if (rigidbody.HoldsAxes)
+        {
+            HoldFlightVelocity(rigidbody);
+            rigidbody.StepStart = rigidbody.FlightPosition;
+        }
+
+        if (!untouched || !rigidbody.CollidersOnOwnObject)
+        {
+            var colliders = rigidbody.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                {
+                    RefreshPlacement(colliders[c], transform);
+                }
+            }
+        }
+
+        if (!untouched)
+        {
+            rigidbody.SyncedVersion = transform.WorldVersion;
+        }
+    }
+
+    /// <summary>The move, turn and acceleration the game queued for a flown body since the last step.</summary>
+    private void TakeQueuedMotion(Rigidbody rigidbody, float step)
+    {
+        rigidbody.MotionQueued = false;
         if (rigidbody.MoveTarget is { } target)
         {
             rigidbody.FlightPosition = target;
@@ -268,26 +301,6 @@ public sealed partial class PhysicsWorld
         {
             SetFlightVelocity(rigidbody, rigidbody.StoredVelocity + rigidbody.PendingAcceleration * step);
             rigidbody.PendingAcceleration = Vector3.Zero;
-        }
-
-        if (rigidbody.FreeAxes != Vector3.One)
-        {
-            HoldFlightVelocity(rigidbody);
-            rigidbody.StepStart = rigidbody.FlightPosition;
-        }
-
-        var colliders = rigidbody.Colliders;
-        for (var c = 0; c < colliders.Count; c++)
-        {
-            if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
-            {
-                RefreshPlacement(colliders[c], transform);
-            }
-        }
-
-        if (!untouched)
-        {
-            rigidbody.SyncedVersion = transform.WorldVersion;
         }
     }
 
@@ -353,9 +366,9 @@ public sealed partial class PhysicsWorld
     private void WriteBackFlight(Rigidbody rigidbody)
     {
         RestrainFlight(rigidbody);
-        var free = rigidbody.FreeAxes;
-        if (free != Vector3.One)
+        if (rigidbody.HoldsAxes)
         {
+            var free = rigidbody.FreeAxes;
             Vector3 at = rigidbody.FlightPosition;
             var held = at * free + rigidbody.StepStart * (Vector3.One - free);
             if (held != at)
@@ -373,7 +386,7 @@ public sealed partial class PhysicsWorld
         {
             rigidbody.CurrentPosition = position;
             rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
             transform.SetPositionAndRotation(position, rotation);
             rigidbody.SyncedPosition = transform.Position;
             rigidbody.SyncedRotation = transform.Rotation;
@@ -427,6 +440,12 @@ public sealed partial class PhysicsWorld
 
     private static void PlaceFlownShapes(Rigidbody rigidbody)
     {
+        if (rigidbody.HasOneCollider)
+        {
+            rigidbody.SoleShape?.PlaceAt(rigidbody.FlightOrientation, rigidbody.FlightPosition);
+            return;
+        }
+
         var colliders = rigidbody.Colliders;
         for (var c = 0; c < colliders.Count; c++)
         {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         _solidGrid.Clear();
         var triggerWidths = 0f;
         var triggerCount = 0;
+        var reach = 0u;
         for (var i = 0; i < triggers.Count; i++)
         {
             var shape = triggers[i].Shape;
@@ -41,15 +42,22 @@ public sealed partial class PhysicsWorld
             {
                 triggerWidths += WidthOf(shape.WorldBoundingBox);
                 triggerCount++;
-                if (shape.Flown)
-                {
-                    // Flown shapes are in no tree: the grid takes them here, the tree's below.
-                    _triggerGrid.Add(shape);
-                }
+                reach |= _layerCollisions[shape.Layer];
             }
         }
 
         _triggerGridBuilt = triggerCount > 0;
+        for (var i = 0; i < triggers.Count && _triggerGridBuilt; i++)
+        {
+            // Flown shapes are in no tree: the grid takes them here, the tree's below. One on a
+            // layer that no trigger's overlaps count (a projectile among projectiles that ignore
+            // each other) could never be a candidate, so the grid is spared it.
+            var shape = triggers[i].Shape;
+            if (shape is { Flown: true } && (reach & (1u << shape.Layer)) != 0)
+            {
+                _triggerGrid.Add(shape);
+            }
+        }
         var solidWidths = 0f;
         var solidCount = 0;
         foreach (var proxy in _world.DynamicTree.Proxies.Elements)

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         {
             var rigidbody = _bodies[i];
             var body = rigidbody.Body!;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
 
             // A transform nothing touched since the last step saw it has the pose, scale and collider
             // placements the world already holds: the comparisons below would all come out equal.
@@ -65,13 +65,16 @@ public sealed partial class PhysicsWorld
                 DriveDynamic(rigidbody, body, step);
             }
 
-            var colliders = rigidbody.Colliders;
-            for (var c = 0; c < colliders.Count; c++)
+            if (!untouched || !rigidbody.CollidersOnOwnObject)
             {
-                // A collider on a child object has a transform of its own, which may have moved.
-                if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                var colliders = rigidbody.Colliders;
+                for (var c = 0; c < colliders.Count; c++)
                 {
-                    RefreshPlacement(colliders[c], transform);
+                    // A collider on a child object has a transform of its own, which may have moved.
+                    if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+                    {
+                        RefreshPlacement(colliders[c], transform);
+                    }
                 }
             }
 
@@ -245,7 +248,7 @@ public sealed partial class PhysicsWorld
 
             rigidbody.CurrentPosition = position;
             rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.Transform;
+            var transform = rigidbody.BodyTransform;
             transform.SetPositionAndRotation(position, rotation);
             rigidbody.SyncedPosition = transform.Position;
             rigidbody.SyncedRotation = transform.Rotation;

@@ -49,8 +49,14 @@ public sealed class Rigidbody : Behaviour
     private RigidbodyInterpolation _interpolation;
 
     private PhysicsWorld? _world;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
+    private PoseRecord _pose = new() { PreviousRotation = Quaternion.Identity, CurrentRotation = Quaternion.Identity, SyncedVersion = -1 };
+    private FlightState _flight = new() { Orientation = JQuaternion.Identity, Keep = 1f };
+    private Vector3 _freeAxes = Vector3.One;
+    private Vector3? _moveTarget;
+    private Quaternion? _rotateTarget;
+    private Vector3 _pendingAcceleration;
+    private int _collidersElsewhere;
+    private Transform? _bodyTransform;
 
     /// <summary>Mass in kilograms, above 0. Default value: 1.</summary>
     public float Mass
@@ -144,10 +150,10 @@ public sealed class Rigidbody : Behaviour
     /// </summary>
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => Body?.Velocity ?? _flight.Velocity;
         set
         {
-            _velocity = value;
+            _flight.Velocity = value;
             if (Body is not null && !_isKinematic)
             {
                 Body.Velocity = value;
@@ -162,11 +168,11 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Angular velocity in radians per second about the world axes; like <see cref="Velocity"/> for kinematic bodies.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? (IsFlown ? Vector3.Zero : _angularVelocity);
+        get => Body?.AngularVelocity ?? (IsFlown ? Vector3.Zero : _flight.AngularVelocity);
         set
         {
             // A flown body cannot turn: like a physics-engine body with its rotation locked, it drops the spin.
-            _angularVelocity = IsFlown ? Vector3.Zero : value;
+            _flight.AngularVelocity = IsFlown ? Vector3.Zero : value;
             if (Body is not null && !_isKinematic)
             {
                 Body.AngularVelocity = value;
@@ -211,43 +217,111 @@ public sealed class Rigidbody : Behaviour
     internal bool InWorld => Body is not null || IsFlown;
 
     /// <summary>A flown body's position.</summary>
-    internal JVector FlightPosition { get; set; }
+    internal JVector FlightPosition
+    {
+        get => _flight.Position;
+        set => _flight.Position = value;
+    }
 
     /// <summary>A flown body's orientation.</summary>
-    internal JQuaternion FlightOrientation { get; set; } = JQuaternion.Identity;
+    internal JQuaternion FlightOrientation
+    {
+        get => _flight.Orientation;
+        set => _flight.Orientation = value;
+    }
 
     /// <summary>The velocity change a flown body takes in each substep of the next step (gravity), settled at the end of the step before, as the physics engine does.</summary>
-    internal JVector FlightDelta { get; set; }
+    internal JVector FlightDelta
+    {
+        get => _flight.Delta;
+        set => _flight.Delta = value;
+    }
 
     /// <summary>The factor a flown body's velocity is multiplied by at the end of each step (its drag).</summary>
-    internal float FlightKeep { get; set; } = 1f;
+    internal float FlightKeep
+    {
+        get => _flight.Keep;
+        set => _flight.Keep = value;
+    }
 
     /// <summary>How long a flown body has moved slowly enough to fall asleep, in seconds.</summary>
-    internal float SleepTime { get; set; }
+    internal float SleepTime
+    {
+        get => _flight.SleepTime;
+        set => _flight.SleepTime = value;
+    }
 
     /// <summary>Whether a flown body sleeps: it is not moved until something wakes it.</summary>
-    internal bool Asleep { get; set; }
+    internal bool Asleep
+    {
+        get => _flight.Asleep;
+        set => _flight.Asleep = value;
+    }
 
     /// <summary>Whether a flown body stays awake through the next step's check (it has not yet been slow for long enough).</summary>
-    internal bool MarkedAwake { get; set; }
+    internal bool MarkedAwake
+    {
+        get => _flight.MarkedAwake;
+        set => _flight.MarkedAwake = value;
+    }
 
     /// <summary>Whether a sleeping flown body wakes at the start of the next step.</summary>
-    internal bool WakeRequested { get; set; }
+    internal bool WakeRequested
+    {
+        get => _flight.WakeRequested;
+        set => _flight.WakeRequested = value;
+    }
 
+    /// <summary>The colliders that form the body's shape; changed only through <see cref="AddCollider"/>, <see cref="RemoveCollider"/> and <see cref="ClearColliders"/>.</summary>
     internal List<Collider> Colliders { get; } = [];
+
+    /// <summary>Whether every collider of the body is on the body's own object, so that none can move relative to it unless its transform does.</summary>
+    internal bool CollidersOnOwnObject => _collidersElsewhere == 0;
+
+    /// <summary>Whether the body carries exactly one collider, whose shape is then <see cref="SoleShape"/>.</summary>
+    internal bool HasOneCollider { get; private set; }
+
+    /// <summary>The shape of the body's only collider (see <see cref="HasOneCollider"/>), at hand without going through the list and the collider.</summary>
+    internal ColliderShape? SoleShape { get; private set; }
+
+    /// <summary>The transform of the body's object, kept at hand for the step's loops over every body.</summary>
+    internal Transform BodyTransform => _bodyTransform ??= Transform;
 
     internal int WorldIndex { get; set; } = -1;
 
     /// <summary>The largest axis of the body's scale when its mass and inertia were last computed.</summary>
     internal float MassScale { get; set; } = float.MaxValue;
 
-    internal Vector3 SyncedPosition { get; set; }
+    internal Vector3 SyncedPosition
+    {
+        get => _pose.SyncedPosition;
+        set => _pose.SyncedPosition = value;
+    }
 
     /// <summary>The transform's <see cref="Transform.WorldVersion"/> when the step last saw it clean; while it is the same, nothing has moved, turned or scaled the transform since.</summary>
-    internal int SyncedVersion { get; set; } = -1;
+    internal int SyncedVersion
+    {
+        get => _pose.SyncedVersion;
+        set => _pose.SyncedVersion = value;
+    }
 
     /// <summary>1 on each axis a dynamic body may move along, 0 on each frozen one; the engine itself holds the frozen ones.</summary>
-    internal Vector3 FreeAxes { get; set; } = Vector3.One;
+    internal Vector3 FreeAxes
+    {
+        get => _freeAxes;
+        set
+        {
+            _freeAxes = value;
+            HoldsAxes = value != Vector3.One;
+        }
+    }
+
+    /// <summary>Whether some position axis is frozen (<see cref="FreeAxes"/> is not 1 on every axis).</summary>
+    internal bool HoldsAxes
+    {
+        get => _flight.HoldsAxes;
+        private set => _flight.HoldsAxes = value;
+    }
 
     /// <summary>How many times the body's pose became not-a-number (see the physics step).</summary>
     internal long LostPoses { get; set; }
@@ -255,32 +329,121 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Where a dynamic body with frozen axes started the current physics step.</summary>
     internal Vector3 StepStart { get; set; }
 
-    internal Quaternion SyncedRotation { get; set; }
+    internal Quaternion SyncedRotation
+    {
+        get => _pose.SyncedRotation;
+        set => _pose.SyncedRotation = value;
+    }
 
-    internal Vector3 PreviousPosition { get; set; }
+    internal Vector3 PreviousPosition
+    {
+        get => _pose.PreviousPosition;
+        set => _pose.PreviousPosition = value;
+    }
 
-    internal Quaternion PreviousRotation { get; set; } = Quaternion.Identity;
+    internal Quaternion PreviousRotation
+    {
+        get => _pose.PreviousRotation;
+        set => _pose.PreviousRotation = value;
+    }
 
-    internal Vector3 CurrentPosition { get; set; }
+    internal Vector3 CurrentPosition
+    {
+        get => _pose.CurrentPosition;
+        set => _pose.CurrentPosition = value;
+    }
 
-    internal Quaternion CurrentRotation { get; set; } = Quaternion.Identity;
+    internal Quaternion CurrentRotation
+    {
+        get => _pose.CurrentRotation;
+        set => _pose.CurrentRotation = value;
+    }
 
-    internal Vector3? MoveTarget { get; set; }
+    internal Vector3? MoveTarget
+    {
+        get => _moveTarget;
+        set
+        {
+            _moveTarget = value;
+            MotionQueued |= value.HasValue;
+        }
+    }
 
-    internal Quaternion? RotateTarget { get; set; }
+    internal Quaternion? RotateTarget
+    {
+        get => _rotateTarget;
+        set
+        {
+            _rotateTarget = value;
+            MotionQueued |= value.HasValue;
+        }
+    }
 
     /// <summary>Acceleration from <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/>, applied over the next step.</summary>
-    internal Vector3 PendingAcceleration { get; set; }
+    internal Vector3 PendingAcceleration
+    {
+        get => _pendingAcceleration;
+        set
+        {
+            _pendingAcceleration = value;
+            MotionQueued |= value != Vector3.Zero;
+        }
+    }
 
-    internal Vector3 StoredVelocity => _velocity;
+    /// <summary>
+    /// Whether a move, turn or acceleration may have been queued since the flight last took them up;
+    /// a projectile in flight seldom has one, and the flight then reads none of the three.
+    /// </summary>
+    internal bool MotionQueued
+    {
+        get => _flight.MotionQueued;
+        set => _flight.MotionQueued = value;
+    }
 
-    internal Vector3 StoredAngularVelocity => _angularVelocity;
+    internal Vector3 StoredVelocity => _flight.Velocity;
+
+    internal Vector3 StoredAngularVelocity => _flight.AngularVelocity;
 
     /// <summary>Keeps the body's velocities for when it returns to the world.</summary>
     internal void KeepVelocities(Vector3 velocity, Vector3 angularVelocity)
     {
-        _velocity = velocity;
-        _angularVelocity = angularVelocity;
+        _flight.Velocity = velocity;
+        _flight.AngularVelocity = angularVelocity;
+    }
+
+    /// <summary>Adds a collider whose shape is built: a collider's shape changes only while it is on no body.</summary>
+    internal void AddCollider(Collider collider)
+    {
+        Colliders.Add(collider);
+        if (!ReferenceEquals(collider.GameObject, GameObject))
+        {
+            _collidersElsewhere++;
+        }
+
+        NoteColliderCount();
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (Colliders.Remove(collider) && !ReferenceEquals(collider.GameObject, GameObject))
+        {
+            _collidersElsewhere--;
+        }
+
+        NoteColliderCount();
+    }
+
+    internal void ClearColliders()
+    {
+        Colliders.Clear();
+        _collidersElsewhere = 0;
+        NoteColliderCount();
+    }
+
+    private void NoteColliderCount()
+    {
+        HasOneCollider = Colliders.Count == 1;
+        SoleShape = HasOneCollider ? Colliders[0].Shape : null;
     }
 
     private bool UsesInterpolation => _interpolation == RigidbodyInterpolation.Interpolate && InWorld;
@@ -342,4 +505,36 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDestroy() => World.ReleaseBody(this);
+
+    /// <summary>
+    /// The poses the step reads and writes of every body in every step: kept side by side, so that a
+    /// body nothing touched costs the step a cache line or two of them instead of one per field.
+    /// </summary>
+    private struct PoseRecord
+    {
+        public Vector3 PreviousPosition;
+        public Quaternion PreviousRotation;
+        public Vector3 CurrentPosition;
+        public Quaternion CurrentRotation;
+        public Vector3 SyncedPosition;
+        public Quaternion SyncedRotation;
+        public int SyncedVersion;
+    }
+
+    /// <summary>What flying a body reads and writes in every step (and the velocities the body keeps), side by side like <see cref="PoseRecord"/>.</summary>
+    private struct FlightState
+    {
+        public JVector Position;
+        public JQuaternion Orientation;
+        public JVector Delta;
+        public Vector3 Velocity;
+        public Vector3 AngularVelocity;
+        public float SleepTime;
+        public float Keep;
+        public bool Asleep;
+        public bool MarkedAwake;
+        public bool WakeRequested;
+        public bool MotionQueued;
+        public bool HoldsAxes;
+    }
 }

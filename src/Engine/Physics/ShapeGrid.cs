@@ -30,9 +30,10 @@ internal sealed class ShapeGrid
     private CellSpan[] _spans = new CellSpan[256];
     private int[] _seen = new int[256];
     private int _count;
-    private int[] _bucketStart = new int[2];
-    private int _bucketMask;
-    private int[] _entries = new int[256];
+    private int[] _heads = new int[64];
+    private ulong[] _used = new ulong[1];
+    private int _bucketMask = 63;
+    private Entry[] _entries = new Entry[256];
     private int[] _large = new int[16];
     private int _largeCount;
     private ColliderShape[] _hits = new ColliderShape[64];
@@ -84,64 +85,61 @@ internal sealed class ShapeGrid
             }
         }
 
-        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
-        if (_bucketStart.Length < buckets + 1)
+        PrepareTable(entries);
+        var heads = _heads;
+        var used = _used;
+        var next = 0;
+        for (var i = 0; i < _count; i++)
         {
-            _bucketStart = new int[buckets + 1];
+            ref readonly var span = ref _spans[i];
+            if (span.Cells <= MaxCellsPerShape)
+            {
+                for (var z = span.Z0; z <= span.Z1; z++)
+                {
+                    for (var x = span.X0; x <= span.X1; x++)
+                    {
+                        var bucket = Bucket(x, z);
+                        ref var word = ref used[bucket >> 6];
+                        var bit = 1UL << (bucket & 63);
+                        if ((word & bit) == 0)
+                        {
+                            // What an earlier build left in the bucket is not this build's.
+                            word |= bit;
+                            heads[bucket] = -1;
+                        }
+
+                        _entries[next] = new Entry(i, heads[bucket]);
+                        heads[bucket] = next++;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Readies the bucket table for <paramref name="entries"/> entries. A bucket counts only while its
+    /// bit in the table of used buckets is set, so of the table only that one bit a bucket is cleared
+    /// for each build; and a query passes over an empty cell with one look at a table small enough to
+    /// stay in the nearest cache.
+    /// </summary>
+    private void PrepareTable(int entries)
+    {
+        var buckets = (int)Math.Min(1L << 30, Math.Max(64, (long)BitOperations.RoundUpToPowerOf2((uint)entries * 2)));
+        if (_heads.Length < buckets)
+        {
+            _heads = new int[buckets];
+            _used = new ulong[buckets / 64];
+        }
+        else
+        {
+            Array.Clear(_used, 0, buckets / 64);
         }
 
         _bucketMask = buckets - 1;
-        var start = _bucketStart.AsSpan(0, buckets + 1);
-        start.Clear();
-        _seen.AsSpan(0, _count).Clear();
-        _stamp = 0;
-        for (var i = 0; i < _count; i++)
-        {
-            ref readonly var span = ref _spans[i];
-            if (span.Cells <= MaxCellsPerShape)
-            {
-                for (var z = span.Z0; z <= span.Z1; z++)
-                {
-                    for (var x = span.X0; x <= span.X1; x++)
-                    {
-                        start[Bucket(x, z) + 1]++;
-                    }
-                }
-            }
-        }
-
-        for (var b = 0; b < buckets; b++)
-        {
-            start[b + 1] += start[b];
-        }
-
         if (_entries.Length < entries)
         {
-            _entries = new int[Math.Max(entries, _entries.Length * 2)];
+            _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
         }
-
-        // Fill each bucket from its start, then shift the starts back where they were.
-        for (var i = 0; i < _count; i++)
-        {
-            ref readonly var span = ref _spans[i];
-            if (span.Cells <= MaxCellsPerShape)
-            {
-                for (var z = span.Z0; z <= span.Z1; z++)
-                {
-                    for (var x = span.X0; x <= span.X1; x++)
-                    {
-                        _entries[start[Bucket(x, z)]++] = i;
-                    }
-                }
-            }
-        }
-
-        for (var b = buckets; b > 0; b--)
-        {
-            start[b] = start[b - 1];
-        }
-
-        start[0] = 0;
     }
 
     /// <summary>The shapes whose boxes, as taken in, touch <paramref name="box"/>; valid until the next query.</summary>
@@ -173,17 +171,23 @@ internal sealed class ShapeGrid
             }
         }
 
-        var stamp = ++_stamp;
-        var start = _bucketStart;
+        var stamp = NextQueryStamp();
+        var heads = _heads;
+        var used = _used;
         for (var z = span.Z0; z <= span.Z1; z++)
         {
             for (var x = span.X0; x <= span.X1; x++)
             {
                 var bucket = Bucket(x, z);
-                for (var e = start[bucket]; e < start[bucket + 1]; e++)
+                if ((used[bucket >> 6] & (1UL << (bucket & 63))) == 0)
+                {
+                    continue;
+                }
+
+                for (var e = heads[bucket]; e >= 0; e = _entries[e].Next)
                 {
                     // A shape covering several cells, or sharing a bucket with another cell, comes up more than once.
-                    var index = _entries[e];
+                    var index = _entries[e].Shape;
                     if (_seen[index] == stamp)
                     {
                         continue;
@@ -220,6 +224,18 @@ internal sealed class ShapeGrid
         return new CellSpan(x0, x1, z0, z1, ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1));
     }
 
+    /// <summary>A stamp no shape's seen mark holds yet; the marks are kept across builds and cleared only when the stamps run out.</summary>
+    private int NextQueryStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            Array.Clear(_seen);
+            _stamp = 0;
+        }
+
+        return ++_stamp;
+    }
+
     private int Cell(float coordinate) => (int)Math.Clamp(MathF.Floor(coordinate * _inverseCell), -MaxCoordinate, MaxCoordinate);
 
     private int Bucket(int x, int z) => (int)(((uint)x * 2654435761u ^ (uint)z * 2246822519u) >> 7) & _bucketMask;
@@ -243,6 +259,9 @@ internal sealed class ShapeGrid
 
         _hits[hits++] = _shapes[index];
     }
+
+    /// <summary>A shape's entry in one cell, and the next entry of the same bucket (-1: none).</summary>
+    private readonly record struct Entry(int Shape, int Next);
 
     /// <summary>The cells a box covers, corners included, and how many they are.</summary>
     private readonly record struct CellSpan(int X0, int X1, int Z0, int Z1, long Cells);

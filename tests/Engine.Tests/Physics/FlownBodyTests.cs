@@ -118,6 +118,72 @@ public sealed class FlownBodyTests : PhysicsTest
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_on_a_child_of_a_flown_body_follows_the_child_when_only_the_child_moves(bool ownTriggerToo)
+    {
+        var target = Add<BoxCollider>("Target", new Vector3(0, 5, 4));
+        var carrier = new GameObject("Carrier");
+        carrier.Transform.Position = new Vector3(0, 5, 0);
+        if (ownTriggerToo)
+        {
+            carrier.AddComponent<SphereCollider>().IsTrigger = true;
+        }
+
+        var probe = new GameObject("Probe", carrier.Transform);
+        var sphere = probe.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        sphere.IsTrigger = true;
+        var body = carrier.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        body.UseGravity = false;
+        var log = Log(sphere, []);
+        Assert.True(body.IsFlown);
+        Host.RunFrames(3);
+
+        // The body rests where it is; only the child reaches out to the target.
+        probe.Transform.LocalPosition = new Vector3(0, 0, 4);
+        Host.RunFrames(2);
+        probe.Transform.LocalPosition = Vector3.Zero;
+        Host.RunFrames(2);
+
+        Assert.Equal(["Enter Target", "Stay Target", "Exit Target"], log.Journal.ConvertAll(e => e[..e.IndexOf('@')]));
+        Assert.DoesNotContain(sphere, World.OverlapSphere(target.Transform.Position, 1f, triggers: QueryTriggerInteraction.Collide));
+    }
+
+    [Theory]
+    [InlineData(true, false, "Enter Bolt|Enter Trailer|Exit Bolt|Exit Trailer", "")]
+    [InlineData(false, false, "Enter Bolt|Enter Trailer|Exit Bolt|Exit Trailer", "Enter Trailer")]
+    [InlineData(true, true, "", "")]
+    public void Flown_triggers_are_found_by_the_triggers_whose_layers_take_them_and_only_by_those(
+        bool boltsIgnoreEachOther, bool zoneIgnoresBolts, string zoneCalls, string boltCalls)
+    {
+        const int ZoneLayer = 8;
+        const int BoltLayer = 9;
+        World.IgnoreLayerCollision(BoltLayer, BoltLayer, boltsIgnoreEachOther);
+        World.IgnoreLayerCollision(ZoneLayer, BoltLayer, zoneIgnoresBolts);
+        var zone = Add<BoxCollider>("Zone", new Vector3(3, 5, 0), b => b.IsTrigger = true, ZoneLayer);
+        var zoneLog = Log(zone, []);
+        var bolts = new List<Rigidbody>();
+        foreach (var (name, x) in new[] { ("Bolt", 0.1f), ("Trailer", 0f) })
+        {
+            var bolt = FlyingBody(name, isTrigger: true);
+            bolt.GameObject.Layer = BoltLayer;
+            bolt.Transform.Position = new Vector3(x, 5, 0);
+            bolt.UseGravity = false;
+            bolt.Velocity = new Vector3(5, 0, 0);
+            bolts.Add(bolt);
+        }
+
+        var boltLog = Log(bolts[0], []);
+        Host.RunFrames(80);
+
+        Assert.True(bolts.TrueForAll(b => b.IsFlown));
+        Assert.Equal(zoneCalls, Changes(zoneLog.Journal));
+        Assert.Equal(boltCalls, Changes(boltLog.Journal.FindAll(e => !e.Contains("Zone", StringComparison.Ordinal))));
+    }
+
     [Fact]
     public void A_flown_visitor_gets_the_same_trigger_calls_as_one_the_physics_engine_moves()
     {
@@ -162,6 +228,10 @@ public sealed class FlownBodyTests : PhysicsTest
             return $"{entry[..at]}@{long.Parse(entry[(at + 1)..], System.Globalization.CultureInfo.InvariantCulture) - start}";
         });
     }
+
+    /// <summary>The enter and exit calls of a journal, in order, without their steps.</summary>
+    private static string Changes(List<string> journal) =>
+        string.Join('|', journal.Where(e => !e.StartsWith("Stay", StringComparison.Ordinal)).Select(e => e[..e.IndexOf('@')]));
 
     private static Rigidbody FlyingBody(string name, bool isTrigger, float height = 5f)
     {

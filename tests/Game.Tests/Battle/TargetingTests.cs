@@ -1,4 +1,5 @@
 using System.Numerics;
+using PantrySiege.Engine.Mathematics;
 using PantrySiege.Engine.Objects;
 using PantrySiege.Game.Battle;
 using PantrySiege.Game.Battle.AI;
@@ -91,6 +92,28 @@ public sealed class TargetingTests : ArenaTest
     }
 
     [Fact]
+    public void A_unit_facing_its_opponent_turns_with_it_as_either_of_them_moves()
+    {
+        var ally = Ally(Vector3.Zero);
+        ally.HealthComponent.SetImmortal(true);
+        var tomato = Immortal(Enemy(new Vector3(0, 0, 5)));
+        ally.Fight();
+        RunUntil(() => ReferenceEquals(ally.Logic!.CurrentTarget, tomato), 1f, "the tomato being chosen");
+        Host.RunFrames(10);
+        var facingNorth = Yaw(ally);
+
+        // The opponent goes round to the unit's east: a quarter turn clockwise.
+        tomato.Transform.Position = new Vector3(5, 0, 0);
+        Host.RunFrames(3);
+        Assert.Equal(90f, MathUtil.DeltaAngle(facingNorth, Yaw(ally)), 1f);
+
+        // The unit goes to the opponent's south: it faces north again.
+        ally.Transform.Position = new Vector3(5, 0, -4);
+        Host.RunFrames(3);
+        Assert.Equal(0f, MathUtil.DeltaAngle(facingNorth, Yaw(ally)), 1f);
+    }
+
+    [Fact]
     public void A_search_considers_at_most_ten_colliders_and_only_ready_units()
     {
         var ally = Ally(Vector3.Zero);
@@ -107,6 +130,8 @@ public sealed class TargetingTests : ArenaTest
         Assert.Same(nearest, last);
         Assert.Equal(found.Min(u => u.CurrentTransform.Position.Length()), nearest!.CurrentTransform.Position.Length(), 3);
     }
+
+    private static float Yaw(Component unit) => unit.Transform.EulerAnglesDegrees.Y;
 
     private static ArenaEnemy Immortal(ArenaEnemy enemy)
     {

@@ -1,9 +1,12 @@
 using System.Numerics;
 using PantrySiege.Engine.Composition;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Physics;
+using PantrySiege.Engine.Rendering;
 using PantrySiege.Engine.Tweening;
 using PantrySiege.Game.Frame.Events;
 using PantrySiege.Game.Persistence;
+using PantrySiege.Game.Resources;
 using PantrySiege.Game.Resources.Bubbles;
 using PantrySiege.Game.Resources.Items;
 using PantrySiege.Game.Resources.Spawning;
@@ -41,6 +44,27 @@ public sealed class ResourcePoolTests : ResourceTest
 
         Assert.Equal((3, 3), (made, ResourcePool.AllResources.CountAll));
         Assert.Equal(3, items.Distinct().Count());
+    }
+
+    [Fact]
+    public void An_item_made_ahead_rests_held_and_bare_and_its_first_drop_lands_on_the_ground()
+    {
+        var pool = CreatePool(poolFields: ", \"_itemsAhead\": 2");
+        Build<BoxCollider>("""{ "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "_size": [20, 1, 20] } ] }""");
+        Host.RunFrames(1);
+        var free = pool.Transform.GetChild(pool.Transform.ChildCount - 1).GameObject.GetComponent<Resource>()!;
+        var collider = free.GetComponent<MeshCollider>()!;
+        var resting = (free.GameObject.ActiveSelf, IsKinematic(free), collider.Enabled, collider.Mesh, free.Data);
+
+        var item = Take(ResourceType.Seeds);
+        item.SetPosition(new Vector3(0f, 3f, 0f));
+        item.Fall();
+        Host.RunSeconds(2f);
+
+        Assert.Equal((false, true, false, (Mesh?)null, (ResourceData?)null), resting);
+        Assert.Same(free, item);
+        Assert.Same(Seeds.ColliderMesh, collider.Mesh);
+        Assert.InRange(item.CachedTransform.Position.Y, 0.4f, 0.6f);
     }
 
     [Fact]

@@ -81,6 +81,8 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private Transform? _upgradeParticleTransform;
     private Tween _disarmTween;
     private int _firingLayerMaskIndex = -1;
+    private float _shownSpeed;
+    private bool _speedShown;
     private HealthChange? _onHealthChange;
     private Action<KillerType>? _onDie;
     private Action? _onReady;
@@ -338,7 +340,14 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     protected override void FixedUpdate()
     {
         CurrentState?.OnFixedUpdate();
-        _animator?.SetFloat(CharactersAnimation.HorizontalVelocityValueKey, AIController.RelativeSpeed);
+        if (_animator is not null)
+        {
+            var speed = AIController.RelativeSpeed;
+            if (!_speedShown || BitConverter.SingleToInt32Bits(speed) != BitConverter.SingleToInt32Bits(_shownSpeed))
+            {
+                ShowSpeed(speed);
+            }
+        }
     }
 
     /// <inheritdoc />
@@ -508,7 +517,7 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
         {
             _animator.SetInteger(CharactersAnimation.DeadIndexKey, AliveIndex);
             _animator.SetBool(CharactersAnimation.IsRangeAttackReadyStateKey, false);
-            _animator.SetFloat(CharactersAnimation.HorizontalVelocityValueKey, 0f);
+            ShowSpeed(0f);
             _animator.ResetTrigger(CharactersAnimation.HitTriggerKey);
             _animator.ResetTrigger(CharactersAnimation.IsRangeAttackTriggerKey);
         }
@@ -523,6 +532,18 @@ public abstract class AIBaseAgent<T> : Behaviour, IBaseAIAgentItem<T>, IPooledUn
     private TComponent Require<TComponent>()
         where TComponent : class =>
         GetComponent<TComponent>() ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a {typeof(TComponent).Name} on the same object.");
+
+    /// <summary>
+    /// Gives the animation the walking speed (a share of the full one) and notes it: the unit is the
+    /// speed's one writer, so a step whose speed is the same to the bit, as every step of a soldier
+    /// standing in battle is, leaves the animator alone.
+    /// </summary>
+    private void ShowSpeed(float speed)
+    {
+        _animator!.SetFloat(CharactersAnimation.HorizontalVelocityValueKey, speed);
+        _shownSpeed = speed;
+        _speedShown = true;
+    }
 
     private void SetFiringLayerWeight(float weight)
     {

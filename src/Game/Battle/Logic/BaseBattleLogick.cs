@@ -45,6 +45,10 @@ public class BaseBattleLogick<T>
     private T? _lastEnemyTarget;
     private Tween _lookAndAttackTween;
     private BattleRun? _run;
+    private Quaternion _aim;
+    private Vector3 _aimTarget;
+    private Vector3 _aimPosition;
+    private bool _hasAim;
     private bool _isAttackReady;
     private bool _canFollow;
 
@@ -210,10 +214,23 @@ public class BaseBattleLogick<T>
         _lookAndAttackTween = _unitTransform.TweenRotation(GetRotation(), RotateDuration).OnComplete(_onTurned);
     }
 
-    /// <summary>The shot step: raises the weapon and fires at the current opponent; returns the milliseconds to wait after the shot, or -1 when none was fired.</summary>
+    /// <summary>
+    /// The rotation that faces the unit (its weapon turned by the offset) toward the current
+    /// opponent on the ground plane; its own rotation while the two stand on the same spot. The last
+    /// one is kept with the two positions it came from and given again while both stay the same to
+    /// the bit, as they do while the unit and its opponent stand and shoot: the angles cost more than
+    /// the rest of the unit's frame.
+    /// </summary>
     private Quaternion GetRotation()
     {
-        var direction = _currentEnemyTarget!.CurrentTransform.Position - _unitTransform.Position;
+        var target = _currentEnemyTarget!.CurrentTransform.Position;
+        var position = _unitTransform.Position;
+        if (_hasAim && SameBits.Of(target, _aimTarget) && SameBits.Of(position, _aimPosition))
+        {
+            return _aim;
+        }
+
+        var direction = target - position;
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-8f)
         {
@@ -222,7 +239,11 @@ public class BaseBattleLogick<T>
 
         var euler = EulerAngles.FromQuaternion(MathUtil.LookRotation(direction, Vector3.UnitY));
         euler.Y += _rotationOffset;
-        return EulerAngles.ToQuaternion(euler);
+        _aim = EulerAngles.ToQuaternion(euler);
+        _aimTarget = target;
+        _aimPosition = position;
+        _hasAim = true;
+        return _aim;
     }
 
     /// <summary>What a battle run does when its wait is over.</summary>

@@ -88,9 +88,10 @@ public sealed class FallResourcesSpawner : Behaviour
     /// <inheritdoc />
     protected override void Start()
     {
-        // The items it will drop are made now, while the level is loading, instead of one by one as
-        // the first drops fall in the middle of play.
+        // The items it will drop, and the room to list them, are made now, while the level is
+        // loading, instead of one by one as the first drops fall in the middle of play.
         ResourcePool.Prepare(_maxCount);
+        _resources.EnsureCapacity(_maxCount);
         StartRoutine(SpawnLoop());
     }
 

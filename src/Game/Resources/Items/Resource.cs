@@ -60,7 +60,8 @@ public sealed partial class Resource : Behaviour
     private float _outlineWidth = 2f;
 
     private Outline? _outline;
-    private readonly List<Outline> _outlines = [];
+    // Room made with the item: the first Init's outline check fills it in play.
+    private readonly List<Outline> _outlines = new(4);
     private ColliderSetUp? _colliderSetUp;
     private Routine? _colliderRoutine;
     private Transform? _cachedTransform;
@@ -134,6 +135,49 @@ public sealed partial class Resource : Behaviour
         }
 
         RenewOutline();
+    }
+
+    /// <summary>
+    /// Makes, while the level loads, what the item's first uses would otherwise make in play: its
+    /// collider's shape for each kind in <paramref name="kinds"/> (the collider keeps one per mesh),
+    /// the routine object and the iterator that hand the collider its mesh, and its outline. Call it
+    /// once, right after the item is made; it leaves the item held, with no kind and no collision
+    /// mesh, as a fresh item is. An item made under an inactive parent cannot build or start
+    /// anything and is left to its first uses.
+    /// </summary>
+    internal void Ready(IEnumerable<ResourceData> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!_autoCollider && _collider is { IsDestroyed: false } collider)
+        {
+            // An enabled collider on an active object builds its shape as it gets a mesh. No physics
+            // step runs before the item is held again, so the shapes touch nothing.
+            collider.Enabled = true;
+            foreach (var data in kinds)
+            {
+                if (data.ColliderMesh is { } mesh)
+                {
+                    collider.Mesh = mesh;
+                }
+            }
+
+            collider.Mesh = null;
+            _colliderSetUp ??= new ColliderSetUp(this);
+            // Without a kind the set-up ends at once; the routine object stays for the first Init to restart.
+            _colliderRoutine = RestartRoutine(_colliderRoutine, _colliderSetUp);
+        }
+
+        if (_outline is null && GetComponent<Outline>() is null)
+        {
+            AddOutline();
+        }
+
+        SetKinematic(true);
     }
 
     /// <summary>Held (true): kinematic without gravity, collider off. Loose (false): dynamic with gravity, collider on. Missing parts are skipped.</summary>

@@ -160,7 +160,8 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
     /// Makes <c>_itemsAhead</c> items while the game scene loads, as many as a level has out at once
     /// at its busiest (the fields' drops, the stacks, the trays, the payments in flight and the
     /// fallen soldiers' coins), instead of one in each frame that first needs one more: the free
-    /// list keeps them for every later level.
+    /// list keeps them for every later level. Each is made ready for every kind as it is made
+    /// (see <see cref="Resource.Ready"/>), so its first uses in play build nothing.
     /// </summary>
     protected override void Start()
     {
@@ -196,6 +197,7 @@ public sealed class ResourcePool : Singleton<ResourcePool>, ILevelUnloadHandler
         var template = pool._resourceTemplate
             ?? throw new InvalidOperationException($"The resource pool '{pool.Name}' has no _resourceTemplate.");
         var resource = pool._spawnHelper.Spawn<Resource>(template, Vector3.Zero, Quaternion.Identity, pool.Transform);
+        resource.Ready(pool._data);
         pool._pooledObject.Add(resource);
         return resource;
     }
