@@ -15,15 +15,23 @@ public sealed class AnimatedPart
     private Quaternion _heldRotation;
     private Vector3 _heldScale;
     private bool _remembered;
+    private readonly TransformWatch? _watch;
+    private readonly uint _watchBit;
 
-    /// <summary>Remembers the current local pose of <paramref name="transform"/> as its rest pose.</summary>
-    public AnimatedPart(Transform transform)
+    /// <summary>
+    /// Remembers the current local pose of <paramref name="transform"/> as its rest pose. With a
+    /// <paramref name="watch"/>, the part learns from it whether anything wrote the transform
+    /// instead of reading the transform (see <see cref="Holds"/>).
+    /// </summary>
+    public AnimatedPart(Transform transform, TransformWatch? watch = null)
     {
         ArgumentNullException.ThrowIfNull(transform);
         Transform = transform;
         RestPosition = transform.LocalPosition;
         RestRotation = transform.LocalRotation;
         RestScale = transform.LocalScale;
+        _watch = watch;
+        _watchBit = watch?.Follow(transform) ?? 0;
     }
 
     /// <summary>The moved transform.</summary>
@@ -42,14 +50,31 @@ public sealed class AnimatedPart
     /// True when the part still holds the pose <see cref="Remember"/> noted for the same
     /// <paramref name="inputs"/> (to the bit): a driver that would pose it from them again would
     /// change nothing, so it can leave out the work. Anything else that moved the part since makes
-    /// it false, so that part is posed again.
+    /// it false, so that part is posed again. A watched part that nothing wrote is not read at all;
+    /// one written back to the pose it held is noted as unwritten again.
     /// </summary>
-    public bool Holds(Vector4 inputs) =>
-        _remembered
-        && SameBits(inputs, _inputs)
-        && SameBits(Transform.LocalPosition, _heldPosition)
-        && SameBits(Transform.LocalRotation, _heldRotation)
-        && SameBits(Transform.LocalScale, _heldScale);
+    public bool Holds(Vector4 inputs)
+    {
+        if (!_remembered || !SameBits(inputs, _inputs))
+        {
+            return false;
+        }
+
+        if (_watchBit != 0 && !_watch!.WasWritten(_watchBit))
+        {
+            return true;
+        }
+
+        if (!SameBits(Transform.LocalPosition, _heldPosition)
+            || !SameBits(Transform.LocalRotation, _heldRotation)
+            || !SameBits(Transform.LocalScale, _heldScale))
+        {
+            return false;
+        }
+
+        _watch?.Lower(_watchBit);
+        return true;
+    }
 
     /// <summary>Notes the pose the part holds now as the one posed from <paramref name="inputs"/> (see <see cref="Holds"/>).</summary>
     public void Remember(Vector4 inputs)
@@ -59,6 +84,7 @@ public sealed class AnimatedPart
         _heldRotation = Transform.LocalRotation;
         _heldScale = Transform.LocalScale;
         _remembered = true;
+        _watch?.Lower(_watchBit);
     }
 
     /// <summary>Scales the part's height alone by <paramref name="factor"/> on top of its present pose (eyes squeezing shut).</summary>

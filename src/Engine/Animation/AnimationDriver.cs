@@ -38,13 +38,14 @@ public abstract class AnimationDriver : Behaviour
     /// <summary>
     /// The part at <paramref name="path"/> below this object; this object itself when the path is
     /// empty and <paramref name="emptyIsSelf"/>, else none. A path that names no child logs a warning
-    /// naming <paramref name="field"/>, and that part stays still.
+    /// naming <paramref name="field"/>, and that part stays still. A part found with a
+    /// <paramref name="watch"/> is followed by it (see <see cref="AnimatedPart.Holds"/>).
     /// </summary>
-    protected AnimatedPart? FindPart(string path, string field, bool emptyIsSelf = false)
+    protected AnimatedPart? FindPart(string path, string field, bool emptyIsSelf = false, TransformWatch? watch = null)
     {
         if (string.IsNullOrEmpty(path))
         {
-            return emptyIsSelf ? new AnimatedPart(Transform) : null;
+            return emptyIsSelf ? new AnimatedPart(Transform, watch) : null;
         }
 
         var found = Transform.Find(path);
@@ -54,7 +55,7 @@ public abstract class AnimationDriver : Behaviour
             return null;
         }
 
-        return new AnimatedPart(found);
+        return new AnimatedPart(found, watch);
     }
 
     /// <summary>

@@ -39,6 +39,7 @@ public sealed class Animator : Behaviour
     private readonly HashSet<int> _warned = [];
     private float[]? _layerWeights;
     private bool _warnedLayer;
+    private int _version;
 
     /// <summary>Playback speed: drivers advance by game time × speed. Default value: 1.</summary>
     public float Speed
@@ -153,6 +154,12 @@ public sealed class Animator : Behaviour
         return -1;
     }
 
+    /// <summary>
+    /// Moves whenever a parameter or a layer weight may have changed: a reader that saw the same
+    /// version last time would read the same values, so a driver at rest can leave out reading them.
+    /// </summary>
+    internal int Version => _version;
+
     /// <summary>The value at <paramref name="slot"/> if it holds a parameter of <paramref name="kind"/>, else 0 (as for an absent one).</summary>
     internal float ReadAt(int slot, AnimatorParameterKind kind) =>
         slot >= 0 && _parameters[slot].Kind == kind ? _parameters[slot].Value : 0f;
@@ -184,6 +191,7 @@ public sealed class Animator : Behaviour
         }
 
         parameter.Value = 0f;
+        _version++;
         return true;
     }
 
@@ -198,6 +206,7 @@ public sealed class Animator : Behaviour
         }
 
         _layers = [.. _layers, name];
+        _version++;
         if (_layerWeights is not null)
         {
             Array.Resize(ref _layerWeights, LayerCount);
@@ -256,7 +265,13 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        LayerWeights[index] = Math.Clamp(weight, 0f, 1f);
+        var weights = LayerWeights;
+        var clamped = Math.Clamp(weight, 0f, 1f);
+        if (BitConverter.SingleToInt32Bits(weights[index]) != BitConverter.SingleToInt32Bits(clamped))
+        {
+            weights[index] = clamped;
+            _version++;
+        }
     }
 
     private float[] LayerWeights => _layerWeights ??= new float[LayerCount];
@@ -289,7 +304,13 @@ public sealed class Animator : Behaviour
         ref var parameter = ref _parameters[slot];
         if (parameter.Kind == kind)
         {
-            parameter.Value = value;
+            // The game sets most parameters every frame to what they were; only a change moves the version.
+            if (BitConverter.SingleToInt32Bits(parameter.Value) != BitConverter.SingleToInt32Bits(value))
+            {
+                parameter.Value = value;
+                _version++;
+            }
+
             return;
         }
 
@@ -311,5 +332,6 @@ public sealed class Animator : Behaviour
         _ids[_count] = id;
         _parameters[_count] = parameter;
         _count++;
+        _version++;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using PantrySiege.Engine.Content;
 using PantrySiege.Engine.Mathematics;
+using PantrySiege.Engine.Objects;
 
 namespace PantrySiege.Engine.Animation;
 
@@ -67,6 +69,13 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     private float _kick;
     private float _fallen;
     private int _fallPose;
+    private TransformWatch? _watch;
+    private bool _posed;
+    private Vector4 _posedShape;
+    private Vector4 _posedMotion;
+    private bool _atRest;
+    private int _restVersion;
+    private float _restDelta;
 
     /// <inheritdoc />
     protected override void Bind()
@@ -77,15 +86,19 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _readySlot = DeclareParameter(_readyParameter, AnimatorParameterKind.Bool);
         _hitSlot = DeclareParameter(_hitTrigger, AnimatorParameterKind.Trigger);
         _aimLayerIndex = Animator?.GetLayerIndex(_aimLayer) ?? -1;
-        _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true);
-        _bodyPart = FindPart(_body, nameof(_body));
-        _leftLegPart = FindPart(_leftLeg, nameof(_leftLeg));
-        _rightLegPart = FindPart(_rightLeg, nameof(_rightLeg));
-        _leftArmPart = FindPart(_leftArm, nameof(_leftArm));
-        _rightArmPart = FindPart(_rightArm, nameof(_rightArm));
-        _weaponPart = FindPart(_weapon, nameof(_weapon));
-        _eyesPart = FindPart(_eyes, nameof(_eyes));
+        var watch = _watch = new TransformWatch();
+        _fall = FindPart(_fallingPart, nameof(_fallingPart), emptyIsSelf: true, watch);
+        _bodyPart = FindPart(_body, nameof(_body), watch: watch);
+        _leftLegPart = FindPart(_leftLeg, nameof(_leftLeg), watch: watch);
+        _rightLegPart = FindPart(_rightLeg, nameof(_rightLeg), watch: watch);
+        _leftArmPart = FindPart(_leftArm, nameof(_leftArm), watch: watch);
+        _rightArmPart = FindPart(_rightArm, nameof(_rightArm), watch: watch);
+        _weaponPart = FindPart(_weapon, nameof(_weapon), watch: watch);
+        _eyesPart = FindPart(_eyes, nameof(_eyes), watch: watch);
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => _watch?.Release();
 
     /// <inheritdoc />
     public override void Settle()
@@ -97,6 +110,7 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _kick = 0f;
         _fallen = 0f;
         _fallPose = 0;
+        _atRest = false;
         Pose();
     }
 
@@ -104,6 +118,16 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     protected override void Animate(float deltaTime)
     {
         var animator = Animator!;
+        if (_atRest && animator.Version == _restVersion && BitConverter.SingleToInt32Bits(deltaTime) == BitConverter.SingleToInt32Bits(_restDelta))
+        {
+            // The last frame changed none of the driver's values, and neither the animator's values nor
+            // the frame time moved since: this frame would change none either, and reads none of them.
+            Pose();
+            return;
+        }
+
+        var shape = Shape;
+        var motion = Motion;
         var deathIndex = (int)animator.ReadAt(_deathSlot, AnimatorParameterKind.Integer);
         var dead = deathIndex >= 0;
         if (dead)
@@ -128,8 +152,17 @@ public sealed class WalkerAnimationDriver : AnimationDriver
         _aim = Ease(_aim, dead ? 0f : raised, easing);
         _recoil = animator.ConsumeTriggerAt(_shotSlot) ? 1f : Advance(_recoil, 0f, _recoilTime, deltaTime);
         _kick = animator.ConsumeTriggerAt(_hitSlot) && !dead ? 1f : Advance(_kick, 0f, _hitTime, deltaTime);
+        _atRest = SameBits(shape, Shape) && SameBits(motion, Motion);
+        _restVersion = animator.Version;
+        _restDelta = deltaTime;
         Pose();
     }
+
+    /// <summary>The driver's values that place the model: fall, fall pose, stride phase and walking speed.</summary>
+    private Vector4 Shape => new(_fallen, _fallPose, _phase, _speed);
+
+    /// <summary>The driver's values that move parts for a moment or while aiming: hit kick, aim and recoil.</summary>
+    private Vector4 Motion => new(_kick, _aim, _recoil, 0f);
 
     /// <summary>
     /// The share of the gap to its target that a smoothed value keeps over <paramref name="deltaTime"/>
@@ -164,6 +197,24 @@ public sealed class WalkerAnimationDriver : AnimationDriver
     }
 
     private void Pose()
+    {
+        // The pose is made of these values alone: while they are the same to the bit and the watch
+        // saw no part written since, every part still holds what posing would give it, and none is
+        // read. That is a standing soldier's every frame.
+        var shape = Shape;
+        var motion = Motion;
+        if (_posed && _watch is { Quiet: true } && SameBits(shape, _posedShape) && SameBits(motion, _posedMotion))
+        {
+            return;
+        }
+
+        PoseParts();
+        _posed = true;
+        _posedShape = shape;
+        _posedMotion = motion;
+    }
+
+    private void PoseParts()
     {
         // Each part is posed from a few of the driver's values; a part that still holds the pose its
         // values gave last time is left alone. A soldier standing and aiming keeps most parts still.
@@ -219,6 +270,8 @@ public sealed class WalkerAnimationDriver : AnimationDriver
             part.Remember(inputs);
         }
     }
+
+    private static bool SameBits(Vector4 a, Vector4 b) => Vector128.EqualsAll(a.AsVector128().AsInt32(), b.AsVector128().AsInt32());
 
     private Quaternion FallRotation(float degrees) => _fallPose switch
     {

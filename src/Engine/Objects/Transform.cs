@@ -20,6 +20,8 @@ public sealed class Transform : Component, ISlotted
     private bool _localDirty = true;
     private int _worldVersion;
     private int _parentVersionSeen;
+    private TransformWatch? _watch;
+    private uint _watchBit;
 
     /// <summary>The parent, or null for a scene root.</summary>
     public Transform? Parent => _parent;
@@ -334,6 +336,29 @@ public sealed class Transform : Component, ISlotted
         }
     }
 
+    /// <summary>Has this transform's writes raise <paramref name="bit"/> on <paramref name="watch"/>, unless another watch follows it already.</summary>
+    internal bool TryJoinWatch(TransformWatch watch, uint bit)
+    {
+        if (_watch is not null)
+        {
+            return false;
+        }
+
+        _watch = watch;
+        _watchBit = bit;
+        return true;
+    }
+
+    /// <summary>Stops raising a bit on <paramref name="watch"/>, if that is the watch that follows this transform.</summary>
+    internal void LeaveWatch(TransformWatch watch)
+    {
+        if (ReferenceEquals(_watch, watch))
+        {
+            _watch = null;
+            _watchBit = 0;
+        }
+    }
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
@@ -363,9 +388,14 @@ public sealed class Transform : Component, ISlotted
     /// <summary>
     /// Notes a change of the local values only. Descendants are not visited: each finds out on its
     /// next read that an ancestor's world version moved, so moving a soldier costs one flag, not a
-    /// walk over every bone below it.
+    /// walk over every bone below it. A watch that follows this transform (see <see cref="TransformWatch"/>)
+    /// has its bit raised; every other write pays one test of a field.
     /// </summary>
-    private void MarkDirty() => _localDirty = true;
+    private void MarkDirty()
+    {
+        _localDirty = true;
+        _watch?.Raise(_watchBit);
+    }
 
     /// <summary>Brings the world values up to date when this transform or an ancestor changed since they were worked out.</summary>
     private void Refresh()

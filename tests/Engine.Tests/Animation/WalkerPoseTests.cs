@@ -22,15 +22,19 @@ public sealed class WalkerPoseTests : EngineTest
 
         /// <summary>Walks and takes hits, something else moves a leg, falls, is hit lying, rises, is settled for reuse, walks and falls again; no aiming layer.</summary>
         HitFallRise,
+
+        /// <summary>Stands at rest, and from rest is hit, shoots, raises the weapon on the aiming layer, walks a little, falls.</summary>
+        WakeFromRest,
     }
 
     [Theory]
     [InlineData(Script.WalkAimShoot, 1f / 60f, 0x36C4A0FD593D3BD5UL)]
     [InlineData(Script.WalkAimShoot, 1f / 23f, 0x19EAD0F7A061D688UL)]
     [InlineData(Script.HitFallRise, 1f / 60f, 0xFEA287D72462DE12UL)]
+    [InlineData(Script.WakeFromRest, 1f / 60f, 0xA6FA22196C05C467UL)]
     public void A_walker_poses_every_part_to_the_same_bits_through_a_battle_script(Script script, float frameTime, ulong expected)
     {
-        var soldier = NewSoldier(withAimLayer: script == Script.WalkAimShoot);
+        var soldier = NewSoldier(withAimLayer: script != Script.HitFallRise);
         var hash = 14695981039346656037UL;
         for (var frame = 0; frame < 300; frame++)
         {
@@ -48,6 +52,109 @@ public sealed class WalkerPoseTests : EngineTest
 
         Assert.Equal(expected, hash);
     }
+
+    /// <summary>What writes a part of a soldier that stands still, the driver having nothing new to pose.</summary>
+    public enum Write
+    {
+        /// <summary>A leg, right below the model, is turned.</summary>
+        LegTurned,
+
+        /// <summary>The eyes, below the body below the model, are scaled.</summary>
+        EyesScaled,
+
+        /// <summary>The rifle, below the body, is moved and then moved back within one frame, and moved again the next.</summary>
+        RifleMovedBackThenAgain,
+
+        /// <summary>The model, the falling part every other part hangs below, is moved.</summary>
+        ModelMoved,
+
+        /// <summary>The body is moved under another parent and back, keeping its world pose each time.</summary>
+        BodyReparented,
+    }
+
+    [Theory]
+    [InlineData(Write.LegTurned)]
+    [InlineData(Write.EyesScaled)]
+    [InlineData(Write.RifleMovedBackThenAgain)]
+    [InlineData(Write.ModelMoved)]
+    [InlineData(Write.BodyReparented)]
+    public void A_part_written_while_the_soldier_stands_still_is_put_back(Write write)
+    {
+        var soldier = NewSoldier(withAimLayer: false);
+        soldier.Animator.SetFloat("h-velocity", 1f);
+        Host.RunFrames(30);
+        soldier.Animator.SetFloat("h-velocity", 0f);
+
+        // The stride eases out over some ten seconds before its last bit comes to rest.
+        Host.RunFrames(700);
+        var posed = PoseBits(soldier);
+        Host.RunFrames(2);
+        Assert.Equal(posed, PoseBits(soldier));
+
+        var parts = soldier.Parts;
+        switch (write)
+        {
+            case Write.LegTurned:
+                parts[2].LocalRotation = MathUtil.AngleAxis(30f, Vector3.UnitX);
+                break;
+            case Write.EyesScaled:
+                parts[6].LocalScale = Vector3.One;
+                break;
+            case Write.RifleMovedBackThenAgain:
+                var held = parts[7].LocalPosition;
+                parts[7].LocalPosition = held + Vector3.UnitY;
+                parts[7].LocalPosition = held;
+                Host.RunFrame();
+                Assert.Equal(posed, PoseBits(soldier));
+                parts[7].LocalPosition = held + Vector3.UnitZ;
+                break;
+            case Write.ModelMoved:
+                parts[0].LocalPosition = new Vector3(0f, 0.5f, 0f);
+                break;
+            case Write.BodyReparented:
+                parts[1].SetParent(soldier.Target);
+                parts[1].SetParent(parts[0]);
+                break;
+        }
+
+        Host.RunFrame();
+        Assert.Equal(posed, PoseBits(soldier));
+    }
+
+    [Fact]
+    public void A_soldier_used_again_from_a_pool_poses_like_a_new_one()
+    {
+        var used = NewSoldier(withAimLayer: false);
+        used.Animator.SetFloat("h-velocity", 1f);
+        Host.RunFrames(20);
+        used.Animator.SetInteger("dead-index", 1);
+        Host.RunFrames(60);
+
+        // Put away fallen, settled for the next use, and moved about while it waits in the pool.
+        var unit = used.Animator.GameObject;
+        unit.SetActive(false);
+        used.Animator.SetInteger("dead-index", -1);
+        used.Animator.SetFloat("h-velocity", 0f);
+        used.Driver.Settle();
+        used.Parts[3].LocalRotation = MathUtil.AngleAxis(-40f, Vector3.UnitX);
+        used.Parts[5].LocalPosition = Vector3.Zero;
+        Host.RunFrames(3);
+        unit.SetActive(true);
+
+        var fresh = NewSoldier(withAimLayer: false);
+        Host.RunFrames(5);
+        Assert.Equal(PoseBits(fresh), PoseBits(used));
+    }
+
+    private static List<int> PoseBits(Soldier soldier) => soldier.Parts
+        .SelectMany(p => new[]
+        {
+            p.LocalPosition.X, p.LocalPosition.Y, p.LocalPosition.Z,
+            p.LocalRotation.X, p.LocalRotation.Y, p.LocalRotation.Z, p.LocalRotation.W,
+            p.LocalScale.X, p.LocalScale.Y, p.LocalScale.Z,
+        })
+        .Select(BitConverter.SingleToInt32Bits)
+        .ToList();
 
     private static void Act(Script script, int frame, Soldier soldier)
     {
@@ -76,6 +183,21 @@ public sealed class WalkerPoseTests : EngineTest
             if (frame is >= 95 and < 200 && frame % 15 == 0)
             {
                 animator.SetTrigger("is-range-attack");
+            }
+
+            return;
+        }
+
+        if (script == Script.WakeFromRest)
+        {
+            // The game sets the walking speed and the aiming weight every frame, mostly to what they were.
+            animator.SetFloat("h-velocity", frame is >= 180 and < 200 ? 0.5f : 0f);
+            animator.SetLayerWeight(1, frame >= 100 ? 1f : 0f);
+            switch (frame)
+            {
+                case 30: animator.SetTrigger("hit"); break;
+                case 60: animator.SetTrigger("is-range-attack"); break;
+                case 240: animator.SetInteger("dead-index", 1); break;
             }
 
             return;
