@@ -1,6 +1,7 @@
 using PantrySiege.Desktop.Cli;
 using PantrySiege.Engine.Logging;
 using PantrySiege.Engine.Loop;
+using PantrySiege.Engine.Physics;
 using PantrySiege.Engine.Platform;
 using PantrySiege.Engine.Preferences;
 using PantrySiege.Game.Autopilot;
@@ -61,6 +62,14 @@ public static class GameBootstrap
         VibrationHandler.Player = new CameraShakeHaptics();
         var content = GameContent.Open(runtime);
         GameScenes.Register(runtime.Scenes, content);
+        // The physics world serves every level of the run; built here, its warm-up (throwaway bodies
+        // stepped until its tables hold a big battle's worth, about 10 ms) comes before the first
+        // level is asked for instead of inside that level's load, at its first collider.
+        PhysicsWorld.Of(runtime);
+        // Every later level load starts just after the sweep that ended the one before; the first
+        // starts after this one, so the start-up's garbage (the content read, the warm-up) does not
+        // fill the young generation and bring a collection into the middle of the first load.
+        LoadTimeCollection.Collect();
         runtime.Scenes.LoadScene(GameScenes.StartupIndex);
         if (autoplay)
         {
