@@ -232,20 +232,11 @@ public sealed partial class PhysicsWorld
     {
         var transform = rigidbody.BodyTransform;
         var untouched = transform.WorldVersion == rigidbody.SyncedVersion;
-        if (!untouched)
+        if (!untouched && TakeMovedPose(rigidbody, transform, out var position, out var rotation))
         {
-            var position = transform.Position;
-            var rotation = transform.Rotation;
-            if (position != rigidbody.SyncedPosition || rotation != rigidbody.SyncedRotation)
-            {
-                rigidbody.FlightPosition = position;
-                rigidbody.FlightOrientation = rotation;
-                Wake(rigidbody);
-                rigidbody.SyncedPosition = position;
-                rigidbody.SyncedRotation = rotation;
-                rigidbody.CurrentPosition = position;
-                rigidbody.CurrentRotation = rotation;
-            }
+            rigidbody.FlightPosition = position;
+            rigidbody.FlightOrientation = rotation;
+            Wake(rigidbody);
         }
 
         rigidbody.PreviousPosition = rigidbody.CurrentPosition;
@@ -261,17 +252,7 @@ public sealed partial class PhysicsWorld
             rigidbody.StepStart = rigidbody.FlightPosition;
         }
 
-        if (!untouched || !rigidbody.CollidersOnOwnObject)
-        {
-            var colliders = rigidbody.Colliders;
-            for (var c = 0; c < colliders.Count; c++)
-            {
-                if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
-                {
-                    RefreshPlacement(colliders[c], transform);
-                }
-            }
-        }
+        RefreshPlacements(rigidbody, transform, untouched);
 
         if (!untouched)
         {
@@ -380,19 +361,7 @@ public sealed partial class PhysicsWorld
             HoldFlightVelocity(rigidbody);
         }
 
-        Vector3 position = rigidbody.FlightPosition;
-        Quaternion rotation = rigidbody.FlightOrientation;
-        if (position != rigidbody.CurrentPosition || rotation != rigidbody.CurrentRotation)
-        {
-            rigidbody.CurrentPosition = position;
-            rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.BodyTransform;
-            transform.SetPositionAndRotation(position, rotation);
-            rigidbody.SyncedPosition = transform.Position;
-            rigidbody.SyncedRotation = transform.Rotation;
-            rigidbody.SyncedVersion = transform.WorldVersion;
-        }
-
+        WritePose(rigidbody, rigidbody.FlightPosition, rigidbody.FlightOrientation);
         PlaceFlownShapes(rigidbody);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using PantrySiege.Engine.Logging;
+using PantrySiege.Engine.Objects;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace PantrySiege.Engine.Physics;
@@ -39,19 +40,10 @@ public sealed partial class PhysicsWorld
             // A transform nothing touched since the last step saw it has the pose, scale and collider
             // placements the world already holds: the comparisons below would all come out equal.
             var untouched = transform.WorldVersion == rigidbody.SyncedVersion;
-            if (!untouched)
+            if (!untouched && TakeMovedPose(rigidbody, transform, out var position, out var rotation))
             {
-                var position = transform.Position;
-                var rotation = transform.Rotation;
-                if (position != rigidbody.SyncedPosition || rotation != rigidbody.SyncedRotation)
-                {
-                    body.Position = position;
-                    body.Orientation = rotation;
-                    rigidbody.SyncedPosition = position;
-                    rigidbody.SyncedRotation = rotation;
-                    rigidbody.CurrentPosition = position;
-                    rigidbody.CurrentRotation = rotation;
-                }
+                body.Position = position;
+                body.Orientation = rotation;
             }
 
             rigidbody.PreviousPosition = rigidbody.CurrentPosition;
@@ -65,18 +57,7 @@ public sealed partial class PhysicsWorld
                 DriveDynamic(rigidbody, body, step);
             }
 
-            if (!untouched || !rigidbody.CollidersOnOwnObject)
-            {
-                var colliders = rigidbody.Colliders;
-                for (var c = 0; c < colliders.Count; c++)
-                {
-                    // A collider on a child object has a transform of its own, which may have moved.
-                    if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
-                    {
-                        RefreshPlacement(colliders[c], transform);
-                    }
-                }
-            }
+            RefreshPlacements(rigidbody, transform, untouched);
 
             if (untouched)
             {
@@ -239,21 +220,63 @@ public sealed partial class PhysicsWorld
                 HoldFrozenAxes(rigidbody, body);
             }
 
-            Vector3 position = body.Position;
-            Quaternion rotation = body.Orientation;
-            if (position == rigidbody.CurrentPosition && rotation == rigidbody.CurrentRotation)
-            {
-                continue;
-            }
-
-            rigidbody.CurrentPosition = position;
-            rigidbody.CurrentRotation = rotation;
-            var transform = rigidbody.BodyTransform;
-            transform.SetPositionAndRotation(position, rotation);
-            rigidbody.SyncedPosition = transform.Position;
-            rigidbody.SyncedRotation = transform.Rotation;
-            rigidbody.SyncedVersion = transform.WorldVersion;
+            WritePose(rigidbody, body.Position, body.Orientation);
         }
+    }
+
+    /// <summary>
+    /// Reads the pose of a transform the game touched: when it moved from where the world last put
+    /// it, the body's records take it up and it is given out for the body; false when it did not move.
+    /// </summary>
+    private static bool TakeMovedPose(Rigidbody rigidbody, Transform transform, out Vector3 position, out Quaternion rotation)
+    {
+        position = transform.Position;
+        rotation = transform.Rotation;
+        if (position == rigidbody.SyncedPosition && rotation == rigidbody.SyncedRotation)
+        {
+            return false;
+        }
+
+        rigidbody.SyncedPosition = position;
+        rigidbody.SyncedRotation = rotation;
+        rigidbody.CurrentPosition = position;
+        rigidbody.CurrentRotation = rotation;
+        return true;
+    }
+
+    /// <summary>Places a body's colliders again: all of them when its transform was touched, else those on child objects, which have transforms of their own.</summary>
+    private void RefreshPlacements(Rigidbody rigidbody, Transform transform, bool untouched)
+    {
+        if (untouched && rigidbody.CollidersOnOwnObject)
+        {
+            return;
+        }
+
+        var colliders = rigidbody.Colliders;
+        for (var c = 0; c < colliders.Count; c++)
+        {
+            if (!untouched || !ReferenceEquals(colliders[c].Transform, transform))
+            {
+                RefreshPlacement(colliders[c], transform);
+            }
+        }
+    }
+
+    /// <summary>Gives the body's transform the pose a step left it in, when that differs from the pose it had, and records what the transform then holds.</summary>
+    private static void WritePose(Rigidbody rigidbody, Vector3 position, Quaternion rotation)
+    {
+        if (position == rigidbody.CurrentPosition && rotation == rigidbody.CurrentRotation)
+        {
+            return;
+        }
+
+        rigidbody.CurrentPosition = position;
+        rigidbody.CurrentRotation = rotation;
+        var transform = rigidbody.BodyTransform;
+        transform.SetPositionAndRotation(position, rotation);
+        rigidbody.SyncedPosition = transform.Position;
+        rigidbody.SyncedRotation = transform.Rotation;
+        rigidbody.SyncedVersion = transform.WorldVersion;
     }
 
     /// <summary>
