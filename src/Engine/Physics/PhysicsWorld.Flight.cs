@@ -367,9 +367,7 @@ public sealed partial class PhysicsWorld
 
     private void RestrainFlight(Rigidbody rigidbody)
     {
-        Vector3 position = rigidbody.FlightPosition;
-        Quaternion rotation = rigidbody.FlightOrientation;
-        if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        if (IsLostPose(rigidbody.FlightPosition, rigidbody.FlightOrientation))
         {
             WarnOfLostPose(rigidbody);
             rigidbody.FlightPosition = rigidbody.CurrentPosition;
@@ -379,15 +377,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var velocity = rigidbody.StoredVelocity;
-        var speed = velocity.Length();
-        if (!float.IsFinite(speed))
+        if (HoldSpeed(rigidbody.StoredVelocity, out var held))
         {
-            SetFlightVelocity(rigidbody, Vector3.Zero);
-        }
-        else if (speed > MaximumSpeed)
-        {
-            SetFlightVelocity(rigidbody, velocity * (MaximumSpeed / speed));
+            SetFlightVelocity(rigidbody, held);
         }
     }
 

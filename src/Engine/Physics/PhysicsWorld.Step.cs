@@ -287,9 +287,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Restrain(Rigidbody rigidbody, JRigidBody body)
     {
-        Vector3 position = body.Position;
-        Quaternion rotation = body.Orientation;
-        if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
+        if (IsLostPose(body.Position, body.Orientation))
         {
             WarnOfLostPose(rigidbody);
             body.Position = rigidbody.CurrentPosition;
@@ -299,15 +297,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        Vector3 velocity = body.Velocity;
-        var speed = velocity.Length();
-        if (!float.IsFinite(speed))
+        if (HoldSpeed(body.Velocity, out var held))
         {
-            body.Velocity = JVector.Zero;
-        }
-        else if (speed > MaximumSpeed)
-        {
-            body.Velocity = velocity * (MaximumSpeed / speed);
+            body.Velocity = held;
         }
 
         Vector3 spin = body.AngularVelocity;
@@ -315,6 +307,30 @@ public sealed partial class PhysicsWorld
         {
             body.AngularVelocity = JVector.Zero;
         }
+    }
+
+    /// <summary>Whether a step left a pose that is not a number anywhere.</summary>
+    private static bool IsLostPose(Vector3 position, Quaternion rotation) =>
+        !IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W);
+
+    /// <summary>Whether <paramref name="velocity"/> must change to stay usable: to rest when not a number, down to <see cref="MaximumSpeed"/> when faster.</summary>
+    private bool HoldSpeed(Vector3 velocity, out Vector3 held)
+    {
+        var speed = velocity.Length();
+        if (!float.IsFinite(speed))
+        {
+            held = Vector3.Zero;
+            return true;
+        }
+
+        if (speed > MaximumSpeed)
+        {
+            held = velocity * (MaximumSpeed / speed);
+            return true;
+        }
+
+        held = velocity;
+        return false;
     }
 
     /// <summary>
